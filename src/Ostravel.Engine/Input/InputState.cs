@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Ostravel.Engine.Input;
+
+/// <summary>
+/// Named axes and buttons, fed by the host (keyboard, mouse, pad) or by tests, read by behaviours.
+/// Edges are computed once per frame when the frame samples input: a press and release that both
+/// happen between two frames still count as one "went down" and one "went up".
+/// </summary>
+public sealed class InputState
+{
+    sealed class Button
+    {
+        public bool Held, PrevHeld, Down, Up, PressedSince, ReleasedSince;
+    }
+
+    sealed class Axis
+    {
+        public float Value, Raw;
+    }
+
+    readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Axis> axes = new(StringComparer.Ordinal);
+    readonly Button[] mouse = { new(), new(), new() };
+    readonly List<Button> all = new();
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 MousePosition { get; set; }
+    /// <summary>Wheel movement this frame (positive away from the player).</summary>
+    public float MouseWheel { get; set; }
+    /// <summary>Mouse movement this frame in pixels.</summary>
+    public Vector2 MouseDelta { get; set; }
+    public bool CursorLocked { get; set; }
+    /// <summary>Window size in pixels; UI layout and screen queries read it.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    /// <summary>Set by the UI when the pointer press of this frame landed on a widget.</summary>
+    public bool PointerOverUi { get; set; }
+    /// <summary>Text typed this frame (for input fields).</summary>
+    public string TypedText { get; set; } = "";
+    public bool BackspacePressed { get; set; }
+    /// <summary>Vibration requested by the game this frame, 0 to 1; the host forwards it to a pad.</summary>
+    public float VibrationRequest { get; set; }
+
+    Button GetButtonState(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b))
+        {
+            b = new Button();
+            buttons[name] = b;
+            all.Add(b);
+        }
+        return b;
+    }
+
+    Axis GetAxisState(string name)
+    {
+        if (!axes.TryGetValue(name, out var a)) { a = new Axis(); axes[name] = a; }
+        return a;
+    }
+
+    /// <summary>Sets a named button held or released (host and tests).</summary>
+    public void SetButton(string name, bool held) => Set(GetButtonState(name), held);
+
+    public void SetMouseButton(int index, bool held) => Set(mouse[index], held);
+
+    static void Set(Button b, bool held)
+    {
+        if (held && !b.Held) b.PressedSince = true;
+        if (!held && b.Held) b.ReleasedSince = true;
+        b.Held = held;
+    }
+
+    /// <summary>Sets a named axis; raw is the unsmoothed value (defaults to the value).</summary>
+    public void SetAxis(string name, float value) => SetAxis(name, value, value);
+
+    public void SetAxis(string name, float value, float raw)
+    {
+        var a = GetAxisState(name);
+        a.Value = value;
+        a.Raw = raw;
+    }
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && (b.Held || b.Down);
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.Up;
+    public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Value : 0f;
+    public float GetAxisRaw(string name) => axes.TryGetValue(name, out var a) ? a.Raw : 0f;
+
+    public bool GetMouseButton(int i) => mouse[i].Held || mouse[i].Down;
+    public bool GetMouseButtonDown(int i) => mouse[i].Down;
+    public bool GetMouseButtonUp(int i) => mouse[i].Up;
+
+    /// <summary>Called by the frame when it samples input.</summary>
+    internal void BeginFrame()
+    {
+        foreach (var b in all) Edge(b);
+        foreach (var b in mouse) Edge(b);
+    }
+
+    static void Edge(Button b)
+    {
+        b.Down = b.PressedSince;
+        b.Up = b.ReleasedSince;
+        b.PressedSince = b.ReleasedSince = false;
+        b.PrevHeld = b.Held;
+    }
+
+    /// <summary>Called after the frame: per-frame deltas go back to zero unless the host feeds them again.</summary>
+    internal void EndFrame()
+    {
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0f;
+        TypedText = "";
+        BackspacePressed = false;
+    }
+
+    /// <summary>Releases everything (focus lost, scene change).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var b in all) Set(b, false);
+        foreach (var b in mouse) Set(b, false);
+        foreach (var a in axes.Values) { a.Value = 0f; a.Raw = 0f; }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Ostravel.Engine.Rendering;
+
+/// <summary>The scene's sky, ambient light and fog. Reset to these defaults on every scene load.</summary>
+public sealed class RenderSettings
+{
+    public Color AmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
+    public Color SkyTop { get; set; } = new(0.32f, 0.52f, 0.86f);
+    public Color SkyHorizon { get; set; } = new(0.78f, 0.86f, 0.95f);
+    public Color FogColor { get; set; } = new(0.78f, 0.84f, 0.9f);
+    public float FogDensity { get; set; } = 0.004f;
+
+    internal void Reset()
+    {
+        var d = new RenderSettings();
+        AmbientColor = d.AmbientColor; SkyTop = d.SkyTop; SkyHorizon = d.SkyHorizon; FogColor = d.FogColor; FogDensity = d.FogDensity;
+    }
+}
