@@ -58,6 +58,7 @@ public sealed class GameRuntime
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; } = new();
+    public UI.UiSystem Ui { get; }
 
     /// <summary>Step 2 of the frame, after input is sampled: the UI dispatches presses here.</summary>
     public event Action? InputDispatch;
@@ -91,6 +92,7 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
         Audio = new AudioSystem();
+        Ui = new UI.UiSystem(this);
     }
 
     // ---------------------------------------------------------------- objects
@@ -468,6 +470,7 @@ public sealed class GameRuntime
 
         // 2. input, then UI presses
         Input.BeginFrame();
+        Ui.Dispatch();
         InputDispatch?.Invoke();
         if (postedInput.Count > 0)
         {
@@ -532,6 +535,8 @@ public sealed class GameRuntime
         physicsAccumulator = 0;
         Physics.Clear();
         RenderSettings.Reset();
+        Ui.Clear();
+        Input.ReleaseAll();
         SceneUnloaded?.Invoke();
         Time.MarkSceneStart();
         Scenes.ActiveScene = name;

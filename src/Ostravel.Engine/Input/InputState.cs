@@ -62,6 +62,15 @@ public sealed class InputState
     /// <summary>Sets a named button held or released (host and tests).</summary>
     public void SetButton(string name, bool held) => Set(GetButtonState(name), held);
 
+    /// <summary>Holds or releases a button with its edge visible in the current frame (UI buttons pressed this frame).</summary>
+    public void SetButtonNow(string name, bool held)
+    {
+        var b = GetButtonState(name);
+        if (held && !b.Held) b.Down = true;
+        if (!held && b.Held) b.Up = true;
+        b.Held = held;
+    }
+
     public void SetMouseButton(int index, bool held) => Set(mouse[index], held);
 
     static void Set(Button b, bool held)

@@ -12,6 +12,24 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>While the pointer holds this button down, the named input button is held (on-screen fire buttons).</summary>
+    public string? HoldInput { get; set; }
+
+    /// <summary>A named input that presses this button too (keyboard shortcut), e.g. "Zoom Button".</summary>
+    public string? ShortcutInput { get; set; }
+
+    public Rendering.Color NormalColor { get; set; } = new(1f, 1f, 1f);
+    public Rendering.Color HoverColor { get; set; } = new(1.1f, 1.1f, 1.1f);
+    public Rendering.Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+    public Rendering.Color DisabledColor { get; set; } = new(0.5f, 0.5f, 0.5f, 0.6f);
+
+    /// <summary>Pointer state, set by the UI each frame; the host tints the button's panel or image with it.</summary>
+    public bool Hovered { get; internal set; }
+    public bool Pressed { get; internal set; }
+
+    /// <summary>The colour to multiply the button's look by now.</summary>
+    public Rendering.Color Tint => !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered ? HoverColor : NormalColor;
+
     /// <summary>Counts clicks that reached the handlers (the host plays its click feedback from it).</summary>
     public int Clicks { get; private set; }
 

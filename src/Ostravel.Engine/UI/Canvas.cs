@@ -1,0 +1,26 @@
+using Ostravel.Engine.Core;
+
+namespace Ostravel.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. It covers the window; its reference resolution is scaled to the window,
+/// matching width and height halfway (so both 16:9 and 4:3 windows keep the layout readable).
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth { get; set; } = 1920f;
+    public float ReferenceHeight { get; set; } = 1080f;
+    /// <summary>0 scales by width, 1 by height, between blends them logarithmically.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Canvases draw in this order, higher on top.</summary>
+    public int SortOrder { get; set; }
+
+    protected internal override void OnAttachedToScene() => Runtime.Ui.Register(this);
+    protected internal override void OnRemovedFromScene() => Runtime.Ui.Unregister(this);
+
+    public float ScaleFor(int width, int height)
+    {
+        float lw = MathF.Log2(width / ReferenceWidth), lh = MathF.Log2(height / ReferenceHeight);
+        return MathF.Pow(2f, lw + (lh - lw) * MatchWidthOrHeight);
+    }
+}
