@@ -110,7 +110,7 @@ public class InputControl : Behaviour
     bool xbdpDstate;
 
     TouchInput? touch;
-    float warnedDeadzone = float.NaN;
+    float? warnedDeadzone;
     bool warnedNoAvatar;
 
     /// <summary>The stick values after the dead zone, for the on-screen debug view.</summary>
@@ -240,7 +240,7 @@ public class InputControl : Behaviour
         float dz = deadzone;
         if (dz >= 0f && dz <= 0.99f) return dz;
         float use = float.IsNaN(dz) ? 0.2f : GameMath.Clamp(dz, 0f, 0.99f);
-        if (!dz.Equals(warnedDeadzone))
+        if (warnedDeadzone is not float last || !last.Equals(dz))
         {
             warnedDeadzone = dz;
             Log.Warning($"InputControl on '{Name}': deadzone {dz} is outside 0 to below 1; using {use}.");
