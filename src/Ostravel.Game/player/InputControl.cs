@@ -113,10 +113,6 @@ public class InputControl : Behaviour
     float? warnedDeadzone;
     bool warnedNoAvatar;
 
-    /// <summary>The stick values after the dead zone, for the on-screen debug view.</summary>
-    public Vector2 MoveInput => moveInput;
-    public Vector2 LookInput => lookInput;
-
     protected override void OnCreated() => touch = new TouchInput(Input);
 
     protected override void OnFirstRun()
