@@ -103,6 +103,8 @@ public sealed class InputState
     /// <summary>Called by the frame when it samples input.</summary>
     internal void BeginFrame()
     {
+        // a request lives for the frame that made it: the host forwards it after that frame
+        VibrationRequest = 0f;
         foreach (var b in all) Edge(b);
         foreach (var b in mouse) Edge(b);
     }
