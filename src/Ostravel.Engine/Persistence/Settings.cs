@@ -1,13 +1,302 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Ostravel.Engine.Core;
 
 namespace Ostravel.Engine.Persistence;
 
-/// <summary>Links and identifiers the game keeps as settings. (First cut: built-in defaults only.)</summary>
+/// <summary>
+/// Links and identifiers the game keeps outside its code, and the desktop's key bindings, read
+/// from <c>settings.json</c> in the data folder. Every field has a built-in default; a file sets
+/// only what it names. A file that is damaged in any way (bad JSON, a wrong type, an unknown
+/// field, a bad link, an unknown key name) is ignored as a whole with one warning, so a typo never
+/// half-applies. Nothing here is secret: ad unit identifiers are public by design.
+/// </summary>
 public sealed class Settings
 {
+    /// <summary>The file name the host looks for in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    /// <summary>Zoom and crouch come only from on-screen buttons; the desktop presses them through these binding names.</summary>
+    public const string ZoomButtonInput = "Zoom Button";
+    public const string CrouchButtonInput = "Crouch Button";
+
+    /// <summary>The store's product-details page; a link is this plus <c>?id=</c> and the app identifier.</summary>
     public string StoreDetailsUrl { get; set; } = "https://play.example.com/store/apps/details";
+    /// <summary>The market link's details page used by the share button's rating hook (also <c>?id=</c> and the app identifier).</summary>
+    public string MarketDetailsUrl { get; set; } = "https://market.example.com/details";
+    /// <summary>The maker's developer page ("more apps").</summary>
+    public string DeveloperPageUrl { get; set; } = "https://play.example.com/store/apps/developer?id=Ostravel";
+    /// <summary>The privacy-policy page the main menu opens.</summary>
+    public string PrivacyPolicyUrl { get; set; } = "https://ostravel.example.com/privacy";
+    /// <summary>The privacy-policy document the weapon shop opens.</summary>
+    public string ShopPrivacyPolicyUrl { get; set; } = "https://ostravel.example.com/privacy";
+    /// <summary>The store link at the end of the share text.</summary>
+    public string ShareStoreLink { get; set; } = "https://play.example.com/store/apps/details?id=com.ostravel.sniper";
+    /// <summary>Another app of the maker, opened from the weapon shop's rating button.</summary>
+    public string OtherAppStoreUrl { get; set; } = "https://play.example.com/store/apps/details?id=com.ostravel.other";
+    /// <summary>The application's own identifier as the platform reports it.</summary>
     public string AppIdentifier { get; set; } = "com.ostravel.sniper";
+    /// <summary>The game's own rewarded-video unit.</summary>
+    public string RewardedAdUnitId { get; set; } = "ostravel-rewarded-production";
+    /// <summary>The ad network's test unit for rewarded video, used while the ad manager is in test mode.</summary>
+    public string RewardedAdUnitTestId { get; set; } = "ostravel-rewarded-test";
+
+    /// <summary>
+    /// Input name → the keys that drive it on the desktop (any one of them holds the input).
+    /// Key names are those in <see cref="KeyNames"/>. An input the file does not name keeps its default keys;
+    /// an empty list unbinds it.
+    /// </summary>
+    public Dictionary<string, string[]> KeyBindings { get; } = DefaultBindings();
+
+    /// <summary>Every key name a binding may use; the desktop host maps each to its keyboard or mouse button.</summary>
+    public static IReadOnlySet<string> KeyNames { get; } = BuildKeyNames();
 
     public static Settings Defaults() => new();
-    public static Settings Load(string? path, Log log) => new();
+
+    /// <summary><c>StoreDetailsUrl?id=AppIdentifier</c> (or with the identifier given, as a platform reports it).</summary>
+    public string StoreDetailsLink(string? appIdentifier = null) => WithId(StoreDetailsUrl, appIdentifier ?? AppIdentifier);
+
+    /// <summary><c>MarketDetailsUrl?id=AppIdentifier</c>.</summary>
+    public string MarketDetailsLink() => WithId(MarketDetailsUrl, AppIdentifier);
+
+    static string WithId(string baseUrl, string id) =>
+        baseUrl + (baseUrl.Contains('?') ? "&id=" : "?id=") + Uri.EscapeDataString(id);
+
+    static Dictionary<string, string[]> DefaultBindings()
+    {
+        var b = new Dictionary<string, string[]>(StringComparer.Ordinal)
+        {
+            ["Left"] = ["A", "Left"],
+            ["Right"] = ["D", "Right"],
+            ["Forward"] = ["W", "Up"],
+            ["Back"] = ["S", "Down"],
+            ["Fire"] = ["MouseLeft"],
+            ["Reload"] = ["R"],
+            ["Jump"] = ["Space"],
+            ["Sprint"] = ["LeftShift"],
+            ["Lean Left"] = ["Q"],
+            ["Lean Right"] = ["E"],
+            ["Use"] = ["F"],
+            ["Toggle Camera"] = ["V"],
+            ["Throw Grenade"] = ["G"],
+            ["Pause"] = ["Escape"],
+            [ZoomButtonInput] = ["MouseRight"],
+            [CrouchButtonInput] = ["C"],
+        };
+        for (int n = 1; n <= 9; n++) b["Select Weapon " + n] = [n.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        b["Select Weapon 0"] = ["0"];
+        return b;
+    }
+
+    static HashSet<string> BuildKeyNames()
+    {
+        var k = new HashSet<string>(StringComparer.Ordinal)
+        {
+            "Space", "Escape", "Enter", "Tab", "Backspace", "Insert", "Delete", "Home", "End", "PageUp", "PageDown",
+            "Up", "Down", "Left", "Right",
+            "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt", "RightAlt",
+            "MouseLeft", "MouseRight", "MouseMiddle",
+        };
+        for (char c = 'A'; c <= 'Z'; c++) k.Add(c.ToString());
+        for (char c = '0'; c <= '9'; c++) k.Add(c.ToString());
+        for (int n = 1; n <= 12; n++) k.Add("F" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return k;
+    }
+
+    // ------------------------------------------------------------------ the file
+
+    /// <summary>The text fields as they appear in the file; <c>IsLink</c> ones must be absolute addresses.</summary>
+    static readonly (string Name, bool IsLink, Func<Settings, string> Get, Action<Settings, string> Set)[] textFields =
+    [
+        ("storeDetailsUrl", true, s => s.StoreDetailsUrl, (s, v) => s.StoreDetailsUrl = v),
+        ("marketDetailsUrl", true, s => s.MarketDetailsUrl, (s, v) => s.MarketDetailsUrl = v),
+        ("developerPageUrl", true, s => s.DeveloperPageUrl, (s, v) => s.DeveloperPageUrl = v),
+        ("privacyPolicyUrl", true, s => s.PrivacyPolicyUrl, (s, v) => s.PrivacyPolicyUrl = v),
+        ("shopPrivacyPolicyUrl", true, s => s.ShopPrivacyPolicyUrl, (s, v) => s.ShopPrivacyPolicyUrl = v),
+        ("shareStoreLink", true, s => s.ShareStoreLink, (s, v) => s.ShareStoreLink = v),
+        ("otherAppStoreUrl", true, s => s.OtherAppStoreUrl, (s, v) => s.OtherAppStoreUrl = v),
+        ("appIdentifier", false, s => s.AppIdentifier, (s, v) => s.AppIdentifier = v),
+        ("rewardedAdUnitId", false, s => s.RewardedAdUnitId, (s, v) => s.RewardedAdUnitId = v),
+        ("rewardedAdUnitTestId", false, s => s.RewardedAdUnitTestId, (s, v) => s.RewardedAdUnitTestId = v),
+    ];
+    const string KeyBindingsField = "keyBindings";
+
+    // players edit this file by hand: forgive comments and trailing commas, nothing else
+    static readonly JsonDocumentOptions readOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>
+    /// Reads <paramref name="path"/>. No path or no file: the defaults, silently. A damaged file:
+    /// the defaults and one warning naming the file and what is wrong. Never throws.
+    /// </summary>
+    public static Settings Load(string? path, Log log)
+    {
+        if (path == null) return Defaults();
+        byte[] bytes;
+        try
+        {
+            if (Directory.Exists(path)) return Damaged(path, "it is a folder, not a file", log);
+            if (!File.Exists(path)) return Defaults();
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Damaged(path, "it cannot be read: " + e.Message, log);
+        }
+
+        var settings = new Settings();
+        string? problem;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, readOptions);
+            problem = settings.Apply(doc.RootElement);
+        }
+        catch (JsonException e)
+        {
+            problem = "not valid JSON: " + e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            problem = "a text cannot be decoded: " + e.Message;
+        }
+        return problem == null ? settings : Damaged(path, problem, log);
+    }
+
+    static Settings Damaged(string path, string problem, Log log)
+    {
+        log.Warning($"settings: {path} is ignored, using the built-in settings: {problem}");
+        return Defaults();
+    }
+
+    /// <summary>Takes every field the file names; returns what is wrong, or null.</summary>
+    string? Apply(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+        foreach (var p in root.EnumerateObject())
+        {
+            if (p.Name == KeyBindingsField)
+            {
+                string? bad = ApplyBindings(p.Value);
+                if (bad != null) return bad;
+                continue;
+            }
+            int i = FieldIndex(p.Name);
+            if (i < 0) return $"unknown field \"{p.Name}\"";
+            var f = textFields[i];
+            if (p.Value.ValueKind != JsonValueKind.String) return $"\"{f.Name}\" must be a text, not {Kind(p.Value)}";
+            string v = p.Value.GetString()!.Trim();
+            if (v.Length == 0) return $"\"{f.Name}\" is empty";
+            if (f.IsLink && !IsLink(v)) return $"\"{f.Name}\" is not an absolute address: \"{v}\"";
+            f.Set(this, v);
+        }
+        return null;
+    }
+
+    string? ApplyBindings(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return $"\"{KeyBindingsField}\" must be an object, not {Kind(e)}";
+        foreach (var b in e.EnumerateObject())
+        {
+            string where = $"\"{KeyBindingsField}\".\"{b.Name}\"";
+            string[] keys;
+            if (b.Value.ValueKind == JsonValueKind.String)
+            {
+                keys = [b.Value.GetString()!];
+            }
+            else if (b.Value.ValueKind == JsonValueKind.Array)
+            {
+                keys = new string[b.Value.GetArrayLength()];
+                int n = 0;
+                foreach (var k in b.Value.EnumerateArray())
+                {
+                    if (k.ValueKind != JsonValueKind.String) return $"{where} must list key names, found {Kind(k)}";
+                    keys[n++] = k.GetString()!;
+                }
+            }
+            else
+            {
+                return $"{where} must be a key name or a list of key names, not {Kind(b.Value)}";
+            }
+            foreach (var k in keys)
+            {
+                if (!KeyNames.Contains(k)) return $"{where} names the unknown key \"{k}\"";
+            }
+            KeyBindings[b.Name] = keys;
+        }
+        return null;
+    }
+
+    static int FieldIndex(string name)
+    {
+        for (int i = 0; i < textFields.Length; i++) if (textFields[i].Name == name) return i;
+        return -1;
+    }
+
+    // a rooted file path also parses as an absolute URI on Unix; a link must name a scheme
+    static bool IsLink(string v) =>
+        Uri.TryCreate(v, UriKind.Absolute, out var uri) && !uri.IsFile && v.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
+
+    static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true/false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    /// <summary>These settings as the file holds them, every field included.</summary>
+    public string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var f in textFields) w.WriteString(f.Name, f.Get(this));
+            w.WriteStartObject(KeyBindingsField);
+            foreach (var kv in KeyBindings)
+            {
+                w.WriteStartArray(kv.Key);
+                foreach (var k in kv.Value) w.WriteStringValue(k);
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    /// <summary>
+    /// Writes the built-in settings to <paramref name="path"/> for a player to edit. Never replaces
+    /// an existing file: returns false when there is one.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be written; the message names it.</exception>
+    public static bool WriteDefaults(string path)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(Defaults().ToJson() + "\n");
+        bool created = false;
+        try
+        {
+            if (File.Exists(path) || Directory.Exists(path)) return false;
+            using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            created = true;
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // a half-written file would be reported as damaged on every start; leave none behind
+            if (created) try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (!created && File.Exists(path)) return false;
+            throw new IOException($"cannot write the settings file \"{path}\": {e.Message}", e);
+        }
+    }
 }
