@@ -89,8 +89,8 @@ public class DollyCartTests
             bullet = rt.CreateObject("bullet");
             var track = Path(rt, "track", bullet.Transform, false, new Vector3(0, 1, -3), new Vector3(0, 1, 0), new Vector3(0, 1, 3));
             cart = rt.CreateObject("cart").AddComponent<DollyCart>(x => x.Path = track);
-            // the bullet's own frame step runs after the cart's
-            bullet.AddComponent<Flier>();
+            // the bullet is moved by a frame step that runs after the cart's
+            rt.CreateObject("mover").AddComponent<Flier>(f => f.moved = bullet.Transform);
         });
 
         host.Frame(10);
@@ -100,7 +100,8 @@ public class DollyCartTests
 
     class Flier : Behaviour
     {
-        protected internal override void OnFrame() => Transform.Translate(0f, 0f, 1f, Space.World);
+        public Transform? moved;
+        protected internal override void OnFrame() => moved!.Translate(0f, 0f, 1f, Space.World);
     }
 
     [Fact]

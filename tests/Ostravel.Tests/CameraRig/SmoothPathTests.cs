@@ -138,6 +138,7 @@ public class SmoothPathTests
         copy.Waypoints[1].Position = new Vector3(0, 0, 50);
         copy.InvalidateDistanceCache();
         Assert.Equal(50f, copy.PathLength, 2);
+        path.InvalidateDistanceCache();
         Assert.Equal(7f, path.PathLength, 2);
     }
 
