@@ -269,4 +269,56 @@ public class CameraBrainTests
         host.Frame();
         AssertNear(new Vector3(2, 1, 20), cam.Transform.Position);
     }
+
+    [Fact]
+    public void CartCopiesFromTemplatesAreRenderedTheMomentTheyArePutOnATrackAndTheNextOneCutsIn()
+    {
+        CameraBrain? brain = null;
+        GameObject? cartTemplate = null, trackTemplate = null, enemy = null;
+        using var host = Scene(rt =>
+        {
+            brain = rt.CreateObject("kill camera brain").AddComponent<CameraBrain>(b => b.BlendTime = 0.25f);
+            enemy = rt.CreateObject("enemy", new Vector3(0, 0, 60));
+
+            // a track template: a short straight run across +X
+            trackTemplate = rt.CreateTemplate("track");
+            trackTemplate.AddComponent<SmoothPath>(p => p.Waypoints = new[]
+            {
+                new SmoothPath.Waypoint(new Vector3(-4, 2, 0)), new SmoothPath.Waypoint(new Vector3(0, 2, 0)), new SmoothPath.Waypoint(new Vector3(4, 2, 0)),
+            });
+            // a cart template with its camera as child 0
+            cartTemplate = rt.CreateTemplate("cart");
+            cartTemplate.AddComponent<DollyCart>(c => c.Speed = 2f);
+            rt.CreateObject("vcam", cartTemplate.Transform).AddComponent<VirtualCamera>(v => v.BlendInTime = 0f);
+        });
+        Assert.False(brain!.TryGetView(out _));
+
+        var rt = host.Runtime;
+        var track = rt.Instantiate(trackTemplate!, new Vector3(0, 0, 10), Quaternion.Identity).GetComponent<SmoothPath>()!;
+        var cart = rt.Instantiate(cartTemplate!).GetComponent<DollyCart>()!;
+        cart.Path = track;
+        var vcam = cart.Transform.GetChild(0).GameObject.GetComponent<VirtualCamera>()!;
+        vcam.LookAt = enemy!.Transform;
+
+        // before any frame runs, the view is already on the track's start, facing the enemy
+        Assert.True(brain.TryGetView(out var view));
+        AssertNear(new Vector3(-4, 2, 10), view.Position);
+        AssertNear(Vector3.Normalize(new Vector3(0, 0, 60) - view.Position), view.Forward);
+
+        host.Frame(30);
+        brain.TryGetView(out view);
+        Assert.True(view.Position.X > -4f);
+
+        // the cut: the first cart goes at the end of the frame, the second is on screen at once
+        var track2 = rt.Instantiate(trackTemplate!, new Vector3(0, 0, 55), Quaternion.Identity).GetComponent<SmoothPath>()!;
+        var cart2 = rt.Instantiate(cartTemplate!).GetComponent<DollyCart>()!;
+        cart2.Path = track2;
+        rt.Destroy(cart.GameObject);
+        rt.Destroy(track.GameObject);
+        brain.TryGetView(out view);
+        AssertNear(new Vector3(-4, 2, 55), view.Position);
+        host.Frame();
+        Assert.Same(cart2.Transform.GetChild(0).GameObject.GetComponent<VirtualCamera>(), brain.LiveCamera);
+        Assert.False(brain.IsBlending);
+    }
 }
