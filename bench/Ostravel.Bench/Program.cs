@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        PathBench.Run();
         return 0;
     }
 }

@@ -18,8 +18,6 @@ namespace Ostravel.Engine.Navigation;
 public sealed class NavMesh
 {
     const float Sqrt2 = 1.41421356f;
-    static readonly int[] dirX = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    static readonly int[] dirZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
     readonly int width, depth;
     readonly float minX, minZ, cell, invCell;
@@ -29,9 +27,11 @@ public sealed class NavMesh
     readonly float flatHeight;
 
     // search state, grown on first use and kept
-    float[]? g, f;
-    int[]? parent, seen, closed, heapPos, heap;
-    int generation, heapCount;
+    bool[] passable = Array.Empty<bool>(); // walkable, with a ring of blocked cells round the grid
+    float[]? g;
+    int[]? parent, seen, closed;
+    OpenEntry[]? openHeap;
+    int generation, openCount;
     int[] cellPath = new int[256];
     int[] kept = new int[64];
 
@@ -196,6 +196,10 @@ public sealed class NavMesh
         for (int i = 0; i < n; i++) if (walkable[i]) count++;
         WalkableCellCount = count;
         LabelRegions();
+        int pw = width + 2;
+        passable = new bool[pw * (depth + 2)];
+        for (int z = 0; z < depth; z++)
+            Array.Copy(walkable, z * width, passable, (z + 1) * pw + 1, width);
     }
 
     static bool Steep(float a, float b, float maxRise) => float.IsFinite(b) && MathF.Abs(a - b) > maxRise;
@@ -424,30 +428,47 @@ public sealed class NavMesh
             corners.Add(e);
             return true;
         }
-        int n = Search(sc, ec);
+        int n = Search(sc, ec, true);
+        // same region, so a path exists: should the jumping search ever miss it, plain A* will not
+        if (n < 2) n = Search(sc, ec, false);
         if (n < 2) return false;
         Smooth(n, s, e, corners);
         return true;
     }
 
+    struct OpenEntry
+    {
+        public float F;
+        public int Cell;
+    }
+
     void EnsureSearchArrays()
     {
         if (g != null) return;
-        int n = width * depth;
+        int n = (width + 2) * (depth + 2);
         g = new float[n];
-        f = new float[n];
         parent = new int[n];
         seen = new int[n];
         closed = new int[n];
-        heapPos = new int[n];
-        heap = new int[n];
+        openHeap = new OpenEntry[Math.Max(1024, n / 8)];
     }
 
-    /// <summary>A* from cell <paramref name="sc"/> to <paramref name="ec"/>; leaves the cells in <see cref="cellPath"/>, start first; returns their count.</summary>
-    int Search(int sc, int ec)
+    /// <summary>Cost of the last search's path, in cells (tests compare the two searches with it).</summary>
+    internal float LastSearchCost { get; private set; }
+
+    /// <summary>
+    /// A* from cell <paramref name="sc"/> to <paramref name="ec"/> over the padded grid (a ring of
+    /// blocked cells saves every bounds test). With <paramref name="jump"/> it is jump point search:
+    /// runs of open cells are scanned instead of queued, and only cells where a wall begins or ends
+    /// beside the run enter the queue, which on a cluttered level cuts the queue work many times
+    /// over with the same shortest cost. Leaves the path's cells in <see cref="cellPath"/> (start
+    /// first; with jumps only the turning cells) and returns their count. The estimate is stretched
+    /// by a thousandth so that among equally good cells the one nearer the goal goes first.
+    /// </summary>
+    internal int Search(int sc, int ec, bool jump)
     {
         EnsureSearchArrays();
-        var gs = g!; var fs = f!; var par = parent!; var sn = seen!; var cl = closed!;
+        var gs = g!; var par = parent!; var sn = seen!; var cl = closed!; var pass = passable;
         if (++generation == int.MaxValue)
         {
             Array.Clear(sn);
@@ -455,163 +476,218 @@ public sealed class NavMesh
             generation = 1;
         }
         int gen = generation;
-        heapCount = 0;
-        int ex = ec % width, ez = ec / width;
+        int pw = width + 2;
+        int start = Pad(sc), goal = Pad(ec);
+        goalX = goal % pw;
+        goalZ = goal / pw;
+        openCount = 0;
 
-        gs[sc] = 0f;
-        fs[sc] = Estimate(sc % width, sc / width, ex, ez);
-        par[sc] = -1;
-        sn[sc] = gen;
-        Push(sc);
+        gs[start] = 0f;
+        par[start] = -1;
+        sn[start] = gen;
+        Push(start, Estimate(goalX - start % pw, goalZ - start / pw));
         bool found = false;
-        while (heapCount > 0)
+        while (openCount > 0)
         {
-            int c = Pop();
-            if (c == ec) { found = true; break; }
+            int c = PopMin().Cell;
+            if (cl[c] == gen) continue; // a stale entry: the cell was reached more cheaply since
+            if (c == goal) { found = true; break; }
             cl[c] = gen;
-            int cx = c % width, cz = c / width;
-            float gc = gs[c];
-            for (int k = 0; k < 8; k++)
+            int p = par[c];
+            if (!jump || p < 0)
             {
-                int nx = cx + dirX[k], nz = cz + dirZ[k];
-                if (nx < 0 || nz < 0 || nx >= width || nz >= depth) continue;
-                int nb = nz * width + nx;
-                if (!walkable[nb] || cl[nb] == gen) continue;
-                float cost = 1f;
-                if (k >= 4)
+                // every open neighbour; a diagonal step needs both cells beside it open
+                for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
                 {
-                    // no slipping between two blocked cells that meet at a corner
-                    if (!walkable[cz * width + nx] || !walkable[nz * width + cx]) continue;
-                    cost = Sqrt2;
+                    if (dx == 0 && dz == 0) continue;
+                    int step = dz * pw + dx;
+                    if (!pass[c + step]) continue;
+                    if (dx != 0 && dz != 0 && (!pass[c + dx] || !pass[c + dz * pw])) continue;
+                    if (jump) Expand(c, dx, dz, goal);
+                    else Relax(c, c + step, dx != 0 && dz != 0 ? Sqrt2 : 1f);
                 }
-                float ng = gc + cost;
-                if (sn[nb] != gen)
+                continue;
+            }
+            int cx = c % pw, cz = c / pw;
+            int ddx = Math.Sign(cx - p % pw), ddz = Math.Sign(cz - p / pw);
+            if (ddx != 0 && ddz != 0)
+            {
+                bool openX = pass[c + ddx], openZ = pass[c + ddz * pw];
+                if (openX) Expand(c, ddx, 0, goal);
+                if (openZ) Expand(c, 0, ddz, goal);
+                if (openX && openZ) Expand(c, ddx, ddz, goal);
+            }
+            else if (ddx != 0)
+            {
+                bool next = pass[c + ddx], up = pass[c + pw], down = pass[c - pw];
+                if (next)
                 {
-                    sn[nb] = gen;
-                    gs[nb] = ng;
-                    fs[nb] = ng + Estimate(nx, nz, ex, ez);
-                    par[nb] = c;
-                    Push(nb);
+                    Expand(c, ddx, 0, goal);
+                    if (up) Expand(c, ddx, 1, goal);
+                    if (down) Expand(c, ddx, -1, goal);
                 }
-                else if (ng < gs[nb] - 1e-5f)
+                if (up) Expand(c, 0, 1, goal);
+                if (down) Expand(c, 0, -1, goal);
+            }
+            else
+            {
+                bool next = pass[c + ddz * pw], right = pass[c + 1], left = pass[c - 1];
+                if (next)
                 {
-                    fs[nb] += ng - gs[nb];
-                    gs[nb] = ng;
-                    par[nb] = c;
-                    SiftUp(heapPos![nb]);
+                    Expand(c, 0, ddz, goal);
+                    if (right) Expand(c, 1, ddz, goal);
+                    if (left) Expand(c, -1, ddz, goal);
                 }
+                if (right) Expand(c, 1, 0, goal);
+                if (left) Expand(c, -1, 0, goal);
             }
         }
         if (!found) return 0;
+        LastSearchCost = gs[goal];
 
         int len = 0;
-        for (int c = ec; c >= 0; c = par[c])
+        for (int c = goal; c >= 0; c = par[c])
         {
             if (len == cellPath.Length) Array.Resize(ref cellPath, cellPath.Length * 2);
-            cellPath[len++] = c;
+            cellPath[len++] = (c / pw - 1) * width + (c % pw - 1);
         }
         Array.Reverse(cellPath, 0, len);
         return len;
     }
 
-    static float Estimate(int x, int z, int ex, int ez)
+    int goalX, goalZ;
+
+    void Relax(int from, int to, float cost)
     {
-        int dx = Math.Abs(x - ex), dz = Math.Abs(z - ez);
-        return dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz);
+        var gs = g!;
+        if (closed![to] == generation) return;
+        float ng = gs[from] + cost;
+        if (seen![to] == generation && ng >= gs[to] - 1e-5f) return;
+        seen[to] = generation;
+        gs[to] = ng;
+        parent![to] = from;
+        int pw = width + 2;
+        Push(to, ng + Estimate(goalX - to % pw, goalZ - to / pw));
     }
 
-    // binary min-heap of cells on f; among near-equal f the deeper cell (larger g) first, which
-    // keeps the search from fanning out across open ground
-    bool Before(int a, int b)
+    /// <summary>Jumps from <paramref name="c"/> one way and queues the cell where the jump stops, if any.</summary>
+    void Expand(int c, int dx, int dz, int goal)
     {
-        float fa = f![a], fb = f[b];
-        if (fa < fb - 1e-4f) return true;
-        if (fa > fb + 1e-4f) return false;
-        return g![a] > g[b];
-    }
-
-    void Push(int c)
-    {
-        heap![heapCount] = c;
-        heapPos![c] = heapCount;
-        heapCount++;
-        SiftUp(heapCount - 1);
-    }
-
-    int Pop()
-    {
-        var h = heap!;
-        int top = h[0];
-        heapCount--;
-        if (heapCount > 0)
-        {
-            h[0] = h[heapCount];
-            heapPos![h[0]] = 0;
-            SiftDown(0);
-        }
-        return top;
-    }
-
-    void SiftUp(int i)
-    {
-        var h = heap!; var pos = heapPos!;
-        int c = h[i];
-        while (i > 0)
-        {
-            int p = (i - 1) >> 1;
-            if (!Before(c, h[p])) break;
-            h[i] = h[p];
-            pos[h[i]] = i;
-            i = p;
-        }
-        h[i] = c;
-        pos[c] = i;
-    }
-
-    void SiftDown(int i)
-    {
-        var h = heap!; var pos = heapPos!;
-        int c = h[i];
-        while (true)
-        {
-            int l = 2 * i + 1;
-            if (l >= heapCount) break;
-            int r = l + 1;
-            int m = r < heapCount && Before(h[r], h[l]) ? r : l;
-            if (!Before(h[m], c)) break;
-            h[i] = h[m];
-            pos[h[i]] = i;
-            i = m;
-        }
-        h[i] = c;
-        pos[c] = i;
+        int steps;
+        int j = dx != 0 && dz != 0 ? JumpDiagonal(c, dx, dz, goal, out steps) : JumpStraight(c, dx + dz * (width + 2), dx != 0, goal, out steps);
+        if (j >= 0) Relax(c, j, dx != 0 && dz != 0 ? steps * Sqrt2 : steps);
     }
 
     /// <summary>
-    /// Pulls the cell path tight: from each corner, the farthest of the path's turning points that
-    /// can be seen in a straight walkable line becomes the next corner.
+    /// Walks from <paramref name="c"/> along x (<paramref name="alongX"/>) or z until the goal, a
+    /// blocked cell (no jump point) or a cell with a wall ending beside it, where a new way opens.
+    /// </summary>
+    int JumpStraight(int c, int step, bool alongX, int goal, out int steps)
+    {
+        var pass = passable;
+        int side = alongX ? width + 2 : 1;
+        steps = 0;
+        while (true)
+        {
+            c += step;
+            steps++;
+            if (!pass[c]) return -1;
+            if (c == goal) return c;
+            if ((pass[c + side] && !pass[c - step + side]) || (pass[c - side] && !pass[c - step - side])) return c;
+        }
+    }
+
+    /// <summary>Walks diagonally; a cell from which a straight jump along either axis finds something is a jump point.</summary>
+    int JumpDiagonal(int c, int dx, int dz, int goal, out int steps)
+    {
+        var pass = passable;
+        int pw = width + 2, sz = dz * pw;
+        steps = 0;
+        while (true)
+        {
+            c += dx + sz;
+            steps++;
+            if (!pass[c]) return -1;
+            if (c == goal) return c;
+            if (JumpStraight(c, dx, true, goal, out _) >= 0 || JumpStraight(c, sz, false, goal, out _) >= 0) return c;
+            if (!pass[c + dx] || !pass[c + sz]) return -1;
+        }
+    }
+
+    int Pad(int cellIndex) => (cellIndex / width + 1) * (width + 2) + cellIndex % width + 1;
+
+    static float Estimate(int dx, int dz)
+    {
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
+        return (dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz)) * 1.001f;
+    }
+
+    void Push(int c, float f)
+    {
+        if (openCount == openHeap!.Length) Array.Resize(ref openHeap, openHeap.Length * 2);
+        var h = openHeap;
+        int i = openCount++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (h[p].F <= f) break;
+            h[i] = h[p];
+            i = p;
+        }
+        h[i].F = f;
+        h[i].Cell = c;
+    }
+
+    OpenEntry PopMin()
+    {
+        var h = openHeap!;
+        var top = h[0];
+        var last = h[--openCount];
+        int i = 0;
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= openCount) break;
+            int r = l + 1;
+            int m = r < openCount && h[r].F < h[l].F ? r : l;
+            if (h[m].F >= last.F) break;
+            h[i] = h[m];
+            i = m;
+        }
+        if (openCount > 0) h[i] = last;
+        return top;
+    }
+
+    /// <summary>
+    /// Pulls the cell path tight. The candidates are the exact start, the centres of the path's
+    /// cells and the exact end; from each corner the farthest turning cell (or the end) that can be
+    /// seen in a straight walkable line becomes the next corner. Consecutive candidates always see
+    /// each other, so when nothing farther is in sight the next candidate is taken.
     /// </summary>
     void Smooth(int n, Vector3 start, Vector3 end, List<Vector3> corners)
     {
+        // candidate i: 0 the start, 1..n the cells, n + 1 the end
+        int last = n + 1;
         int k = 0;
         for (int i = 1; i < n - 1; i++)
         {
             int a = cellPath[i - 1], b = cellPath[i], c = cellPath[i + 1];
-            if (b - a != c - b)
+            if (!SameDirection(a, b, c))
             {
                 if (k == kept.Length) Array.Resize(ref kept, kept.Length * 2);
-                kept[k++] = i;
+                kept[k++] = i + 1;
             }
         }
         if (k == kept.Length) Array.Resize(ref kept, kept.Length * 2);
-        kept[k++] = n - 1;
+        kept[k++] = last;
 
         corners.Add(start);
         int at = 0, next = 0;
-        while (at < n - 1)
+        while (at < last)
         {
-            float ax, az;
-            PointOf(at, n, start, end, out ax, out az);
+            PointOf(at, n, start, end, out float ax, out float az);
             int best = -1;
             while (next < k && kept[next] <= at) next++;
             for (int j = next; j < k; j++)
@@ -620,19 +696,24 @@ public sealed class NavMesh
                 if (!Clear((ax - minX) * invCell, (az - minZ) * invCell, (bx - minX) * invCell, (bz - minZ) * invCell)) break;
                 best = kept[j];
             }
-            // nothing in sight (a start squeezed into its cell's corner): step to the next cell
             if (best < 0) best = at + 1;
             PointOf(best, n, start, end, out float px, out float pz);
-            corners.Add(best == n - 1 ? end : new Vector3(px, GroundAt(px, pz), pz));
+            corners.Add(best == last ? end : new Vector3(px, GroundAt(px, pz), pz));
             at = best;
         }
+    }
+
+    bool SameDirection(int a, int b, int c)
+    {
+        int ax = a % width, az = a / width, bx = b % width, bz = b / width, cx = c % width, cz = c / width;
+        return Math.Sign(bx - ax) == Math.Sign(cx - bx) && Math.Sign(bz - az) == Math.Sign(cz - bz);
     }
 
     void PointOf(int index, int n, Vector3 start, Vector3 end, out float x, out float z)
     {
         if (index == 0) { x = start.X; z = start.Z; return; }
-        if (index == n - 1) { x = end.X; z = end.Z; return; }
-        int c = cellPath[index];
+        if (index == n + 1) { x = end.X; z = end.Z; return; }
+        int c = cellPath[index - 1];
         x = CenterX(c % width);
         z = CenterZ(c / width);
     }

@@ -164,6 +164,37 @@ public class NavMeshTests
     }
 
     [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(3, 0f)]
+    public void The_jumping_search_finds_paths_as_short_as_plain_search(int seed, float radius)
+    {
+        // mazes of thin walls and posts, where skipped cells are most likely to hide a shortcut
+        var rng = new Random(seed);
+        var d = new NavMeshDescription { Min = new Vector2(-30f, -30f), Size = new Vector2(60f, 60f), AgentRadius = radius };
+        for (int i = 0; i < 60; i++)
+            d.Boxes.Add(new NavObstacleBox(new Vector3(rng.Next(-28, 28), 1f, rng.Next(-28, 28)), new Vector3(0.3f + rng.Next(5), 1f, 0.3f + rng.Next(2)), rng.Next(4) * 45));
+        for (int i = 0; i < 40; i++)
+            d.Circles.Add(new NavObstacleCircle(new Vector3(rng.Next(-28, 28), 0f, rng.Next(-28, 28)), 0.2f + (float)rng.NextDouble()));
+        var mesh = NavMesh.Bake(d);
+
+        int compared = 0;
+        for (int q = 0; q < 200; q++)
+        {
+            int a = rng.Next(mesh.Width * mesh.Depth), b = rng.Next(mesh.Width * mesh.Depth);
+            if (!mesh.IsWalkableCell(a % mesh.Width, a / mesh.Width) || !mesh.IsWalkableCell(b % mesh.Width, b / mesh.Width) || a == b) continue;
+            int plain = mesh.Search(a, b, false);
+            float plainCost = mesh.LastSearchCost;
+            int jumped = mesh.Search(a, b, true);
+            Assert.Equal(plain > 0, jumped > 0);
+            if (plain == 0) continue;
+            Assert.Equal(plainCost, mesh.LastSearchCost, plainCost * 0.002f + 1e-3f);
+            compared++;
+        }
+        Assert.True(compared > 50, $"only {compared} reachable pairs");
+    }
+
+    [Theory]
     [InlineData("CellSize", 0f)]
     [InlineData("CellSize", -1f)]
     [InlineData("CellSize", float.NaN)]
