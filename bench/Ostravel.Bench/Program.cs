@@ -5,6 +5,7 @@ public static class Program
     public static int Main(string[] args)
     {
         PathBench.Run();
+        PathBench.RunSoldiers();
         return 0;
     }
 }

@@ -26,7 +26,7 @@ public sealed class NavAgent : Behaviour
     NavMesh? mesh;        // the mesh the agent stands on, null when off the mesh
     NavMesh? triedMesh;   // the mesh the last placement was tried against
     bool tried;
-    readonly List<Vector3> corners = new();
+    readonly List<Vector3> corners = new(32); // room for any ordinary path, so new paths do not grow it
     int nextCorner;
     bool hasPath;
     Vector3 destination;
