@@ -29,6 +29,7 @@ public sealed class NavAgent : Behaviour
     readonly List<Vector3> corners = new(32); // room for any ordinary path, so new paths do not grow it
     int nextCorner;
     bool hasPath;
+    NavPathStatus pathStatus;
     Vector3 destination;
     float currentSpeed;
     Vector3 velocity;
@@ -47,6 +48,13 @@ public sealed class NavAgent : Behaviour
     public bool UpdateRotation { get; set; } = true;
     /// <summary>While set the agent brakes to a halt and keeps its path; clearing it walks on.</summary>
     public bool IsStopped { get; set; }
+    /// <summary>
+    /// Sent somewhere it cannot reach (a player up on a roof), the agent walks to the reachable
+    /// ground nearest to it instead of staying put. Off by default.
+    /// </summary>
+    public bool AllowPartialPath { get; set; }
+    /// <summary>Whether the current path reaches the destination; <see cref="NavPathStatus.None"/> without a path.</summary>
+    public NavPathStatus PathStatus => HasPath ? pathStatus : NavPathStatus.None;
 
     public bool HasPath => hasPath && IsOnNavMesh;
     /// <summary>Paths are found at once, so a path is never pending.</summary>
@@ -134,7 +142,11 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
-    /// <summary>Asks for a path to <paramref name="target"/>. False (and no path) when the agent is off the mesh or the target cannot be reached.</summary>
+    /// <summary>
+    /// Asks for a path to <paramref name="target"/>. False (and no path) when the agent is off the
+    /// mesh or the target cannot be reached (unless <see cref="AllowPartialPath"/>, which walks as
+    /// near as it can). A new path mid-walk keeps the agent's pace.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
@@ -144,12 +156,14 @@ public sealed class NavAgent : Behaviour
             return false;
         }
         float keepSpeed = currentSpeed;
-        if (!mesh!.FindPath(Transform.Position, target, corners))
+        var status = mesh!.FindPath(Transform.Position, target, corners, AllowPartialPath);
+        if (status == NavPathStatus.None)
         {
             ClearPath();
             return false;
         }
         hasPath = true;
+        pathStatus = status;
         nextCorner = 1;
         currentSpeed = keepSpeed; // a new path mid-run keeps the pace
         destination = corners[^1];

@@ -12,8 +12,10 @@ namespace Ostravel.Engine.Navigation;
 /// octile distance as the estimate), then pulled tight into a few corners by straight-line tests
 /// over the grid. The search keeps its arrays between queries, so a query allocates nothing once
 /// the arrays have grown to the mesh's size. One thread only, like the rest of the game.
-/// Unreachable ends give no path at all, never a partial one: an agent sent somewhere it cannot
-/// reach reports no path and stays where it is.
+/// An end that cannot be reached gives no path unless the caller allows a partial one, which
+/// then stops at the reachable ground nearest to it; agents take no partial paths unless told
+/// to (<see cref="NavAgent.AllowPartialPath"/>), so one sent somewhere it cannot reach reports
+/// no path and stays where it is.
 /// </summary>
 public sealed class NavMesh
 {
@@ -48,6 +50,7 @@ public sealed class NavMesh
         AgentRadius = d.AgentRadius;
         MaxVerticalOffset = d.MaxVerticalOffset;
         SnapDistance = d.SnapDistance;
+        PartialPathReach = d.PartialPathReach;
         walkable = new bool[width * depth];
         region = new int[width * depth];
     }
@@ -60,6 +63,7 @@ public sealed class NavMesh
     public float AgentRadius { get; }
     public float MaxVerticalOffset { get; }
     public float SnapDistance { get; }
+    public float PartialPathReach { get; }
     public int WalkableCellCount { get; private set; }
     public int RegionCount { get; private set; }
 
@@ -96,6 +100,7 @@ public sealed class NavMesh
         Require(float.IsFinite(d.FlatHeight), nameof(d.FlatHeight), d.FlatHeight, "must be finite");
         Require(float.IsFinite(d.MaxVerticalOffset) && d.MaxVerticalOffset >= 0f, nameof(d.MaxVerticalOffset), d.MaxVerticalOffset, "must be zero or more");
         Require(float.IsFinite(d.SnapDistance) && d.SnapDistance >= 0f, nameof(d.SnapDistance), d.SnapDistance, "must be zero or more");
+        Require(float.IsFinite(d.PartialPathReach) && d.PartialPathReach >= 0f, nameof(d.PartialPathReach), d.PartialPathReach, "must be zero or more");
 
         long w = (long)Math.Ceiling(d.Size.X / d.CellSize - 1e-4);
         long h = (long)Math.Ceiling(d.Size.Y / d.CellSize - 1e-4);
@@ -293,7 +298,7 @@ public sealed class NavMesh
     /// </summary>
     public bool TryPlace(Vector3 point, out Vector3 onMesh) => Nearest(point, SnapDistance, MaxVerticalOffset, false, out onMesh, out _);
 
-    bool Nearest(Vector3 p, float maxHoriz, float maxVert, bool rank3D, out Vector3 onMesh, out int bestCell)
+    bool Nearest(Vector3 p, float maxHoriz, float maxVert, bool rank3D, out Vector3 onMesh, out int bestCell, int inRegion = 0)
     {
         onMesh = default;
         bestCell = -1;
@@ -323,7 +328,7 @@ public sealed class NavMesh
         {
             if (x < 0 || z < 0 || x >= width || z >= depth) return;
             int i = z * width + x;
-            if (!walkable[i]) return;
+            if (!walkable[i] || (inRegion != 0 && region[i] != inRegion)) return;
             // the closest point of the cell: the point itself when it lies in the cell, else
             // a hair inside the nearest edge so that it maps back to this cell
             float inset = cell * 1e-3f;
@@ -414,26 +419,39 @@ public sealed class NavMesh
     /// between, on the ground. False, with the list empty, when either end is not on the mesh or
     /// the end cannot be reached from the start.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, corners, false) == NavPathStatus.Complete;
+
+    /// <summary>
+    /// As <see cref="FindPath(Vector3, Vector3, List{Vector3})"/>; with <paramref name="allowPartial"/>
+    /// a destination that cannot be reached (walled in, up on a roof, off the mesh) still gives a
+    /// path, to the ground reachable from the start that lies nearest to it seen from above,
+    /// within <see cref="PartialPathReach"/>.
+    /// </summary>
+    public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners, bool allowPartial)
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
-        if (!Nearest(from, SnapDistance, MaxVerticalOffset, false, out var s, out int sc)) return false;
-        if (!Nearest(to, SnapDistance, MaxVerticalOffset, false, out var e, out int ec)) return false;
-        if (region[sc] != region[ec]) return false;
+        if (!Nearest(from, SnapDistance, MaxVerticalOffset, false, out var s, out int sc)) return NavPathStatus.None;
+        var status = NavPathStatus.Complete;
+        if (!Nearest(to, SnapDistance, MaxVerticalOffset, false, out var e, out int ec) || region[sc] != region[ec])
+        {
+            if (!allowPartial || !Nearest(to, PartialPathReach, float.PositiveInfinity, false, out e, out ec, region[sc]))
+                return NavPathStatus.None;
+            status = NavPathStatus.Partial;
+        }
 
         if (sc == ec || Raycast(s, e))
         {
             corners.Add(s);
             corners.Add(e);
-            return true;
+            return status;
         }
         int n = Search(sc, ec, true);
         // same region, so a path exists: should the jumping search ever miss it, plain A* will not
         if (n < 2) n = Search(sc, ec, false);
-        if (n < 2) return false;
+        if (n < 2) return NavPathStatus.None;
         Smooth(n, s, e, corners);
-        return true;
+        return status;
     }
 
     struct OpenEntry

@@ -41,6 +41,8 @@ public sealed class NavMeshDescription
     /// walkable cell (a soldier set down against a wall, a destination at the foot of a crate).
     /// </summary>
     public float SnapDistance { get; set; } = 1f;
+    /// <summary>How far from an unreachable destination a partial path may end (seen from above).</summary>
+    public float PartialPathReach { get; set; } = 30f;
 
     /// <summary>Largest grid the bake accepts (4096 × 4096 cells), so a typo cannot eat the memory.</summary>
     public const int MaxCells = 4096 * 4096;

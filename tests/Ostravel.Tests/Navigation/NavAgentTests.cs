@@ -123,9 +123,30 @@ public class NavAgentTests
         // the middle of the bunker is nowhere an agent can stand
         Assert.False(agent.SetDestination(NavWorld.Bunker.Center with { Y = 0f }));
         Assert.False(agent.HasPath);
+        Assert.Equal(NavPathStatus.None, agent.PathStatus);
         var p = agent.Transform.Position;
         world.Host.Frame(30);
         Assert.Equal(p, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void With_partial_paths_an_agent_goes_as_near_as_it_can()
+    {
+        using var world = new NavWorld();
+        var agent = world.Spawn(new Vector3(-40f, 0f, 0f), a => { a.AllowPartialPath = true; a.Speed = 6f; });
+
+        // the player up on the bunker's roof: the soldier runs to its foot
+        var roof = NavWorld.Bunker.Center with { Y = 4f };
+        Assert.True(agent.SetDestination(roof));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(world.Host.Until(() => !agent.HasPath, 600));
+        var p = agent.Transform.Position;
+        float gap = NavWorld.Bunker.FootprintDistance(p.X, p.Z, 1f, 0f);
+        Assert.InRange(gap, 0.5f, 1.1f);
+
+        // a reachable goal still gives a complete path
+        Assert.True(agent.SetDestination(new Vector3(-40f, 0f, 10f)));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
     }
 
     [Fact]

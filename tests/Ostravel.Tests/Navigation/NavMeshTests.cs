@@ -59,6 +59,14 @@ public class NavMeshTests
         Assert.Empty(corners);
         Assert.True(mesh.FindPath(inside, inside + new Vector3(1.5f, 0f, 1.5f), corners), "inside the pen one can walk");
         Assert.True(mesh.RegionCount >= 2);
+
+        // asked for a partial path, it ends outside the pen, by its wall
+        Assert.Equal(NavPathStatus.Partial, mesh.FindPath(new Vector3(-40f, 0f, 40f), inside, corners, true));
+        var end = corners[^1];
+        Assert.True(MathF.Max(MathF.Abs(end.X - 20f), MathF.Abs(end.Z - 20f)) > 5f, $"{end} is not outside the pen");
+        Assert.True(Vector3.Distance(end, inside) < 6.5f, $"{end} is not by the pen");
+        Assert.Equal(NavPathStatus.Complete, mesh.FindPath(new Vector3(-40f, 0f, 40f), new Vector3(0f, 0f, 40f), corners, true));
+        Assert.Equal(NavPathStatus.None, mesh.FindPath(new Vector3(500f, 0f, 40f), inside, corners, true));
     }
 
     [Theory]
