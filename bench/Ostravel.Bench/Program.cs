@@ -11,6 +11,8 @@ public static class Program
         var cases = new List<(string name, Action run)>
         {
             ("behaviours", BehavioursBench.Run),
+            ("paths", PathBench.Run),
+            ("soldiers", PathBench.RunSoldiers),
         };
         foreach (var (name, run) in cases)
         {

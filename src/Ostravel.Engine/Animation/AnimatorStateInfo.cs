@@ -1,7 +1,29 @@
 namespace Ostravel.Engine.Animation;
 
-/// <summary>The state one animator layer is in: its name and how far through it is (1 = played once).</summary>
-public readonly record struct AnimatorStateInfo(string? Name, float NormalizedTime)
+/// <summary>What a layer is playing: the state's name and how far through it is.</summary>
+public readonly struct AnimatorStateInfo
 {
-    public bool IsName(string name) => string.Equals(Name, name, StringComparison.Ordinal);
+    readonly string? name;
+
+    internal AnimatorStateInfo(AnimatorState state, float normalizedTime)
+    {
+        name = state.Name;
+        NormalizedTime = normalizedTime;
+        Length = state.Length;
+        Speed = state.Speed;
+        Loop = state.Loop;
+    }
+
+    /// <summary>The state's name; empty when the animator plays nothing.</summary>
+    public string Name => name ?? "";
+    /// <summary>Passes through the state so far: the whole part counts loops, 0.5 is half way.</summary>
+    public float NormalizedTime { get; }
+    /// <summary>Seconds of one pass.</summary>
+    public float Length { get; }
+    public float Speed { get; }
+    public bool Loop { get; }
+
+    public bool IsName(string stateName) => name != null && string.Equals(name, stateName, StringComparison.Ordinal);
+
+    public override string ToString() => $"{Name} @ {NormalizedTime:0.###}";
 }

@@ -234,7 +234,7 @@ public class InputControlTests
     public void Zoom_from_a_crouch_raises_both_pulses_for_the_press_frame_only()
     {
         using var s = new InputScene();
-        s.AvatarAnimator!.Play("Crouch Idle");
+        s.Crouch();
 
         // press zoom: the frame's steps see both intents
         Assert.True(s.Host.Click("zoom"));
@@ -261,7 +261,7 @@ public class InputControlTests
     public void Crouch_while_zoomed_and_crouched_raises_each_intent_once()
     {
         using var s = new InputScene();
-        s.AvatarAnimator!.Play("Crouch Idle");
+        s.Crouch();
         s.Cam.FieldOfView = 30f;
         s.Host.Frame();
         Assert.True(s.ZoomImage.ActiveInHierarchy);

@@ -21,6 +21,13 @@ public sealed class InputScene : IDisposable
     public Camera Cam = null!;
     public GameObject ZoomImage = null!;
     public Animator? AvatarAnimator;
+
+    /// <summary>Puts the player's character into its crouched state, as the body mover would.</summary>
+    public void Crouch()
+    {
+        AvatarAnimator!.SetBool(StandardControllers.Crouch, true);
+        AvatarAnimator.Play("Crouch Idle");
+    }
     public MissionProbe? Mission;
     public IntentProbe Probe = null!;
 
@@ -35,8 +42,7 @@ public sealed class InputScene : IDisposable
             {
                 var avatar = r.CreateObject("avatar");
                 avatar.AddComponent<PlayerAvatar>();
-                AvatarAnimator = avatar.AddComponent<Animator>();
-                AvatarAnimator.Play("Idle");
+                AvatarAnimator = avatar.AddComponent<Animator>(a => a.Controller = StandardControllers.PlayerCharacter());
             }
             var player = r.CreateObject("player");
             if (withCore) Core = player.AddComponent<PlayerCore>();
