@@ -1,0 +1,98 @@
+using Ostravel.Engine.Audio.Synthesis;
+
+namespace Ostravel.Engine.Audio;
+
+/// <summary>
+/// Every sound of the game by name. The clips are synthesised by our own code the first time
+/// anything asks (the host asks at start-up), once per process: clips are immutable, so all games
+/// in the process share them. A name that does not exist gives null from <see cref="Find"/>, as a
+/// missing sound is skipped everywhere in the game.
+/// </summary>
+public static class ClipLibrary
+{
+    public const string Gunshot = "gunshot";
+    public const string Suppressed = "suppressed";
+    public const string Whoosh = "whoosh";
+    public const string Impact = "impact";
+    public const string Footstep1 = "footstep1";
+    public const string Footstep2 = "footstep2";
+    public const string Footstep3 = "footstep3";
+    public const string Footstep4 = "footstep4";
+    public const string Click = "click";
+    public const string Coin = "coin";
+    public const string Success = "success";
+    public const string Failure = "failure";
+    public const string Tick = "tick";
+    public const string Countdown = "countdown";
+    public const string Reload = "reload";
+    public const string Empty = "empty";
+    public const string DeathCry = "deathcry";
+    public const string Taunt1 = "taunt1";
+    public const string Taunt2 = "taunt2";
+    public const string Taunt3 = "taunt3";
+    public const string Alert1 = "alert1";
+    public const string Alert2 = "alert2";
+    public const string Heartbeat = "heartbeat";
+    public const string Wind = "wind";
+    public const string Slowmo = "slowmo";
+
+    sealed class Library(Dictionary<string, AudioClip> clips, string[] names, TimeSpan took)
+    {
+        public readonly Dictionary<string, AudioClip> Clips = clips;
+        public readonly string[] Names = names;
+        public readonly TimeSpan Took = took;
+    }
+
+    static readonly Lazy<Library> library = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Makes the clips now if nothing has yet (the host calls this at start-up, not mid-game).</summary>
+    public static void Warm() => _ = library.Value;
+
+    /// <summary>How long synthesising every clip took.</summary>
+    public static TimeSpan SynthesisTime => library.Value.Took;
+
+    /// <summary>Every clip name, in a fixed order.</summary>
+    public static IReadOnlyList<string> Names => library.Value.Names;
+
+    /// <summary>The clip with this name; a name that does not exist is a programming error.</summary>
+    public static AudioClip Get(string name) =>
+        library.Value.Clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"There is no sound clip named '{name}'.");
+
+    /// <summary>The clip with this name, or null.</summary>
+    public static AudioClip? Find(string? name) => name != null && library.Value.Clips.TryGetValue(name, out var c) ? c : null;
+
+    /// <summary>Clips "prefix1", "prefix2", ... as long as they exist: <c>Series("footstep")</c> gives the four footsteps.</summary>
+    public static AudioClip[] Series(string prefix)
+    {
+        var list = new List<AudioClip>();
+        for (int i = 1; Find(prefix + i) is { } c; i++) list.Add(c);
+        return list.ToArray();
+    }
+
+    static Library Build()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        // the recipes share nothing (each has its own seed), so they are made side by side: the
+        // result is the same whatever order they finish in, and start-up waits for the slowest only
+        Func<AudioClip>[] recipes =
+        [
+            SoundSynth.Gunshot, SoundSynth.Suppressed, SoundSynth.Whoosh, SoundSynth.Impact,
+            () => SoundSynth.Footstep(1), () => SoundSynth.Footstep(2), () => SoundSynth.Footstep(3), () => SoundSynth.Footstep(4),
+            SoundSynth.Click, SoundSynth.Coin, SoundSynth.Success, SoundSynth.Failure,
+            SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Reload, SoundSynth.Empty,
+            VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
+            VoiceSynth.Alert1, VoiceSynth.Alert2,
+            SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo,
+        ];
+        var all = new AudioClip[recipes.Length];
+        Parallel.For(0, recipes.Length, i => all[i] = recipes[i]());
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var names = new string[all.Length];
+        for (int i = 0; i < all.Length; i++)
+        {
+            clips.Add(all[i].Name, all[i]);
+            names[i] = all[i].Name;
+        }
+        return new Library(clips, names, watch.Elapsed);
+    }
+}
