@@ -500,6 +500,13 @@ public sealed class PhysicsWorld : IDisposable
         b.writtenVersion = t.Version;
     }
 
+    /// <summary>Lets one body take its transform's pose now, if that moved.</summary>
+    internal void SyncIfMoved(RigidBody b)
+    {
+        Flush();
+        if (b.jbody != null && b.tf!.Version != b.writtenVersion) SyncBody(b);
+    }
+
     internal void OnKinematicChanged(RigidBody b)
     {
         if (b.jbody == null) return; // made with the flag as it is when it joins
@@ -603,17 +610,18 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (dynamicOrder.Count == 0) return;
         alpha = Math.Clamp(float.IsFinite(alpha) ? alpha : 1f, 0f, 1f);
+        // hand moves first, all of them: once a parent limb is blended its children's versions move too
+        for (int i = 0; i < dynamicOrder.Count; i++)
+        {
+            var b = dynamicOrder[i];
+            if (b.world == this && b.jbody != null && !b.IsKinematic && b.tf!.Version != b.writtenVersion) SyncBody(b);
+        }
         bool wrote = false;
         for (int i = 0; i < dynamicOrder.Count; i++)
         {
             var b = dynamicOrder[i];
             if (b.world != this || b.jbody == null || b.IsKinematic || !b.Interpolate) continue;
             var t = b.tf!;
-            if (t.Version != b.writtenVersion)
-            {
-                SyncBody(b); // moved by hand since the last step: that wins
-                continue;
-            }
             var p = Vector3.Lerp(b.prevPosition, b.currentPosition, alpha);
             var r = Quaternion.Slerp(b.prevRotation, b.currentRotation, alpha);
             b.renderPosition = p;

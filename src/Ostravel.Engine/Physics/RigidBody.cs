@@ -19,7 +19,7 @@ namespace Ostravel.Engine.Physics;
 public sealed class RigidBody : Component
 {
     // the library's own damping, which it takes off per step, read as drag per second of a 0.02 s step
-    public const float DefaultDrag = 0.1f;
+    public const float DefaultDrag = 0f;
     public const float DefaultAngularDrag = 0.25f;
 
     float mass = 1f;
@@ -144,8 +144,23 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The physics pose (for an interpolated body, ahead of what the transform shows).</summary>
-    public Vector3 Position => jbody != null ? jbody.Position : Transform.Position;
-    public Quaternion Rotation => jbody != null ? jbody.Orientation : Transform.Rotation;
+    public Vector3 Position
+    {
+        get
+        {
+            world?.SyncIfMoved(this);
+            return jbody != null ? jbody.Position : Transform.Position;
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            world?.SyncIfMoved(this);
+            return jbody != null ? jbody.Orientation : Transform.Rotation;
+        }
+    }
 
     /// <summary>The pose drawn this frame: the blended one when interpolating, else the transform's.</summary>
     public Vector3 RenderPosition => jbody != null && interpolate && !isKinematic ? renderPosition : Transform.Position;
