@@ -5,7 +5,8 @@ namespace Ostravel.Engine.Physics;
 /// <summary>
 /// Decides which shape pairs may touch: triggers touch nothing, pairs told to ignore each other
 /// do not, and limbs joined by a joint do not (their capsules overlap at the joint by design).
-/// The library asks again every step, so a change here holds from the next step on.
+/// A contact already made is not asked about again, so whoever changes an answer (ignoring a pair,
+/// making a trigger) gives the colliders fresh shapes, which drops their contacts.
 /// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
