@@ -45,6 +45,8 @@ public sealed class GameRuntime
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(GameObject obj, double due)> timedDestroys = new();
     double physicsAccumulator;
+    /// <summary>Counts transform changes anywhere, so physics can tell in one compare that nothing moved.</summary>
+    internal int TransformChanges;
     readonly bool throwOnError;
 
     public GameTime Time { get; }

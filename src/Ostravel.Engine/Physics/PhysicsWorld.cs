@@ -46,6 +46,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<RigidBody> massDirty = new();
     readonly List<RigidBody> dynamicOrder = new();
     bool dirty, jointsDirty;
+    GameRuntime? runtime;
+    int seenTransformChanges;
     Vector3 gravity = new(0f, -9.81f, 0f);
 
     // query state: the filters are made once and read these fields, so a query allocates nothing
@@ -106,6 +108,8 @@ public sealed class PhysicsWorld : IDisposable
         var w = new World
         {
             SubstepCount = Substeps,
+            // with four substeps the joints hold as well on 4 + 2 iterations as on the default 6 + 4
+            SolverIterations = (4, 2),
             Gravity = gravity,
             BroadPhaseFilter = contactFilter,
         };
@@ -119,6 +123,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddCollider(Collider c)
     {
+        runtime ??= c.Runtime;
         c.world = this;
         c.tf = c.Transform;
         c.go = c.GameObject;
@@ -144,6 +149,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddBody(RigidBody b)
     {
+        runtime ??= b.Runtime;
         b.world = this;
         b.tf = b.Transform;
         b.slot = bodies.Count;
@@ -461,9 +467,18 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- following transforms
 
-    /// <summary>Static colliders and bodies whose transform moved since we last looked take the new pose.</summary>
+    /// <summary>
+    /// Static colliders and bodies whose transform moved since we last looked take the new pose.
+    /// When no transform anywhere has changed since the last look, one compare settles it: a run
+    /// of queries in a still scene pays nothing for this.
+    /// </summary>
     void SyncTransforms()
     {
+        if (runtime != null && runtime.TransformChanges == seenTransformChanges)
+        {
+            Flush();
+            return;
+        }
         for (int i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
@@ -486,6 +501,7 @@ public sealed class PhysicsWorld : IDisposable
             if (b.jbody != null && b.tf!.Version != b.writtenVersion) SyncBody(b);
         }
         Flush();
+        if (runtime != null) seenTransformChanges = runtime.TransformChanges;
     }
 
     void SyncBody(RigidBody b)
