@@ -45,7 +45,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<RigidBody> pendingBodies = new();
     readonly List<RigidBody> massDirty = new();
     readonly List<RigidBody> dynamicOrder = new();
-    bool dirty, jointsDirty;
+    bool dirty, jointsDirty, disposed;
     GameRuntime? runtime;
     int seenTransformChanges;
     Vector3 gravity = new(0f, -9.81f, 0f);
@@ -74,11 +74,17 @@ public sealed class PhysicsWorld : IDisposable
         sweepFirst = SweepFirst;
     }
 
-    // the library keeps its body data in unmanaged memory
-    ~PhysicsWorld() => world?.Dispose();
+    // the library keeps its body data in unmanaged memory; a game that never disposes still gives it back
+    ~PhysicsWorld()
+    {
+        try { world?.Dispose(); }
+        catch (Exception) { /* never let a finaliser take the process down */ }
+    }
 
+    /// <summary>Frees the library's memory. The world answers no query and steps nothing afterwards.</summary>
     public void Dispose()
     {
+        disposed = true;
         world?.Dispose();
         world = null;
         GC.SuppressFinalize(this);
@@ -246,7 +252,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Brings the library's world up to date with what joined, left or changed.</summary>
     internal void Flush()
     {
-        if (!dirty) return;
+        if (!dirty || disposed) return;
         dirty = false;
         _ = W;
         // bodies first: colliders look for them
@@ -296,6 +302,12 @@ public sealed class PhysicsWorld : IDisposable
     void DestroyBody(RigidBody b)
     {
         var jb = b.jbody!;
+        if (disposed)
+        {
+            b.jbody = null;
+            b.colliders?.Clear();
+            return;
+        }
         if (b.joints != null)
             while (b.joints.Count > 0) Unbuild(b.joints[^1]);
         if (b.colliders != null)
@@ -367,6 +379,13 @@ public sealed class PhysicsWorld : IDisposable
 
     void Detach(Collider c)
     {
+        if (disposed)
+        {
+            c.ownBody = null;
+            c.host = null;
+            c.shape = null;
+            return;
+        }
         if (c.ownBody != null)
         {
             c.RemoveShapes(c.ownBody);
@@ -442,7 +461,7 @@ public sealed class PhysicsWorld : IDisposable
 
     void Unbuild(CharacterJoint j)
     {
-        if (j.built)
+        if (j.built && !disposed)
         {
             var w = W;
             if (j.socket is { IsValid: true }) w.Remove(j.socket);
@@ -555,7 +574,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>One physics step of <paramref name="dt"/> game seconds (the runtime passes 0.02).</summary>
     internal void Step(float dt)
     {
-        if (world == null && !dirty) return; // nothing has ever joined
+        if (disposed || (world == null && !dirty)) return; // nothing has ever joined
         Flush();
         SyncTransforms();
         for (int i = 0; i < bodies.Count; i++)
@@ -624,7 +643,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     internal void AfterPhysicsSteps(float alpha)
     {
-        if (dynamicOrder.Count == 0) return;
+        if (dynamicOrder.Count == 0 || disposed) return;
         alpha = Math.Clamp(float.IsFinite(alpha) ? alpha : 1f, 0f, 1f);
         // hand moves first, all of them: once a parent limb is blended its children's versions move too
         for (int i = 0; i < dynamicOrder.Count; i++)
@@ -699,7 +718,7 @@ public sealed class PhysicsWorld : IDisposable
 
     bool BeginQuery(int layerMask, QueryTriggers triggers)
     {
-        if (world == null && !dirty) return false;
+        if (disposed || (world == null && !dirty)) return false;
         Flush();
         SyncTransforms();
         queryMask = layerMask;
@@ -780,8 +799,8 @@ public sealed class PhysicsWorld : IDisposable
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>
-    /// Every collider along the ray, one hit each, in a stable order that is not by distance.
-    /// The span is this world's buffer, valid until the next ray query of this kind.
+    /// Every collider along the ray, one hit each (the nearest, for a ground the ray crosses twice),
+    /// nearest first. The span is this world's buffer, valid until the next call of this kind.
     /// </summary>
     public ReadOnlySpan<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultMask, QueryTriggers triggers = QueryTriggers.UseWorldDefault)
@@ -792,6 +811,18 @@ public sealed class PhysicsWorld : IDisposable
         rayOrigin = origin;
         rayDirection = direction;
         world!.DynamicTree.RayCast(origin, direction, maxDistance, rayPre, rayAll, out _, out _, out _);
+        // nearest first: the tree's own order shifts as it rebalances, distance does not
+        for (int i = 1; i < hitCount; i++)
+        {
+            var h = hits[i];
+            int k = i;
+            while (k > 0 && hits[k - 1].Distance > h.Distance)
+            {
+                hits[k] = hits[k - 1];
+                k--;
+            }
+            hits[k] = h;
+        }
         return new ReadOnlySpan<RaycastHit>(hits, 0, hitCount);
     }
 

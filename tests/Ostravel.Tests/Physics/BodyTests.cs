@@ -74,6 +74,12 @@ public class BodyTests
         crate.AddImpulse(new Vector3(0, 5, 0));
         f.Steps(5);
         Assert.True(crate.Transform.Position.Y > 0.8f);
+
+        f.Steps(150);
+        Assert.True(crate.IsSleeping);
+        f.Runtime.Find("floor")!.SetActive(false); // what it slept on is gone
+        f.Steps(20);
+        Assert.True(crate.Transform.Position.Y < 0f);
     }
 
     [Fact]
@@ -87,6 +93,8 @@ public class BodyTests
         rb.Transform.Position = new Vector3(2, 6, 0); // animation moves it
         rb.IsKinematic = false;                    // and then physics takes over from there
         rb.AddImpulse(new Vector3(0, 0, 3));
+        Assert.True(f.Physics.Raycast(new Vector3(2, 6, -5), Vector3.UnitZ, out var hit)); // the shot sees a ragdoll now
+        Assert.False(hit.RigidBody!.IsKinematic);
         f.Steps(20);
         Assert.True(rb.Transform.Position.Y < 5.5f);
         Assert.Equal(2f, rb.Transform.Position.X, 3);
@@ -269,6 +277,30 @@ public class BodyTests
         Assert.Equal(0.5f, b.Transform.Position.Y, 0.03f);
         Assert.Same(b.GetComponent<RigidBody>(), b.Transform.GetChild(0).GameObject.GetComponent<BoxCollider>()!.AttachedRigidBody);
         Assert.False(template.GetComponent<RigidBody>()!.IsInWorld);
+    }
+
+    [Fact]
+    public void Copies_of_a_ragdoll_template_join_their_own_limbs()
+    {
+        using var f = new PhysicsFixture();
+        var template = f.Runtime.CreateTemplate("soldier");
+        var torso = template.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        template.AddComponent<CapsuleCollider>();
+        var arm = f.Runtime.CreateObject("arm", new Vector3(0.6f, 0.5f, 0), template.Transform);
+        arm.AddComponent<CapsuleCollider>(c => { c.Radius = 0.1f; c.Height = 0.6f; });
+        arm.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        arm.AddComponent<CharacterJoint>(j => { j.ConnectedBody = torso; j.Anchor = new Vector3(0, 0.3f, 0); });
+
+        var a = f.Runtime.Instantiate(template, new Vector3(-3, 1, 0), Quaternion.Identity);
+        var b = f.Runtime.Instantiate(template, new Vector3(3, 1, 0), Quaternion.Identity);
+        f.Steps(1);
+        foreach (var copy in new[] { a, b })
+        {
+            var joint = copy.Transform.GetChild(0).GameObject.GetComponent<CharacterJoint>()!;
+            Assert.True(joint.IsBuilt);
+            Assert.Same(copy.GetComponent<RigidBody>(), joint.ConnectedBody);
+        }
+        Assert.Equal(2, f.Physics.JointCount);
     }
 
     [Fact]

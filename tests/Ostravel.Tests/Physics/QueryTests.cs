@@ -94,19 +94,15 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAll_finds_every_collider_along_the_ray_once_and_in_a_stable_order()
+    public void RaycastAll_finds_every_collider_along_the_ray_once_nearest_first()
     {
         using var f = new PhysicsFixture();
         for (int i = 0; i < 6; i++) f.Box("box" + i, new Vector3(0, 0, 3 + 3 * i), Vector3.One, layer: i == 2 ? 5 : 0);
         f.Box("aside", new Vector3(5, 0, 6), Vector3.One);
         f.Sphere("ball", new Vector3(0, 0, 25), 1f);
 
-        var first = Names(f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ));
-        Assert.Equal(["ball", "box0", "box1", "box2", "box3", "box4", "box5"], first.Order().ToArray());
-        Assert.Equal(first, Names(f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ)));
-
-        var masked = Names(f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f, LayerMask.AllExcept(5)));
-        Assert.Equal(["box0", "box1"], masked.Order().ToArray());
+        Assert.Equal(["box0", "box1", "box2", "box3", "box4", "box5", "ball"], Names(f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ)));
+        Assert.Equal(["box0", "box1"], Names(f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 10f, LayerMask.AllExcept(5))));
 
         foreach (var h in f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ))
             Assert.Equal(h.Transform!.Position.Z - (h.GameObject!.Name == "ball" ? 1f : 0.5f), h.Distance, 3);
