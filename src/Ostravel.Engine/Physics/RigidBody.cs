@@ -18,7 +18,8 @@ namespace Ostravel.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    // the library's own damping, which it takes off per step, read as drag per second of a 0.02 s step
+    // no linear drag, so a fall follows plain gravity; the angular default is the library's own
+    // damping per 0.02 s step (0.005) read as drag per second, which keeps ragdolls from spinning on
     public const float DefaultDrag = 0f;
     public const float DefaultAngularDrag = 0.25f;
 
@@ -122,9 +123,10 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Metres per second; a kinematic body reports none (it moves by its transform).</summary>
     public Vector3 Velocity
     {
-        get => jbody != null && !isKinematic ? jbody.Velocity : velocity;
+        get => jbody == null ? velocity : isKinematic ? Vector3.Zero : jbody.Velocity;
         set
         {
             velocity = Finite(value);
@@ -135,7 +137,7 @@ public sealed class RigidBody : Component
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => jbody != null && !isKinematic ? jbody.AngularVelocity : angularVelocity;
+        get => jbody == null ? angularVelocity : isKinematic ? Vector3.Zero : jbody.AngularVelocity;
         set
         {
             angularVelocity = Finite(value);
