@@ -18,9 +18,13 @@ public static class RagdollBench
 
     public static void Run()
     {
-        // a first pile of ragdolls warms the code up, as the first seconds of a mission would
-        Measure();
-        double ms = Measure();
+        // earlier piles of ragdolls warm the code up, as the first seconds of a mission would;
+        // then the middle of three timed piles, so one busy moment of the machine does not decide
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 2000) Measure();
+        var runs = new[] { Measure(), Measure(), Measure() };
+        Array.Sort(runs);
+        double ms = runs[1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"case=ragdolls ms_per_step={ms:F3}"));
     }
 

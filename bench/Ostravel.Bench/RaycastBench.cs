@@ -51,12 +51,19 @@ public static class RaycastBench
         // warm up until the casting code runs fully optimised, as it does a few seconds into a mission
         int hits = 0;
         var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 600) hits = Pass(physics, origins, directions);
+        while (warm.ElapsedMilliseconds < 1000) hits = Pass(physics, origins, directions);
+        // the middle of five timed passes, so one busy moment of the machine does not decide
+        var times = new double[5];
         long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        hits = Pass(physics, origins, directions);
-        double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Casts;
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int pass = 0; pass < times.Length; pass++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            hits = Pass(physics, origins, directions);
+            times[pass] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Casts;
+        }
+        long alloc = (GC.GetAllocatedBytesForCurrentThread() - before) / times.Length;
+        Array.Sort(times);
+        double us = times[times.Length / 2];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"case=raycast us_per_cast={us:F3} alloc_bytes={alloc}"));
         if (hits == 0) Console.Error.WriteLine("raycast bench: no ray hit anything");
         physics.Dispose();

@@ -17,7 +17,8 @@ namespace Ostravel.Engine.Physics;
 /// damping is taken off per step, so a shorter step in slow motion would brake bodies harder; slow
 /// motion instead means fewer steps per frame, and bodies with interpolation on blend between the
 /// last two steps on every frame so they still move smoothly at a time scale of 0.02. Each step is
-/// split in <see cref="Substeps"/> substeps, which keeps ragdoll joints within about 1.5 cm.
+/// split in <see cref="Substeps"/> substeps, which keeps ragdoll joints within a centimetre or two even
+/// when a limb is kicked hard.
 /// </para>
 /// <para>
 /// Queries see the scene as it is when they are asked: colliders and bodies added, moved or
