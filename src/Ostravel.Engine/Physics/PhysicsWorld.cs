@@ -660,6 +660,8 @@ public sealed class PhysicsWorld : IDisposable
             var t = b.tf!;
             var p = Vector3.Lerp(b.prevPosition, b.currentPosition, alpha);
             var r = Quaternion.Slerp(b.prevRotation, b.currentRotation, alpha);
+            // paused, or all asleep: already showing it (once any limb moved, its children must be put back too)
+            if (!wrote && p == b.renderPosition && r == b.renderRotation) continue;
             b.renderPosition = p;
             b.renderRotation = r;
             t.SetPositionAndRotation(p, r);
