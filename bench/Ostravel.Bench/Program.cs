@@ -11,6 +11,8 @@ public static class Program
         var cases = new List<(string name, Action run)>
         {
             ("behaviours", BehavioursBench.Run),
+            ("raycast", RaycastBench.Run),
+            ("ragdolls", RagdollBench.Run),
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
         };

@@ -45,6 +45,8 @@ public sealed class GameRuntime
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(GameObject obj, double due)> timedDestroys = new();
     double physicsAccumulator;
+    /// <summary>Counts transform changes anywhere, so physics can tell in one compare that nothing moved.</summary>
+    internal int TransformChanges;
     readonly bool throwOnError;
 
     public GameTime Time { get; }
@@ -501,6 +503,7 @@ public sealed class GameRuntime
             finally { Time.inPhysicsStep = false; }
         }
         if (steps == 8 && physicsAccumulator > GameTime.FixedStep) physicsAccumulator = 0; // a stall must not spiral
+        Physics.AfterPhysicsSteps((float)(physicsAccumulator / GameTime.FixedStep)); // interpolated bodies blend between steps
 
         // 6. frame steps
         RunList(frameList, HookKind.Frame);

@@ -214,6 +214,7 @@ public sealed class Transform
     internal void MarkDirty()
     {
         Version++;
+        GameObject.Runtime.TransformChanges++;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
     }
