@@ -62,7 +62,15 @@ public static class GameplayScene
                 if (s.Elevation > 0f) LevelStructures.Platform(structures, s.Position, s.Yaw, s.Elevation, Ground, level.Band, style);
                 var feet = new Vector3(s.Position.X, g + s.Elevation, s.Position.Y);
                 BuildSoldier(group.Transform, $"Soldier {i + 1}", feet, s.Yaw, style, hud.KillCoinPopup);
-                if (s.Cover != CoverKind.None)
+                if (s.Cover == CoverKind.Vehicle)
+                {
+                    // the truck is parked on his far side, broadside to the vantage point: it frames him, never hides him
+                    var away = Vector2.Normalize(s.Position - level.Spawn.Position);
+                    var at = s.Position + away * 3.8f;
+                    float side = MathF.Atan2(away.X, away.Y) * GameMath.Rad2Deg + 90f;
+                    Props.Truck(structures, new Vector3(at.X, Ground(at.X, at.Y) + s.Elevation, at.Y), side, style.Vehicle);
+                }
+                else if (s.Cover != CoverKind.None)
                 {
                     var front = Vector3.Transform(new Vector3(0f, 0f, 1.3f), GameMath.Euler(0f, s.Yaw, 0f));
                     var at = new Vector2(feet.X + front.X, feet.Z + front.Z);

@@ -171,7 +171,7 @@ static class LevelStructures
                     for (int i = 0; i < count; i++)
                         Props.Block(t, "Container", 0f, i * each, -1.5f, new Vector3(2.5f, each - 0.05f, 6f), ContainerColour(i + (int)at.X));
                 }
-                else Props.House(t, "Roof Post", new Vector3(0f, 0f, -1.2f), 0f, new Vector3(7f, elevation, 6f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true);
+                else Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.6f), 0f, new Vector3(5f, elevation, 5f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true);
                 break;
         }
     }

@@ -162,7 +162,7 @@ static class Props
         return n;
     }
 
-    /// <summary>Cover a soldier crouches behind, built in front of him (local +z of his facing).</summary>
+    /// <summary>Cover a soldier stands at, built in front of him (local +z of his facing), low enough to leave his head and chest in view.</summary>
     public static void Cover(Transform parent, mission.CoverKind kind, Vector3 position, float yaw, BandStyle style)
     {
         switch (kind)
@@ -186,7 +186,8 @@ static class Props
                 var wood = style.Crate;
                 Block(n.Transform, "Crate", -0.6f, 0f, 0f, new Vector3(1.1f, 1.1f, 1.1f), wood);
                 Block(n.Transform, "Crate", 0.65f, 0f, 0.1f, new Vector3(1.1f, 1.1f, 1.1f), wood * 0.9f, 12f);
-                Block(n.Transform, "Crate", -0.4f, 1.1f, 0.05f, new Vector3(0.8f, 0.8f, 0.8f), wood * 1.08f, -8f);
+                // the third crate stands beside the pile: the head stays in view over the top
+                Block(n.Transform, "Crate", -1.55f, 0f, -0.4f, new Vector3(0.8f, 0.8f, 0.8f), wood * 1.08f, -8f);
                 break;
             }
             case mission.CoverKind.Barrels:
@@ -199,7 +200,7 @@ static class Props
                 break;
             }
             case mission.CoverKind.Vehicle:
-                Truck(parent, position + Vector3.Transform(new Vector3(0f, 0f, 0.8f), GameMath.Euler(0f, yaw, 0f)), yaw + 90f, style.Vehicle);
+                Truck(parent, position + Vector3.Transform(new Vector3(0f, 0f, -3.8f), GameMath.Euler(0f, yaw, 0f)), yaw + 90f, style.Vehicle);
                 break;
         }
     }
