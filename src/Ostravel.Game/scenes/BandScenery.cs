@@ -18,6 +18,12 @@ static class BandScenery
         var t = env.Transform;
         float Ground(float x, float z) => terrain.HeightAt(x, z);
 
+        env.AddComponent<mission.BandAtmosphere>(a =>
+        {
+            a.fogColor = style.FogColor;
+            a.fogDensity = style.FogDensity;
+        });
+
         var ground = rt.CreateObject("Ground", t);
         var gr = ground.AddComponent<MeshRenderer>();
         gr.Kind = PrimitiveKind.Terrain;

@@ -78,7 +78,7 @@ sealed class GameplayHud
         // time and targets sit together at the top centre
         var time = UiKit.Panel(root, "TimerPanel", Top, new Vector2(-150f, 30f), new Vector2(250f, 104f), UiKit.PanelDark, 20f, new Vector2(1f, 0f));
         UiKit.Text(time.Transform, "TimerCaption", "TIME", Top, new Vector2(0f, 10f), new Vector2(250f, 26f), 22f, UiKit.TextMuted, TextAlign.Center, new Vector2(0.5f, 0f));
-        h.TimerText = UiKit.Text(time.Transform, "TimerText", "", Top, new Vector2(0f, 36f), new Vector2(250f, 60f), 54f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
+        h.TimerText = UiKit.Text(time.Transform, "TimerText", "--:--", Top, new Vector2(0f, 36f), new Vector2(250f, 60f), 54f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
 
         var kills = UiKit.Panel(root, "TargetsPanel", Top, new Vector2(-130f, 30f), new Vector2(380f, 104f), UiKit.PanelDark, 20f, new Vector2(0f, 0f));
         var kt = kills.Transform;

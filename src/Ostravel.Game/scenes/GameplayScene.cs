@@ -145,15 +145,15 @@ public static class GameplayScene
         eye.Far = 2000f;
 
         // the rifle held at the lower right of the view
-        var gun = Props.Node(cam.Transform, "GunAndHand", new Vector3(0.24f, -0.24f, 0.42f));
+        var gun = Props.Node(cam.Transform, "GunAndHand", new Vector3(0.25f, -0.25f, 0.62f), -3f);
         var g = gun.Transform;
         var black = new Color(0.09f, 0.1f, 0.11f);
         var wood = new Color(0.36f, 0.24f, 0.14f);
-        Props.Part(g, "Stock", PrimitiveKind.Box, new Vector3(0f, -0.02f, -0.22f), new Vector3(0.07f, 0.13f, 0.36f), wood, default, false);
-        Props.Part(g, "Receiver", PrimitiveKind.Box, new Vector3(0f, 0f, 0.1f), new Vector3(0.065f, 0.09f, 0.36f), black, default, false);
-        Props.Part(g, "Barrel", PrimitiveKind.Cylinder, new Vector3(0f, 0.01f, 0.55f), new Vector3(0.025f, 0.6f, 0.025f), black, new Vector3(90f, 0f, 0f), false);
-        Props.Part(g, "Scope", PrimitiveKind.Cylinder, new Vector3(0f, 0.085f, 0.1f), new Vector3(0.055f, 0.34f, 0.055f), black * 1.4f, new Vector3(90f, 0f, 0f), false);
-        Props.Part(g, "Hand", PrimitiveKind.Box, new Vector3(0.01f, -0.06f, 0.24f), new Vector3(0.08f, 0.07f, 0.12f), new Color(0.3f, 0.32f, 0.24f), default, false);
+        Props.Part(g, "Stock", PrimitiveKind.Box, new Vector3(0f, -0.02f, -0.2f), new Vector3(0.04f, 0.08f, 0.26f), wood, default, false);
+        Props.Part(g, "Receiver", PrimitiveKind.Box, new Vector3(0f, 0f, 0.06f), new Vector3(0.036f, 0.05f, 0.26f), black, default, false);
+        Props.Part(g, "Barrel", PrimitiveKind.Cylinder, new Vector3(0f, 0.008f, 0.42f), new Vector3(0.014f, 0.48f, 0.014f), black, new Vector3(90f, 0f, 0f), false);
+        Props.Part(g, "Scope", PrimitiveKind.Cylinder, new Vector3(0f, 0.05f, 0.06f), new Vector3(0.03f, 0.24f, 0.03f), black * 1.4f, new Vector3(90f, 0f, 0f), false);
+        Props.Part(g, "Hand", PrimitiveKind.Box, new Vector3(0.004f, -0.036f, 0.18f), new Vector3(0.05f, 0.04f, 0.08f), new Color(0.3f, 0.32f, 0.24f), default, false);
 
         var holder = rt.CreateObject("Characters", player.Transform);
         characters = new List<GameObject>(CharacterCount);
@@ -168,6 +168,8 @@ public static class GameplayScene
             Props.Part(c.Transform, "Torso", PrimitiveKind.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.62f, 0.3f), camo, default, false);
             Props.Part(c.Transform, "Arm L", PrimitiveKind.Box, new Vector3(-0.32f, 1.2f, 0.1f), new Vector3(0.14f, 0.58f, 0.16f), camo * 0.9f, new Vector3(-50f, 0f, 0f), false);
             Props.Part(c.Transform, "Arm R", PrimitiveKind.Box, new Vector3(0.32f, 1.2f, 0.1f), new Vector3(0.14f, 0.58f, 0.16f), camo * 0.9f, new Vector3(-50f, 0f, 0f), false);
+            Props.Part(c.Transform, "Head", PrimitiveKind.Sphere, new Vector3(0f, 1.66f, -0.04f), new Vector3(0.23f, 0.26f, 0.24f), new Color(0.78f, 0.6f, 0.48f), default, false);
+            Props.Part(c.Transform, "Cap", PrimitiveKind.Sphere, new Vector3(0f, 1.74f, -0.06f), new Vector3(0.28f, 0.17f, 0.3f), camo * 0.7f, default, false);
             c.SetActive(false);
             characters.Add(c);
         }
@@ -190,8 +192,8 @@ public static class GameplayScene
     public static GameObject BuildOpeningCamera(GameRuntime rt, GameObject player)
     {
         var cam = rt.CreateObject("OpeningCamera", player.Transform);
-        cam.Transform.LocalPosition = new Vector3(2.5f, 6f, -11f);
-        cam.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, 1f, 80f) - cam.Transform.LocalPosition);
+        cam.Transform.LocalPosition = new Vector3(3.5f, 8.5f, -13f);
+        cam.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, -2f, 80f) - cam.Transform.LocalPosition);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 55f;
         c.Far = 2000f;

@@ -98,13 +98,13 @@ static class LevelStructures
             var wall = style.Walls[0];
             Props.Block(t, "Shaft", 0f, -1f, 0f, new Vector3(4.6f, height + 1f, 4.6f), wall);
             Props.Block(t, "Door", 0f, 0f, -2.32f, new Vector3(1.2f, 2.2f, 0.1f), wall * 0.45f);
+            // high parapets at the back and sides, a low one in front so the view stays open
+            Props.Block(t, "Parapet", -2.2f, height, 0f, new Vector3(0.3f, 1f, 4.6f), wall * 0.92f);
+            Props.Block(t, "Parapet", 2.2f, height, 0f, new Vector3(0.3f, 1f, 4.6f), wall * 0.92f);
+            Props.Block(t, "Parapet", 0f, height, -2.2f, new Vector3(4.6f, 1f, 0.3f), wall * 0.92f);
+            Props.Block(t, "Parapet", 0f, height, 2.2f, new Vector3(4.6f, 0.45f, 0.3f), wall * 0.92f);
             for (int i = 0; i < 4; i++)
-            {
-                float s = i < 2 ? -1f : 1f;
-                bool xSide = i % 2 == 0;
-                var pos = xSide ? new Vector3(s * 2.2f, height, 0f) : new Vector3(0f, height, s * 2.2f);
-                Props.Block(t, "Parapet", pos.X, height, pos.Z, xSide ? new Vector3(0.3f, 0.8f, 4.6f) : new Vector3(4.6f, 0.8f, 0.3f), wall * 0.92f);
-            }
+                Props.Block(t, "Merlon", (i % 2 == 0 ? -2.2f : 2.2f), height + 1f, (i < 2 ? -2.2f : 2.2f), new Vector3(0.6f, 0.5f, 0.6f), wall * 0.9f);
             return;
         }
         var leg = band == 0 ? style.Timber : band == 3 ? new Color(0.85f, 0.66f, 0.14f) : style.Metal;
@@ -127,11 +127,12 @@ static class LevelStructures
         Props.Block(t, "Rail Back", 0f, height, -2.45f, new Vector3(5f, 1f, 0.1f), leg);
         Props.Block(t, "Rail L", -2.45f, height, 0f, new Vector3(0.1f, 1f, 5f), leg);
         Props.Block(t, "Rail R", 2.45f, height, 0f, new Vector3(0.1f, 1f, 5f), leg);
-        Props.Block(t, "Rail Front", 0f, height, 2.45f, new Vector3(5f, 0.8f, 0.1f), leg);
+        // a low kick-board in front: the rail must not cut into the view over the valley
+        Props.Block(t, "Rail Front", 0f, height, 2.45f, new Vector3(5f, 0.4f, 0.1f), leg);
         for (int i = 0; i < 4; i++)
-            Props.Block(t, "Post", (i % 2 == 0 ? -2.3f : 2.3f), height, (i < 2 ? -2.3f : 2.3f), new Vector3(0.12f, 2.9f, 0.12f), leg);
-        var roof = band == 2 ? style.Roofs[0] : band == 0 ? style.Roofs[1] : style.Roofs[1];
-        Props.Block(t, "Canopy", 0f, height + 2.9f, 0f, new Vector3(5.6f, 0.25f, 5.6f), roof);
+            Props.Block(t, "Post", (i % 2 == 0 ? -2.4f : 2.4f), height, (i < 2 ? -2.4f : 2.4f), new Vector3(0.1f, 3.4f, 0.1f), leg);
+        var roof = band == 2 ? style.Roofs[0] : style.Roofs[1];
+        Props.Block(t, "Canopy", 0f, height + 3.4f, -0.4f, new Vector3(5.4f, 0.2f, 4.8f), roof);
         Props.Part(t, "Ladder", PrimitiveKind.Box, new Vector3(0f, height * 0.5f, -half - 0.5f), new Vector3(0.7f, height, 0.1f), leg * 0.8f, new Vector3(-6f, 0f, 0f));
     }
 

@@ -59,7 +59,7 @@ static class MenuBackdrop
         if (sniper) Sniper(t, rockTop + new Vector3(0f, 0.45f, 0f), style);
 
         var camObj = rt.CreateObject("Menu Camera", t);
-        camObj.Transform.Position = rockTop + new Vector3(-3.8f, 2.4f, -5.2f);
+        camObj.Transform.Position = rockTop + new Vector3(-3.2f, 2.3f, -9.5f);
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.Far = 2000f;

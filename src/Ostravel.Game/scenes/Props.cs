@@ -28,6 +28,12 @@ static class Props
         if (euler != Vector3.Zero) go.Transform.LocalRotation = GameMath.Euler(euler);
         var r = go.AddComponent<MeshRenderer>();
         r.Kind = kind;
+        if (kind == PrimitiveKind.Sphere && (size.Y != size.X || size.Z != size.X) && size.X != 0f)
+        {
+            // a sphere is drawn by its diameter alone: an egg or a boulder is a scaled sphere
+            go.Transform.LocalScale = size / size.X;
+            size = new Vector3(size.X);
+        }
         r.Size = size;
         r.Color = color;
         r.Static = isStatic;
