@@ -1,4 +1,5 @@
 using Ostravel.Engine.Core;
+using Ostravel.Game.platform;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Game;
@@ -8,10 +9,15 @@ public static class OstravelGame
 {
     public static void Register(GameRuntime runtime)
     {
-        foreach (var name in new[] { SceneNames.MainMenu, SceneNames.Story, SceneNames.GunShop, SceneNames.CharacterShop,
-                     SceneNames.Gameplay, SceneNames.Win, SceneNames.Fail, SceneNames.ScopeRange })
-        {
-            if (!runtime.Scenes.IsRegistered(name)) runtime.Scenes.Register(name, rt => PlaceholderScene.Build(rt, name));
-        }
+        var s = runtime.Scenes;
+        s.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        s.Register(SceneNames.Story, StoryScene.Build);
+        s.Register(SceneNames.GunShop, ShopScene.BuildGuns);
+        s.Register(SceneNames.CharacterShop, ShopScene.BuildCharacters);
+        s.Register(SceneNames.Gameplay, GameplayScene.Build);
+        s.Register(SceneNames.Win, ResultScene.BuildWin);
+        s.Register(SceneNames.Fail, ResultScene.BuildFail);
+        s.Register(SceneNames.ScopeRange, RangeScene.Build);
+        s.Register(SceneNames.Loader, SceneLoader.Build);
     }
 }

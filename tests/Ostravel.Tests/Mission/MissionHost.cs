@@ -1,0 +1,44 @@
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Hosting;
+using Ostravel.Game;
+using Ostravel.Game.mission;
+
+namespace Ostravel.Tests.Mission;
+
+/// <summary>A headless game with the mission's usual questions: which scene, which controller, which group is awake.</summary>
+public sealed class MissionHost : IDisposable
+{
+    public HeadlessHost Host { get; } = new(OstravelGame.Register);
+
+    public GameRuntime Runtime => Host.Runtime;
+    public string Scene => Runtime.Scenes.ActiveScene;
+
+    /// <summary>Stores the values given, loads the mission scene and runs its first frame.</summary>
+    public GamePlay StartMission(int? level = null, int? character = null)
+    {
+        if (level.HasValue) Host.Store.SetInt("levelvalue1", level.Value);
+        if (character.HasValue) Host.Store.SetInt("charactervalue", character.Value);
+        Host.Load("gameplay");
+        return Mission;
+    }
+
+    public GamePlay Mission => Host.FindObjectOfType<GamePlay>() ?? throw new InvalidOperationException("No mission controller in " + Scene);
+
+    public GameObject Named(string name) =>
+        Runtime.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object '{name}' in {Scene}");
+
+    public GameObject Group(int level) => Named("levelEnimies").Transform.GetChild(level - 1).GameObject;
+
+    /// <summary>Soldier <paramref name="number"/> (from 1) of a level's group.</summary>
+    public GameObject Soldier(int level, int number) =>
+        Group(level).Transform.Find($"Soldier {number}")?.GameObject ?? throw new InvalidOperationException($"Level {level} has no soldier {number}");
+
+    public IEnumerable<int> AwakeGroups()
+    {
+        var groups = Named("levelEnimies").Transform;
+        for (int i = 0; i < groups.ChildCount; i++)
+            if (groups.GetChild(i).GameObject.ActiveSelf) yield return i + 1;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
