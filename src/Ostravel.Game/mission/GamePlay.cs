@@ -1,3 +1,5 @@
+using Ostravel.Engine.Animation;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
@@ -29,7 +31,7 @@ public sealed class GamePlay : Behaviour, IMissionController
     public List<string> taskstring = new();
     public Label? tasktext;
     public List<GameObject> PlayerCharacters = new();
-    public object? btnsound;
+    public AudioClip? btnsound;
     public GameObject? Playercamera;
     bool winbool;
     public Label? Killedenimies;
@@ -39,17 +41,17 @@ public sealed class GamePlay : Behaviour, IMissionController
     public GameObject? player;
     public List<GameObject> environment = new();
     public int destroyenimies;
-    public ISoundSource? levelcompletedsource;
+    public AudioSource? levelcompletedsource;
     public GameObject? levelEnimies;
     public GameObject? transformingcubes;
     public GameObject? dialogboxes;
     public GameObject? pausedialog;
     int levelvalue;
-    public ISoundSource? source;
+    public AudioSource? source;
     int charactervalue;
 
     // the stance source of the shown character, looked up again whenever it is missing
-    IAnimatorState? stance;
+    Animator? stance;
     readonly List<AI> agents = new();
     // each out-of-range stored value is reported once, not on every read
     int reportedLevel = int.MinValue, reportedCharacter = int.MinValue;
@@ -178,7 +180,10 @@ public sealed class GamePlay : Behaviour, IMissionController
 
     void LoadWinScene() => SceneLoader.Load(Runtime, scenes.SceneNames.Win);
 
-    void PlayClick() => source?.PlayOneShot(btnsound);
+    void PlayClick()
+    {
+        if (btnsound != null) source?.PlayOneShot(btnsound);
+    }
 
     void ApplySceneryBand()
     {
@@ -199,8 +204,8 @@ public sealed class GamePlay : Behaviour, IMissionController
     string? StanceName()
     {
         if (charactervalue < 0) return null;
-        if (stance == null || (stance is Component c && (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)))
-            stance = PlayerCharacters[charactervalue].GetComponentInChildren<IAnimatorState>();
+        if (stance == null || stance.IsDestroyed || !stance.GameObject.ActiveInHierarchy)
+            stance = PlayerCharacters[charactervalue].GetComponentInChildren<Animator>();
         return stance?.GetCurrentStateName(0);
     }
 

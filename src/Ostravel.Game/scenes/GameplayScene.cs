@@ -1,3 +1,4 @@
+using Ostravel.Engine.Physics;
 using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
@@ -264,9 +265,31 @@ public static class GameplayScene
     /// Where the ground's physics goes: the terrain collider of the band. The physics world wraps
     /// its height field here when it joins the scene.
     /// </summary>
+    /// <summary>Gives a band's ground its collider, so shots, soldiers' sight lines and bodies meet it.</summary>
     public static void AttachGroundPhysics(GameObject ground, TerrainData terrain)
     {
-        _ = ground;
-        _ = terrain;
+        var col = ground.AddComponent<TerrainCollider>();
+        int n = terrain.Resolution;
+        float cell = terrain.Width / (n - 1);
+        if (MathF.Abs(terrain.Depth - terrain.Width) < 1e-3f)
+        {
+            // the height field is centred on its object; the collider's grid starts at its corner
+            col.Center = new Vector3(-terrain.Width / 2f, 0f, -terrain.Depth / 2f);
+            col.SetHeights(terrain.Heights, n, n, cell);
+            return;
+        }
+        var vertices = new Vector3[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) vertices[z * n + x] = terrain.SamplePosition(x, z);
+        var indices = new int[(n - 1) * (n - 1) * 6];
+        int k = 0;
+        for (int z = 0; z < n - 1; z++)
+            for (int x = 0; x < n - 1; x++)
+            {
+                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
+                indices[k++] = a; indices[k++] = c; indices[k++] = b;
+                indices[k++] = b; indices[k++] = c; indices[k++] = d;
+            }
+        col.SetMesh(vertices, indices);
     }
 }

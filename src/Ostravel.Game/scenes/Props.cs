@@ -1,3 +1,4 @@
+using Ostravel.Engine.Physics;
 using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
@@ -38,7 +39,29 @@ static class Props
         r.Color = color;
         r.Static = isStatic;
         r.Emission = emission;
+        if (isStatic) AddCollider(go, kind, size);
         return go;
+    }
+
+    /// <summary>Static scenery stops bullets and sight lines: each solid part gets a matching collider.</summary>
+    static void AddCollider(GameObject go, PrimitiveKind kind, Vector3 size)
+    {
+        switch (kind)
+        {
+            case PrimitiveKind.Box:
+                go.AddComponent<BoxCollider>().Size = size;
+                break;
+            case PrimitiveKind.Sphere:
+                go.AddComponent<SphereCollider>().Radius = size.X * 0.5f;
+                break;
+            case PrimitiveKind.Cylinder or PrimitiveKind.Capsule or PrimitiveKind.Cone:
+                var c = go.AddComponent<CapsuleCollider>();
+                c.Radius = MathF.Max(0.05f, size.X * 0.5f);
+                c.Height = MathF.Max(size.Y, 2f * c.Radius);
+                c.Direction = 1;
+                break;
+            // planes (sea, far land) are backdrops: nothing stands or lands on them
+        }
     }
 
     public static GameObject Box(Transform parent, string name, Vector3 position, Vector3 size, Color color, float yaw = 0f) =>

@@ -135,7 +135,7 @@ public sealed class GamePlayTests
     {
         using var game = new MissionHost();
         var mission = game.StartMission(3);
-        var probe = game.Named("Character 1").AddComponent<StanceProbe>();
+        var probe = StanceProbe.On(game.Named("Character 1"));
         var guns = game.Group(3).GetComponentsInChildren<NpcGun>();
 
         probe.State = GamePlay.CrouchState;

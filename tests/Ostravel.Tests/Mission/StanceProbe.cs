@@ -1,12 +1,27 @@
+using Ostravel.Engine.Animation;
 using Ostravel.Engine.Core;
-using Ostravel.Game.platform;
 
 namespace Ostravel.Tests.Mission;
 
-/// <summary>Stands in for the character's animator: the test says which state layer 0 is in.</summary>
-public sealed class StanceProbe : Component, IAnimatorState
+/// <summary>Puts a character's state machine into the state a test names, as the body mover would.</summary>
+public sealed class StanceProbe
 {
-    public string State = "Idle";
+    readonly Animator animator;
 
-    public string GetCurrentStateName(int layer) => layer == 0 ? State : "";
+    StanceProbe(Animator animator) => this.animator = animator;
+
+    /// <summary>The character's own animator, or a player-character one added for the test.</summary>
+    public static StanceProbe On(GameObject character) =>
+        new(character.GetComponentInChildren<Animator>(includeInactive: true)
+            ?? character.AddComponent<Animator>(a => a.Controller = StandardControllers.PlayerCharacter()));
+
+    public string State
+    {
+        get => animator.GetCurrentStateName(0);
+        set
+        {
+            animator.SetBool(StandardControllers.Crouch, value == StandardControllers.CrouchIdleState);
+            animator.Play(value);
+        }
+    }
 }
