@@ -15,6 +15,7 @@ public static class Program
             ("ragdolls", RagdollBench.Run),
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
+            ("mission-L30", MissionBench.Run),
         };
         foreach (var (name, run) in cases)
         {
