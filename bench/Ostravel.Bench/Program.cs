@@ -16,7 +16,10 @@ public static class Program
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
             ("mission-L30", MissionBench.Run),
+            ("render", () => RenderBench.Run(Array.Empty<string>())),
         };
+        // "render --screenshot FILE" and friends reach the render case's own options
+        if (args.Length > 1 && args[0] == "render") return RenderBench.Run(args[1..]);
         foreach (var (name, run) in cases)
         {
             if (args.Length > 0 && !args.Contains(name)) continue;

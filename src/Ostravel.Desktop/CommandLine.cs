@@ -1,0 +1,184 @@
+using System.Globalization;
+
+namespace Ostravel.Desktop;
+
+/// <summary>
+/// Reads the program's flags. Both "--flag value" and "--flag=value" work; anything it does not
+/// know, a missing value or a value out of range is an error with a one-line reason, and the
+/// caller prints <see cref="Usage"/> and exits with code 2.
+/// </summary>
+public static class CommandLine
+{
+    public const int MinWindowSide = 160;
+    public const int MaxWindowSide = 16384;
+
+    public const string Usage =
+        "Usage: Ostravel [options]\n" +
+        "  --help               show this help and exit\n" +
+        "  --windowed WxH       window size in pixels (default 1280x720)\n" +
+        "  --fullscreen         fill the screen\n" +
+        "  --data-dir DIR       keep progress and settings in DIR\n" +
+        "  --scene NAME         start in this scene\n" +
+        "  --frames N           quit after N frames\n" +
+        "  --screenshot FILE    write a PNG of the last frame to FILE\n" +
+        "  --seed N             seed of the game's random numbers\n" +
+        "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
+        "  --mute               no sound\n" +
+        "  --show-fps           show the frame rate\n";
+
+    /// <summary>Parses <paramref name="args"/>; false with <paramref name="error"/> set when they are not valid.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
+    {
+        options = new CommandLineOptions();
+        error = null;
+        bool windowedGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Help = true;
+                    break;
+                case "--fullscreen":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Fullscreen = true;
+                    break;
+                case "--headless":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Headless = true;
+                    break;
+                case "--mute":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Mute = true;
+                    break;
+                case "--show-fps":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.ShowFps = true;
+                    break;
+                case "--windowed":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!TryParseSize(v, out int w, out int h))
+                    {
+                        error = $"--windowed wants a size like 1280x720 ({MinWindowSide} to {MaxWindowSide} a side), not '{v}'.";
+                        return false;
+                    }
+                    options.Width = w;
+                    options.Height = h;
+                    windowedGiven = true;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir wants a folder."; return false; }
+                    options.DataDirectory = v;
+                    break;
+                }
+                case "--scene":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--scene wants a scene name."; return false; }
+                    options.Scene = v;
+                    break;
+                }
+                case "--frames":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--frames wants a whole number of at least 1, not '{v}'.";
+                        return false;
+                    }
+                    options.Frames = n;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG: the file name must end in .png, not '{v}'.";
+                        return false;
+                    }
+                    var folder = Path.GetDirectoryName(Path.GetFullPath(v));
+                    if (folder != null && !Directory.Exists(folder))
+                    {
+                        error = $"--screenshot: the folder '{folder}' does not exist.";
+                        return false;
+                    }
+                    options.Screenshot = v;
+                    break;
+                }
+                case "--seed":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    {
+                        error = $"--seed wants a whole number, not '{v}'.";
+                        return false;
+                    }
+                    options.Seed = s;
+                    options.SeedGiven = true;
+                    break;
+                }
+                default:
+                    error = arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.";
+                    return false;
+            }
+        }
+
+        if (options.Headless && options.Screenshot != null)
+        {
+            error = "--screenshot needs a window: it cannot be used with --headless.";
+            return false;
+        }
+        if (windowedGiven && options.Fullscreen)
+        {
+            error = "--windowed and --fullscreen exclude each other.";
+            return false;
+        }
+        return true;
+    }
+
+    static bool NoValue(string name, string? inline, out string? error)
+    {
+        error = inline == null ? null : $"{name} takes no value.";
+        return inline == null;
+    }
+
+    static bool Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)
+    {
+        error = null;
+        if (inline != null) { value = inline; return true; }
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width >= MinWindowSide && height >= MinWindowSide && width <= MaxWindowSide && height <= MaxWindowSide;
+    }
+}

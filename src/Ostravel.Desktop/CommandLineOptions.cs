@@ -1,0 +1,20 @@
+namespace Ostravel.Desktop;
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Help { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public string? DataDirectory { get; set; }
+    public string? Scene { get; set; }
+    /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int Frames { get; set; }
+    public string? Screenshot { get; set; }
+    public int Seed { get; set; } = 1;
+    public bool SeedGiven { get; set; }
+    public bool Headless { get; set; }
+    public bool Mute { get; set; }
+    public bool ShowFps { get; set; }
+}

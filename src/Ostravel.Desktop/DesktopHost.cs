@@ -1,0 +1,139 @@
+using System.Text;
+using Ostravel.Desktop.Input;
+using Ostravel.Engine.Core;
+using Raylib_cs;
+
+namespace Ostravel.Desktop;
+
+/// <summary>
+/// The window around a game: opens it, runs one frame at a time (poll input, step the game, draw
+/// 3D, post effects and UI, present) and closes it cleanly. The program and the render bench
+/// both drive games through it.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    readonly HostOptions options;
+    readonly Log log;
+    DesktopRenderer? renderer;
+    bool open;
+
+    public DesktopInput? Input { get; private set; }
+    public DesktopRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    DesktopHost(HostOptions options, Log log)
+    {
+        this.options = options;
+        this.log = log;
+    }
+
+    /// <summary>True when the environment names a display to open a window on.</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Where the font and other files live: next to the program.</summary>
+    public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Opens the window, or returns null with a one-line reason.</summary>
+    public static DesktopHost? TryOpen(HostOptions options, Log log, out string? error)
+    {
+        error = null;
+        if (!HasDisplay)
+        {
+            error = "Ostravel needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless to run without a window).";
+            return null;
+        }
+        var host = new DesktopHost(options, log);
+        try
+        {
+            if (!host.Open(out error)) return null;
+        }
+        catch (DllNotFoundException e)
+        {
+            error = "Ostravel could not load its graphics library: " + e.Message;
+            return null;
+        }
+        return host;
+    }
+
+    bool Open(out string? error)
+    {
+        error = null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.LimitToRefreshRate) flags |= ConfigFlags.VSyncHint;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        int w = options.Fullscreen ? 0 : options.Width, h = options.Fullscreen ? 0 : options.Height;
+        var title = Encoding.UTF8.GetBytes(options.Title + "\0");
+        fixed (byte* t = title) Raylib.InitWindow(w, h, (sbyte*)t);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "Ostravel could not open a window on this display (is an X server or Wayland compositor running?).";
+            return false;
+        }
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause
+        Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
+        if (options.LimitToRefreshRate)
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        else Raylib.SetTargetFPS(0);
+        renderer = new DesktopRenderer(AssetsDirectory, log);
+        return true;
+    }
+
+    public bool ShouldClose => !open || Raylib.WindowShouldClose();
+
+    /// <summary>Binds the window's controls to this game (call once per game).</summary>
+    public void Attach(GameRuntime runtime, KeyBindings bindings) => Input = new DesktopInput(runtime, bindings);
+
+    /// <summary>
+    /// One frame: input, game step, drawing, present. With <paramref name="screenshotPath"/> the
+    /// finished picture is also written there as a PNG; false if that write failed.
+    /// </summary>
+    public bool Frame(GameRuntime runtime, string? screenshotPath = null, bool step = true)
+    {
+        Input?.Poll();
+        if (step) runtime.Step(Raylib.GetFrameTime());
+        return Draw(runtime, screenshotPath);
+    }
+
+    /// <summary>Draws the game as it stands without stepping it.</summary>
+    public bool Draw(GameRuntime runtime, string? screenshotPath = null)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool ok = true;
+        Raylib.BeginDrawing();
+        Renderer.DrawFrame(runtime, w, h);
+        if (options.ShowFps) Raylib.DrawFPS(10, 10);
+        if (screenshotPath != null) ok = Capture(screenshotPath);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    bool Capture(string path)
+    {
+        // flush what is batched, then read the back buffer: raylib's own screenshot call drops folders from the path
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        var bytes = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
+        fixed (byte* p = bytes) ok = Raylib.ExportImage(image, (sbyte*)p);
+        Raylib.UnloadImage(image);
+        if (!ok) log.Error($"Could not write the screenshot '{path}'.");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        renderer?.Dispose();
+        renderer = null;
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

@@ -1,0 +1,103 @@
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ostravel.Desktop.Rendering;
+
+/// <summary>
+/// Runs the scene's post effects: the 3D picture is drawn into an off-screen target, then each
+/// enabled effect with a known shader is a full-screen pass into the other target, the last one
+/// straight onto the screen. With no such effect the scene draws to the screen directly.
+/// </summary>
+sealed class PostProcessor : IDisposable
+{
+    readonly PostShaderRegistry registry;
+    readonly Log log;
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    RenderTexture2D a, b;
+    int width, height;
+    bool hasTargets;
+
+    public PostProcessor(PostShaderRegistry registry, Log log)
+    {
+        this.registry = registry;
+        this.log = log;
+    }
+
+    /// <summary>True when at least one enabled effect has a shader: the scene then goes off-screen.</summary>
+    public bool Wants(RenderSettings settings)
+    {
+        var list = settings.PostEffects;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e != null && e.Enabled && Usable(e.ShaderName)) return true;
+        }
+        return false;
+    }
+
+    bool Usable(string name)
+    {
+        var s = registry.Find(name);
+        if (s != null && (s.IsLoaded || s.Load())) return true;
+        // say once which effect we cannot draw, then stay quiet about it
+        if (reported.Add(name)) log.Warning(s == null ? $"Post effect '{name}' has no shader here; skipped." : $"Post effect '{name}' did not compile; skipped.");
+        return false;
+    }
+
+    public void BeginScene(int w, int h)
+    {
+        if (!hasTargets || w != width || h != height)
+        {
+            Release();
+            a = Raylib.LoadRenderTexture(w, h);
+            b = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(a.Texture, TextureFilter.Point);
+            Raylib.SetTextureFilter(b.Texture, TextureFilter.Point);
+            width = w;
+            height = h;
+            hasTargets = true;
+        }
+        Raylib.BeginTextureMode(a);
+    }
+
+    /// <summary>Ends the off-screen scene and runs the passes; the last pass lands on the current screen.</summary>
+    public void Finish(RenderSettings settings, float seconds)
+    {
+        Raylib.EndTextureMode();
+        var list = settings.PostEffects;
+        int last = -1;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null && list[i].Enabled && Usable(list[i].ShaderName)) last = i;
+        var src = a;
+        var dst = b;
+        var flipped = new Rectangle(0, 0, width, -height);
+        for (int i = 0; i <= last; i++)
+        {
+            var e = list[i];
+            if (e == null || !e.Enabled || !Usable(e.ShaderName)) continue;
+            var shader = registry.Find(e.ShaderName)!;
+            bool toScreen = i == last;
+            if (!toScreen) Raylib.BeginTextureMode(dst);
+            Raylib.BeginShaderMode(shader.Shader);
+            shader.Apply(e, width, height, seconds);
+            Raylib.DrawTextureRec(src.Texture, flipped, System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
+            if (!toScreen)
+            {
+                Raylib.EndTextureMode();
+                (src, dst) = (dst, src);
+            }
+        }
+    }
+
+    void Release()
+    {
+        if (!hasTargets) return;
+        Raylib.UnloadRenderTexture(a);
+        Raylib.UnloadRenderTexture(b);
+        hasTargets = false;
+    }
+
+    public void Dispose() => Release();
+}

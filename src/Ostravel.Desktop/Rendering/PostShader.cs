@@ -1,0 +1,52 @@
+using System.Numerics;
+using Ostravel.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ostravel.Desktop.Rendering;
+
+/// <summary>
+/// A full-screen pass for one <see cref="PostEffect.ShaderName"/>. Its fragment shader reads the
+/// picture so far from <c>texture0</c> at <c>fragTexCoord</c>; <see cref="Apply"/> copies the
+/// effect's settings into the shader's uniforms right before the pass.
+/// </summary>
+public abstract unsafe class PostShader : IDisposable
+{
+    Shader shader;
+    bool loaded;
+
+    /// <summary>The effect name it serves, as effects give it in <see cref="PostEffect.ShaderName"/>.</summary>
+    public abstract string Name { get; }
+    protected abstract string FragmentSource { get; }
+
+    internal Shader Shader => shader;
+    internal bool IsLoaded => loaded;
+
+    internal bool Load()
+    {
+        if (loaded) return true;
+        shader = ShaderLoader.Load(null, FragmentSource);
+        loaded = Raylib.IsShaderValid(shader);
+        if (loaded) OnLoaded();
+        return loaded;
+    }
+
+    /// <summary>Look up uniform locations here.</summary>
+    protected virtual void OnLoaded() { }
+
+    /// <summary>Sets the uniforms for <paramref name="effect"/>; the pass covers <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public abstract void Apply(PostEffect effect, int width, int height, float seconds);
+
+    protected int Location(string uniform) => Raylib.GetShaderLocation(shader, uniform);
+    protected void Set(int location, float value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);
+    protected void Set(int location, Vector2 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec2);
+    protected void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
+    protected void Set(int location, Vector4 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec4);
+    protected void Set(int location, int value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        if (loaded) Raylib.UnloadShader(shader);
+        loaded = false;
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using static Ostravel.Desktop.UI.Shapes;
+
+namespace Ostravel.Desktop.UI;
+
+/// <summary>
+/// The game's icons drawn from shapes, in the image's colour (details a shade darker). Each is
+/// laid out on a unit square centred in the rect: coordinates run from -0.5 to 0.5, y down.
+/// </summary>
+static class IconPainter
+{
+    public static void Draw(string icon, Rectangle rect, Color color)
+    {
+        float s = MathF.Min(rect.Width, rect.Height);
+        if (s <= 1f) return;
+        var c = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var dark = Shapes.Scale(color, 0.62f);
+        float t = s * 0.09f; // stroke width
+        Vector2 P(float x, float y) => c + new Vector2(x, y) * s;
+
+        switch (icon)
+        {
+            case "pause":
+                Rounded(new Rectangle(P(-0.28f, -0.34f), new Vector2(0.2f, 0.68f) * s), s * 0.04f, color);
+                Rounded(new Rectangle(P(0.08f, -0.34f), new Vector2(0.2f, 0.68f) * s), s * 0.04f, color);
+                break;
+            case "play":
+                Tri(P(-0.25f, -0.36f), P(-0.25f, 0.36f), P(0.36f, 0f), color);
+                break;
+            case "home":
+                Tri(P(-0.44f, -0.02f), P(0f, -0.42f), P(0.44f, -0.02f), color);
+                Rect(P(-0.3f, -0.04f).X, P(0, -0.04f).Y, 0.6f * s, 0.42f * s, color);
+                Rect(P(-0.09f, 0.12f).X, P(0, 0.12f).Y, 0.18f * s, 0.26f * s, dark);
+                break;
+            case "restart":
+                Ring(c, s * 0.26f, s * 0.36f, -60f, 230f, color);
+                Tri(P(0.14f, -0.48f), P(0.14f, -0.14f), P(0.42f, -0.31f), color);
+                break;
+            case "coin":
+                Raylib.DrawCircleV(c, s * 0.44f, color);
+                Ring(c, s * 0.33f, s * 0.38f, 0f, 360f, dark);
+                Rounded(new Rectangle(P(-0.06f, -0.2f), new Vector2(0.12f, 0.4f) * s), s * 0.05f, dark);
+                break;
+            case "energy":
+                Quad(P(0.08f, -0.46f), P(-0.26f, 0.06f), P(-0.02f, 0.06f), P(0.22f, -0.46f), color);
+                Quad(P(0.02f, -0.06f), P(-0.16f, 0.46f), P(0.28f, -0.08f), P(0.05f, -0.08f), color);
+                Tri(P(-0.26f, 0.06f), P(0.28f, -0.08f), P(0.02f, -0.06f), color);
+                break;
+            case "star":
+                Star(c, s * 0.47f, s * 0.2f, color);
+                break;
+            case "rate":
+                Star(c, s * 0.47f, s * 0.2f, color);
+                Star(c, s * 0.27f, s * 0.115f, dark);
+                break;
+            case "lock":
+                Ring(P(0f, -0.1f), s * 0.17f, s * 0.26f, 180f, 360f, color);
+                Rect(P(-0.26f, 0).X, P(0, -0.11f).Y, 0.09f * s, 0.12f * s, color);
+                Rect(P(0.17f, 0).X, P(0, -0.11f).Y, 0.09f * s, 0.12f * s, color);
+                Rounded(new Rectangle(P(-0.34f, -0.02f), new Vector2(0.68f, 0.48f) * s), s * 0.07f, color);
+                Raylib.DrawCircleV(P(0f, 0.17f), s * 0.07f, dark);
+                break;
+            case "crouch":
+                Raylib.DrawCircleV(P(0.06f, -0.32f), s * 0.11f, color);
+                Stroke(P(0.02f, -0.16f), P(-0.12f, 0.08f), t * 1.3f, color);   // back
+                Stroke(P(-0.12f, 0.08f), P(0.16f, 0.12f), t * 1.2f, color);    // thigh
+                Stroke(P(0.16f, 0.12f), P(0.12f, 0.42f), t * 1.1f, color);     // shin
+                Stroke(P(-0.1f, 0.1f), P(-0.16f, 0.42f), t * 1.1f, color);     // kneeling leg
+                Stroke(P(0.0f, -0.1f), P(0.3f, -0.04f), t, color);             // arm
+                break;
+            case "zoom":
+                Ring(c, s * 0.3f, s * 0.3f + MathF.Max(1.5f, t * 0.7f), 0f, 360f, color, 64);
+                Line(P(-0.46f, 0f), P(-0.12f, 0f), t * 0.6f, color);
+                Line(P(0.12f, 0f), P(0.46f, 0f), t * 0.6f, color);
+                Line(P(0f, -0.46f), P(0f, -0.12f), t * 0.6f, color);
+                Line(P(0f, 0.12f), P(0f, 0.46f), t * 0.6f, color);
+                Raylib.DrawCircleV(c, s * 0.04f, color);
+                break;
+            case "fire":
+                Ring(c, s * 0.36f, s * 0.44f, 0f, 360f, color, 64);
+                Ring(c, s * 0.16f, s * 0.22f, 0f, 360f, color);
+                Raylib.DrawCircleV(c, s * 0.06f, color);
+                Line(P(-0.5f, 0f), P(-0.28f, 0f), t * 0.7f, color);
+                Line(P(0.28f, 0f), P(0.5f, 0f), t * 0.7f, color);
+                Line(P(0f, -0.5f), P(0f, -0.28f), t * 0.7f, color);
+                Line(P(0f, 0.28f), P(0f, 0.5f), t * 0.7f, color);
+                break;
+            case "heart":
+                Raylib.DrawCircleV(P(-0.2f, -0.12f), s * 0.23f, color);
+                Raylib.DrawCircleV(P(0.2f, -0.12f), s * 0.23f, color);
+                Tri(P(-0.42f, -0.04f), P(0.42f, -0.04f), P(0f, 0.42f), color);
+                Rect(P(-0.2f, 0).X, P(0, -0.2f).Y, 0.4f * s, 0.2f * s, color);
+                break;
+            case "ammo":
+                for (int i = -1; i <= 1; i++)
+                {
+                    float x = i * 0.26f;
+                    Rect(P(x - 0.08f, 0).X, P(0, -0.1f).Y, 0.16f * s, 0.5f * s, color);
+                    Raylib.DrawEllipse((int)P(x, -0.1f).X, (int)P(x, -0.1f).Y, 0.08f * s, 0.28f * s, color);
+                    Rect(P(x - 0.09f, 0).X, P(0, 0.3f).Y, 0.18f * s, 0.1f * s, dark);
+                }
+                break;
+            case "video":
+                Rounded(new Rectangle(P(-0.44f, -0.26f), new Vector2(0.6f, 0.52f) * s), s * 0.08f, color);
+                Tri(P(0.2f, 0f), P(0.46f, -0.22f), P(0.46f, 0.22f), color);
+                Tri(P(-0.22f, -0.14f), P(-0.22f, 0.14f), P(0.02f, 0f), dark);
+                break;
+            case "gun":
+                Rect(P(-0.5f, 0).X, P(0, -0.05f).Y, 0.62f * s, 0.07f * s, color);          // barrel
+                Rect(P(-0.1f, 0).X, P(0, -0.08f).Y, 0.42f * s, 0.14f * s, color);          // receiver
+                Quad(P(0.3f, -0.08f), P(0.5f, -0.04f), P(0.5f, 0.16f), P(0.3f, 0.06f), color); // stock
+                Quad(P(0.12f, 0.05f), P(0.22f, 0.05f), P(0.18f, 0.26f), P(0.08f, 0.26f), color); // grip
+                Rect(P(-0.02f, 0).X, P(0, 0.04f).Y, 0.08f * s, 0.14f * s, dark);           // magazine
+                Rounded(new Rectangle(P(-0.06f, -0.2f), new Vector2(0.3f, 0.09f) * s), s * 0.04f, color); // scope
+                Rect(P(0.04f, 0).X, P(0, -0.12f).Y, 0.04f * s, 0.05f * s, color);
+                break;
+            case "person":
+                Raylib.DrawCircleV(P(0f, -0.2f), s * 0.19f, color);
+                Raylib.DrawCircleSector(P(0f, 0.42f), s * 0.38f, 180f, 360f, 32, color);
+                break;
+            case "back":
+                Tri(P(-0.44f, 0f), P(-0.06f, -0.34f), P(-0.06f, 0.34f), color);
+                Rect(P(-0.1f, 0).X, P(0, -0.11f).Y, 0.52f * s, 0.22f * s, color);
+                break;
+            case "next":
+                Stroke(P(-0.14f, -0.32f), P(0.18f, 0f), t * 1.4f, color);
+                Stroke(P(0.18f, 0f), P(-0.14f, 0.32f), t * 1.4f, color);
+                break;
+            case "prev":
+                Stroke(P(0.14f, -0.32f), P(-0.18f, 0f), t * 1.4f, color);
+                Stroke(P(-0.18f, 0f), P(0.14f, 0.32f), t * 1.4f, color);
+                break;
+            case "share":
+                Line(P(0.26f, -0.28f), P(-0.24f, 0f), t * 0.8f, color);
+                Line(P(-0.24f, 0f), P(0.26f, 0.28f), t * 0.8f, color);
+                Raylib.DrawCircleV(P(0.26f, -0.28f), s * 0.14f, color);
+                Raylib.DrawCircleV(P(-0.24f, 0f), s * 0.14f, color);
+                Raylib.DrawCircleV(P(0.26f, 0.28f), s * 0.14f, color);
+                break;
+            case "sound":
+                Rect(P(-0.42f, 0).X, P(0, -0.12f).Y, 0.16f * s, 0.24f * s, color);
+                Quad(P(-0.28f, -0.12f), P(0.0f, -0.34f), P(0.0f, 0.34f), P(-0.28f, 0.12f), color);
+                Ring(P(0.02f, 0f), s * 0.16f, s * 0.16f + t * 0.8f, -50f, 50f, color, 16);
+                Ring(P(0.02f, 0f), s * 0.32f, s * 0.32f + t * 0.8f, -50f, 50f, color, 16);
+                break;
+            case "close":
+                Stroke(P(-0.3f, -0.3f), P(0.3f, 0.3f), t * 1.5f, color);
+                Stroke(P(0.3f, -0.3f), P(-0.3f, 0.3f), t * 1.5f, color);
+                break;
+            case "check":
+                Stroke(P(-0.34f, 0.02f), P(-0.1f, 0.28f), t * 1.5f, color);
+                Stroke(P(-0.1f, 0.28f), P(0.36f, -0.26f), t * 1.5f, color);
+                break;
+            case "gift":
+                Rect(P(-0.36f, 0).X, P(0, -0.04f).Y, 0.72f * s, 0.46f * s, color);
+                Rect(P(-0.42f, 0).X, P(0, -0.2f).Y, 0.84f * s, 0.16f * s, color);
+                Rect(P(-0.06f, 0).X, P(0, -0.2f).Y, 0.12f * s, 0.62f * s, dark);
+                Tri(P(0f, -0.2f), P(-0.3f, -0.42f), P(-0.26f, -0.2f), color);
+                Tri(P(0f, -0.2f), P(0.3f, -0.42f), P(0.26f, -0.2f), color);
+                break;
+            default:
+                // an icon we do not know still shows where it sits
+                Ring(c, s * 0.3f, s * 0.38f, 0f, 360f, color);
+                break;
+        }
+    }
+
+    static void Star(Vector2 c, float outer, float inner, Color color)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = (-90f + i * 72f) * MathF.PI / 180f;
+            float a1 = a0 + 36f * MathF.PI / 180f;
+            float am = a0 - 36f * MathF.PI / 180f;
+            var tip = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * outer;
+            var r = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner;
+            var l = c + new Vector2(MathF.Cos(am), MathF.Sin(am)) * inner;
+            Tri(c, l, tip, color);
+            Tri(c, tip, r, color);
+        }
+    }
+}
