@@ -501,6 +501,7 @@ public sealed class GameRuntime
             finally { Time.inPhysicsStep = false; }
         }
         if (steps == 8 && physicsAccumulator > GameTime.FixedStep) physicsAccumulator = 0; // a stall must not spiral
+        Physics.AfterPhysicsSteps((float)(physicsAccumulator / GameTime.FixedStep)); // interpolated bodies blend between steps
 
         // 6. frame steps
         RunList(frameList, HookKind.Frame);

@@ -1,0 +1,3 @@
+namespace Ostravel.Engine.Physics;
+
+internal enum PrimitiveKind { Box, Sphere, Capsule }
