@@ -8,6 +8,7 @@ public static class OstravelGame
 {
     public static void Register(GameRuntime runtime)
     {
+        runtime.Scenes.Register(RifleRangeScene.Name, RifleRangeScene.Build);
         foreach (var name in new[] { SceneNames.MainMenu, SceneNames.Story, SceneNames.GunShop, SceneNames.CharacterShop,
                      SceneNames.Gameplay, SceneNames.Win, SceneNames.Fail, SceneNames.ScopeRange })
         {
