@@ -13,6 +13,7 @@ public static class Program
             ("behaviours", BehavioursBench.Run),
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
+            ("riflerange", RifleRangeBench.Run),
         };
         foreach (var (name, run) in cases)
         {
