@@ -62,6 +62,7 @@ public class AimDownSights : Behaviour
 
     bool wired;
     bool lastZoomPulse;
+    float zoomSpan = 10f;
     float breathPhase;
     ActiveWeapon? shownWeapon;
     bool modelHidden;
@@ -101,11 +102,14 @@ public class AimDownSights : Behaviour
         }
         if (core != null) core.zoomed = zoomed;
 
-        targetFov = zoomed ? MathF.Min(50f, weapon!.zoomLevels![GameMath.Clamp(zoomLevel, 0, weapon.zoomLevels.Length - 1)]) : defaultFov;
+        float want = zoomed ? MathF.Min(50f, weapon!.zoomLevels![GameMath.Clamp(zoomLevel, 0, weapon.zoomLevels.Length - 1)]) : defaultFov;
+        // each change of lens takes the same short time, however far it goes
+        if (want != targetFov) zoomSpan = MathF.Max(1f, MathF.Abs(cam.FieldOfView - want));
+        targetFov = want;
         float dt = Time.DeltaTime;
         if (dt > 0f)
         {
-            float step = MathF.Max(1f, MathF.Abs(defaultFov - targetFov)) / MathF.Max(0.01f, zoomTime) * dt;
+            float step = zoomSpan / MathF.Max(0.01f, zoomTime) * dt;
             cam.FieldOfView = GameMath.MoveTowards(cam.FieldOfView, targetFov, step);
         }
 

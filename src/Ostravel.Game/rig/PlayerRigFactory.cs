@@ -100,6 +100,7 @@ public static class PlayerRigFactory
             v.offset = new Vector2(0.4f, 1f);
             // the first frames put the view straight on the player, wherever the scene placed it
             v.movingTime = rt.Time.Time;
+            v.dampOrg = mover.standingEyeHeight;
         });
         camObj.AddComponent<AudioListener>();
         camObj.AddComponent<Animator>();
