@@ -143,25 +143,25 @@ public static class PlayerRigFactory
             });
             if (r >= 0 && r < models.Count)
             {
-                var spec = RifleTable.Rifles[r];
+                var rifle = RifleTable.Rifles[r];
                 var source = slotObj.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
-                aw.weaponName = spec.Name;
+                aw.weaponName = rifle.Name;
                 aw.haveWeapon = r == gun;
                 aw.weaponMesh = models[r].Model;
                 aw.muzzleFlash = SoldierFactory.MakeFlash(rt, slotObj.Transform, models[r].Muzzle, 0.1f);
-                aw.damage = spec.Damage;
-                aw.force = spec.Force;
-                aw.fireRate = spec.FireInterval;
-                aw.bulletsPerClip = spec.Magazine;
-                aw.bulletsLeft = spec.Magazine;
-                aw.ammo = spec.Reserve;
-                aw.maxAmmo = spec.MaxReserve;
-                aw.reloadTime = spec.ReloadTime;
-                aw.zoomLevels = (float[])spec.ZoomLevels.Clone();
-                aw.silentShots = spec.Suppressed;
-                aw.recoilUp = spec.RecoilUp;
-                aw.recoilSide = spec.RecoilUp * 0.2f;
-                aw.fireSnd = ClipLibrary.Find(spec.Suppressed ? ClipLibrary.Suppressed : ClipLibrary.Gunshot);
+                aw.damage = rifle.Damage;
+                aw.force = rifle.Force;
+                aw.fireRate = rifle.FireInterval;
+                aw.bulletsPerClip = rifle.Magazine;
+                aw.bulletsLeft = rifle.Magazine;
+                aw.ammo = rifle.Reserve;
+                aw.maxAmmo = rifle.MaxReserve;
+                aw.reloadTime = rifle.ReloadTime;
+                aw.zoomLevels = (float[])rifle.ZoomLevels.Clone();
+                aw.silentShots = rifle.Suppressed;
+                aw.recoilUp = rifle.RecoilUp;
+                aw.recoilSide = rifle.RecoilUp * 0.2f;
+                aw.fireSnd = ClipLibrary.Find(rifle.Suppressed ? ClipLibrary.Suppressed : ClipLibrary.Gunshot);
                 aw.reloadSnd = ClipLibrary.Find(ClipLibrary.Reload);
                 aw.emptySnd = ClipLibrary.Find(ClipLibrary.Empty);
                 aw.aSource = source;
@@ -208,32 +208,32 @@ public static class PlayerRigFactory
     {
         var list = new List<ViewModel>(RifleTable.Rifles.Count);
         var hold = new Vector3(0.13f, -0.12f, 0.26f);
-        foreach (var spec in RifleTable.Rifles)
+        foreach (var rifle in RifleTable.Rifles)
         {
-            var model = rt.CreateObject("rifle " + spec.Name, hold, root);
+            var model = rt.CreateObject("rifle " + rifle.Name, hold, root);
             model.Layer = GameLayers.Effects;
             var t = model.Transform;
-            float L = spec.BarrelLength;
-            Part(rt, t, "receiver", PrimitiveKind.Box, new Vector3(0.05f, 0.075f, 0.3f), new Vector3(0f, 0f, 0.05f), spec.BodyColor);
+            float L = rifle.BarrelLength;
+            Part(rt, t, "receiver", PrimitiveKind.Box, new Vector3(0.05f, 0.075f, 0.3f), new Vector3(0f, 0f, 0.05f), rifle.BodyColor);
             Part(rt, t, "barrel", PrimitiveKind.Cylinder, new Vector3(0.022f, L, 0.022f), new Vector3(0f, 0.012f, 0.2f + L * 0.5f), Steel, forward: true);
             float end = 0.2f + L;
-            if (spec.Suppressed)
+            if (rifle.Suppressed)
             {
                 Part(rt, t, "suppressor", PrimitiveKind.Cylinder, new Vector3(0.042f, 0.2f, 0.042f), new Vector3(0f, 0.012f, end + 0.1f), Steel, forward: true);
                 end += 0.2f;
             }
             else Part(rt, t, "muzzle brake", PrimitiveKind.Cylinder, new Vector3(0.032f, 0.05f, 0.032f), new Vector3(0f, 0.012f, end), Steel, forward: true);
             // the scope grows with the rifle's reach
-            float scopeLength = 0.22f + 0.02f * (spec.ZoomLevels.Length + (50f - spec.ZoomLevels[0]) / 10f);
+            float scopeLength = 0.22f + 0.02f * (rifle.ZoomLevels.Length + (50f - rifle.ZoomLevels[0]) / 10f);
             Part(rt, t, "scope", PrimitiveKind.Cylinder, new Vector3(0.04f, scopeLength, 0.04f), new Vector3(0f, 0.075f, 0.06f), Steel, forward: true);
             Part(rt, t, "scope front", PrimitiveKind.Cylinder, new Vector3(0.055f, 0.05f, 0.055f), new Vector3(0f, 0.075f, 0.06f + scopeLength * 0.5f), Steel, forward: true);
             Part(rt, t, "scope back", PrimitiveKind.Cylinder, new Vector3(0.05f, 0.04f, 0.05f), new Vector3(0f, 0.075f, 0.06f - scopeLength * 0.5f), Steel, forward: true);
             Part(rt, t, "scope mount", PrimitiveKind.Box, new Vector3(0.025f, 0.03f, 0.12f), new Vector3(0f, 0.045f, 0.06f), Steel);
-            Part(rt, t, "stock", PrimitiveKind.Box, new Vector3(0.045f, 0.1f, 0.26f), new Vector3(0f, -0.02f, -0.22f), spec.StockColor);
-            Part(rt, t, "grip", PrimitiveKind.Box, new Vector3(0.035f, 0.085f, 0.045f), new Vector3(0f, -0.07f, -0.05f), spec.StockColor);
-            Part(rt, t, "magazine", PrimitiveKind.Box, new Vector3(0.035f, 0.04f + 0.006f * spec.Magazine, 0.06f), new Vector3(0f, -0.065f, 0.08f), Steel);
+            Part(rt, t, "stock", PrimitiveKind.Box, new Vector3(0.045f, 0.1f, 0.26f), new Vector3(0f, -0.02f, -0.22f), rifle.StockColor);
+            Part(rt, t, "grip", PrimitiveKind.Box, new Vector3(0.035f, 0.085f, 0.045f), new Vector3(0f, -0.07f, -0.05f), rifle.StockColor);
+            Part(rt, t, "magazine", PrimitiveKind.Box, new Vector3(0.035f, 0.04f + 0.006f * rifle.Magazine, 0.06f), new Vector3(0f, -0.065f, 0.08f), Steel);
             Part(rt, t, "bolt", PrimitiveKind.Sphere, new Vector3(0.025f), new Vector3(0.035f, 0.01f, -0.02f), Steel);
-            if (spec.ZoomLevels[0] <= 18f)
+            if (rifle.ZoomLevels[0] <= 18f)
                 Part(rt, t, "bipod", PrimitiveKind.Box, new Vector3(0.06f, 0.02f, 0.03f), new Vector3(0f, -0.03f, 0.2f + L * 0.6f), Steel);
             // the hands: right on the grip, left under the fore-end
             Part(rt, t, "right hand", PrimitiveKind.Box, new Vector3(0.06f, 0.06f, 0.09f), new Vector3(0.012f, -0.065f, -0.06f), Glove);

@@ -6,7 +6,7 @@ namespace Ostravel.Game.rig;
 /// One of the five rifles: its handling (damage per body hit, magazine, reserve, fire interval,
 /// reload time, scope zoom levels, recoil, suppressor) and its look (barrel length, colours).
 /// </summary>
-public sealed record RifleSpec(
+public sealed record RifleStats(
     string Name,
     float Damage,
     int Magazine,
