@@ -15,6 +15,7 @@ public static class Program
             ("ragdolls", RagdollBench.Run),
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
+            ("riflerange", RifleRangeBench.Run),
             ("mission-L30", MissionBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
         };

@@ -19,5 +19,6 @@ public static class OstravelGame
         s.Register(SceneNames.Fail, ResultScene.BuildFail);
         s.Register(SceneNames.ScopeRange, RangeScene.Build);
         s.Register(SceneNames.Loader, SceneLoader.Build);
+        s.Register(RifleRangeScene.Name, RifleRangeScene.Build);
     }
 }

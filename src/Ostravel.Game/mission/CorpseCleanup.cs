@@ -22,6 +22,11 @@ public sealed class CorpseCleanup : Behaviour
 
     bool removed;
 
+    /// <summary>How often the component was switched on; a dead soldier must switch it on once.</summary>
+    internal int EnableCount { get; private set; }
+
+    protected override void OnEnabled() => EnableCount++;
+
     protected override void OnFirstRun()
     {
         Killcoincollected?.SetActive(true);

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Ostravel.Engine.Animation;
+using Ostravel.Engine.Audio;
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Physics;
+using Ostravel.Engine.Rendering;
+using Ostravel.Game.platform;
+using Ostravel.Game.player;
+
+namespace Ostravel.Game.rig;
+
+/// <summary>
+/// Assembles the player: the player object (input mapping, core, walker with its capsule and
+/// lean point, sights, the eight characters), the look pivot with the main camera (view,
+/// listener), the weapon object under the camera (sway, inventory of 20 slots with the five
+/// rifles in 15 to 19, the view model) and the pool of hit marks.
+/// Objects are made in the order their frame steps should run: intents first, then the body and
+/// sights, the look, the camera, and last the weapons, which shoot along the view of this frame.
+/// </summary>
+public static class PlayerRigFactory
+{
+    public const int CharacterCount = 8;
+    public const int SlotCount = 20;
+
+    /// <summary>
+    /// Builds a player rig under <paramref name="parent"/> (or at the scene root) at its origin.
+    /// <paramref name="characterIndex"/> (0 to 7) is the character shown; <paramref name="gunvalue"/>
+    /// (0 to 4) the scene's own first rifle, which the inventory keeps unless the stored
+    /// "gunvalue" names another. Values out of range are brought to the nearest with one log line.
+    /// </summary>
+    public static PlayerRig Build(GameRuntime rt, Transform? parent, int characterIndex, int gunvalue)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        int character = Bring(rt, "characterIndex", characterIndex, CharacterCount - 1);
+        int gun = Bring(rt, "gunvalue", gunvalue, WeaponInventory.RifleCount - 1);
+
+        using var build = rt.BeginBuild();
+
+        // ---- the player object: intents, core, walker, sights, capsule
+        var player = rt.CreateObject("player", parent);
+        player.Tag = GameLayers.PlayerTag;
+        player.Layer = GameLayers.Player;
+        var input = player.AddComponent<InputControl>();
+        var core = player.AddComponent<PlayerCore>(c => c.removeRoot = parent == null);
+        var mover = player.AddComponent<PlayerBodyMover>(m =>
+        {
+            m.mainObj = parent?.GameObject;
+            m.camDampSpeed = 0.12f;
+            m.midPos = m.standingEyeHeight;
+            m.InputComponent = input;
+        });
+        var sights = player.AddComponent<AimDownSights>(s =>
+        {
+            s.camPositionBobAmt = new Vector3(1f, 1f, 0f);
+            s.camAngleBobAmt = new Vector3(0.1f, 0.1f, 0.1f);
+            s.rollReturnSpeed = 6f;
+            s.rollReturnSpeedSwim = 3f;
+            s.walkStrafeRoll = 0.8f;
+            s.sprintStrafeRoll = 1.2f;
+            s.lookRoll = 0.2f;
+            s.btLookRoll = 0.4f;
+            s.swimLookRoll = 0.3f;
+            s.InputComponent = input;
+            s.PlayerCoreComponent = core;
+            s.BodyMoverComponent = mover;
+        });
+        var health = player.AddComponent<HealthLabel>(h => h.PlayerCoreComponent = core);
+        var ammoLabel = player.AddComponent<AmmoCounterLabel>();
+        var capsule = player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
+        player.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        mover.capsule = capsule;
+
+        // the head when leaning out: its own kinematic body so it follows the lean
+        var lean = rt.CreateObject("lean point", new Vector3(0f, mover.standingEyeHeight, 0f), player.Transform);
+        lean.Layer = GameLayers.Player;
+        var leanCol = lean.AddComponent<SphereCollider>(c => c.Radius = 0.17f);
+        lean.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        mover.leanObj = lean;
+        mover.leanCol = leanCol;
+
+        var characters = new List<GameObject>(CharacterCount);
+        var characterRoot = rt.CreateObject("characters", player.Transform);
+        for (int i = 0; i < CharacterCount; i++)
+        {
+            var c = BuildCharacter(rt, characterRoot.Transform, i);
+            c.SetActive(i == character);
+            characters.Add(c);
+        }
+
+        // ---- the look pivot and the main camera
+        var pivot = rt.CreateObject("look pivot", new Vector3(0f, mover.standingEyeHeight, 0f), parent);
+        var look = pivot.AddComponent<LookController>(l => { l.playerObj = player; l.InputComponent = input; });
+        var bob = pivot.AddComponent<ViewBobAnimator>(b => b.BodyMoverComponent = mover);
+        var camObj = rt.CreateObject("main camera", pivot.Transform);
+        camObj.Tag = GameLayers.MainCameraTag;
+        var cam = camObj.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Near = 0.05f; c.Far = 2500f; c.Depth = 1f; });
+        var view = camObj.AddComponent<CameraControl>(v =>
+        {
+            v.playerObj = player;
+            v.offset = new Vector2(0.4f, 1f);
+            // the first frames put the view straight on the player, wherever the scene placed it
+            v.movingTime = rt.Time.Time;
+            v.dampOrg = mover.standingEyeHeight;
+        });
+        camObj.AddComponent<AudioListener>();
+        camObj.AddComponent<Animator>();
+        input.cam = cam;
+        sights.cameraComponent = cam;
+        sights.LookControllerComponent = look;
+        sights.defaultFov = cam.FieldOfView;
+        mover.CameraControlComponent = view;
+        var muzzlePoint = rt.CreateObject("muzzle point", new Vector3(0.13f, -0.11f, 0.95f), camObj.Transform).Transform;
+
+        // ---- the weapons, under the camera
+        var weapon = rt.CreateObject("weapon", camObj.Transform);
+        weapon.Layer = GameLayers.Effects;
+        var sway = weapon.AddComponent<WeaponSway>(s => { s.InputComponent = input; s.AimDownSightsComponent = sights; });
+        var inventory = weapon.AddComponent<WeaponInventory>(w => w.InputComponent = input);
+        core.weaponObj = weapon;
+        sights.WeaponInventoryComponent = inventory;
+        ammoLabel.WeaponInventoryComponent = inventory;
+
+        var gunAndHand = rt.CreateObject("gunandhand", weapon.Transform);
+        gunAndHand.Layer = GameLayers.Effects;
+        var models = BuildViewModel(rt, gunAndHand.Transform);
+
+        var pool = rt.CreateObject("impact marks", parent).AddComponent<ImpactMarkPool>();
+        var rifles = new List<ActiveWeapon>(WeaponInventory.RifleCount);
+        for (int slot = 0; slot < SlotCount; slot++)
+        {
+            var slotObj = rt.CreateObject(slot < 10 ? "weapon 0" + slot : "weapon " + slot, weapon.Transform);
+            slotObj.Layer = GameLayers.Effects;
+            int r = slot - WeaponInventory.RifleSlotBase;
+            var aw = slotObj.AddComponent<ActiveWeapon>(w =>
+            {
+                w.weaponNumber = slot;
+                w.InputComponent = input;
+                w.PlayerCoreComponent = core;
+                w.WeaponInventoryComponent = inventory;
+                w.LookControllerComponent = look;
+                w.cameraTransform = camObj.Transform;
+                w.impactMarks = pool;
+            });
+            if (r >= 0 && r < models.Count)
+            {
+                var rifle = RifleTable.Rifles[r];
+                var source = slotObj.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+                aw.weaponName = rifle.Name;
+                aw.haveWeapon = r == gun;
+                aw.weaponMesh = models[r].Model;
+                aw.muzzleFlash = SoldierFactory.MakeFlash(rt, slotObj.Transform, models[r].Muzzle, 0.1f);
+                aw.damage = rifle.Damage;
+                aw.force = rifle.Force;
+                aw.fireRate = rifle.FireInterval;
+                aw.bulletsPerClip = rifle.Magazine;
+                aw.bulletsLeft = rifle.Magazine;
+                aw.ammo = rifle.Reserve;
+                aw.maxAmmo = rifle.MaxReserve;
+                aw.reloadTime = rifle.ReloadTime;
+                aw.zoomLevels = (float[])rifle.ZoomLevels.Clone();
+                aw.silentShots = rifle.Suppressed;
+                aw.recoilUp = rifle.RecoilUp;
+                aw.recoilSide = rifle.RecoilUp * 0.2f;
+                aw.fireSnd = ClipLibrary.Find(rifle.Suppressed ? ClipLibrary.Suppressed : ClipLibrary.Gunshot);
+                aw.reloadSnd = ClipLibrary.Find(ClipLibrary.Reload);
+                aw.emptySnd = ClipLibrary.Find(ClipLibrary.Empty);
+                aw.aSource = source;
+                rifles.Add(aw);
+            }
+            else
+            {
+                // an empty holder: never owned, nothing to fire
+                aw.weaponName = "empty";
+                aw.bulletsPerClip = aw.bulletsLeft = aw.ammo = aw.maxAmmo = 0;
+                aw.nonReloadable = true;
+            }
+            slotObj.SetActive(false);
+            inventory.weaponOrder.Add(slotObj);
+        }
+        inventory.firstWeapon = WeaponInventory.RifleSlotBase + gun;
+
+        return new PlayerRig(player, input, core, mover, sights, pivot, look, bob, cam, view, weapon, inventory, sway,
+            gunAndHand, muzzlePoint, characters, rifles, pool, health, ammoLabel);
+    }
+
+    static int Bring(GameRuntime rt, string what, int value, int max)
+    {
+        if (value >= 0 && value <= max) return value;
+        int use = Math.Clamp(value, 0, max);
+        rt.Log.Warning($"PlayerRigFactory: {what} {value} is outside 0 to {max}; using {use}.");
+        return use;
+    }
+
+    /// <summary>One rifle's view model and where its muzzle is, in the view model root's space.</summary>
+    public sealed record ViewModel(GameObject Model, Vector3 Muzzle);
+
+    static readonly Color Skin = new(0.8f, 0.62f, 0.48f);
+    static readonly Color Sleeve = new(0.22f, 0.25f, 0.17f);
+    static readonly Color Glove = new(0.15f, 0.14f, 0.12f);
+    static readonly Color Steel = new(0.1f, 0.1f, 0.11f);
+
+    /// <summary>
+    /// The five rifles as the player holds them (hands included), one model per "gunvalue", all
+    /// hidden; the weapon in the hands shows its own. This is the whole look of the view model:
+    /// replace this method to change it, keeping one model per rifle and its muzzle point.
+    /// </summary>
+    public static IReadOnlyList<ViewModel> BuildViewModel(GameRuntime rt, Transform root)
+    {
+        var list = new List<ViewModel>(RifleTable.Rifles.Count);
+        var hold = new Vector3(0.13f, -0.12f, 0.26f);
+        foreach (var rifle in RifleTable.Rifles)
+        {
+            var model = rt.CreateObject("rifle " + rifle.Name, hold, root);
+            model.Layer = GameLayers.Effects;
+            var t = model.Transform;
+            float L = rifle.BarrelLength;
+            Part(rt, t, "receiver", PrimitiveKind.Box, new Vector3(0.05f, 0.075f, 0.3f), new Vector3(0f, 0f, 0.05f), rifle.BodyColor);
+            Part(rt, t, "barrel", PrimitiveKind.Cylinder, new Vector3(0.022f, L, 0.022f), new Vector3(0f, 0.012f, 0.2f + L * 0.5f), Steel, forward: true);
+            float end = 0.2f + L;
+            if (rifle.Suppressed)
+            {
+                Part(rt, t, "suppressor", PrimitiveKind.Cylinder, new Vector3(0.042f, 0.2f, 0.042f), new Vector3(0f, 0.012f, end + 0.1f), Steel, forward: true);
+                end += 0.2f;
+            }
+            else Part(rt, t, "muzzle brake", PrimitiveKind.Cylinder, new Vector3(0.032f, 0.05f, 0.032f), new Vector3(0f, 0.012f, end), Steel, forward: true);
+            // the scope grows with the rifle's reach
+            float scopeLength = 0.22f + 0.02f * (rifle.ZoomLevels.Length + (50f - rifle.ZoomLevels[0]) / 10f);
+            Part(rt, t, "scope", PrimitiveKind.Cylinder, new Vector3(0.04f, scopeLength, 0.04f), new Vector3(0f, 0.075f, 0.06f), Steel, forward: true);
+            Part(rt, t, "scope front", PrimitiveKind.Cylinder, new Vector3(0.055f, 0.05f, 0.055f), new Vector3(0f, 0.075f, 0.06f + scopeLength * 0.5f), Steel, forward: true);
+            Part(rt, t, "scope back", PrimitiveKind.Cylinder, new Vector3(0.05f, 0.04f, 0.05f), new Vector3(0f, 0.075f, 0.06f - scopeLength * 0.5f), Steel, forward: true);
+            Part(rt, t, "scope mount", PrimitiveKind.Box, new Vector3(0.025f, 0.03f, 0.12f), new Vector3(0f, 0.045f, 0.06f), Steel);
+            Part(rt, t, "stock", PrimitiveKind.Box, new Vector3(0.045f, 0.1f, 0.26f), new Vector3(0f, -0.02f, -0.22f), rifle.StockColor);
+            Part(rt, t, "grip", PrimitiveKind.Box, new Vector3(0.035f, 0.085f, 0.045f), new Vector3(0f, -0.07f, -0.05f), rifle.StockColor);
+            Part(rt, t, "magazine", PrimitiveKind.Box, new Vector3(0.035f, 0.04f + 0.006f * rifle.Magazine, 0.06f), new Vector3(0f, -0.065f, 0.08f), Steel);
+            Part(rt, t, "bolt", PrimitiveKind.Sphere, new Vector3(0.025f), new Vector3(0.035f, 0.01f, -0.02f), Steel);
+            if (rifle.ZoomLevels[0] <= 18f)
+                Part(rt, t, "bipod", PrimitiveKind.Box, new Vector3(0.06f, 0.02f, 0.03f), new Vector3(0f, -0.03f, 0.2f + L * 0.6f), Steel);
+            // the hands: right on the grip, left under the fore-end
+            Part(rt, t, "right hand", PrimitiveKind.Box, new Vector3(0.06f, 0.06f, 0.09f), new Vector3(0.012f, -0.065f, -0.06f), Glove);
+            Part(rt, t, "right sleeve", PrimitiveKind.Box, new Vector3(0.085f, 0.085f, 0.3f), new Vector3(0.04f, -0.1f, -0.26f), Sleeve);
+            Part(rt, t, "left hand", PrimitiveKind.Box, new Vector3(0.06f, 0.05f, 0.1f), new Vector3(-0.01f, -0.05f, 0.22f), Glove);
+            Part(rt, t, "left wrist", PrimitiveKind.Box, new Vector3(0.05f, 0.03f, 0.05f), new Vector3(-0.03f, -0.08f, 0.16f), Skin);
+            Part(rt, t, "left sleeve", PrimitiveKind.Box, new Vector3(0.085f, 0.085f, 0.32f), new Vector3(-0.12f, -0.12f, 0.05f), Sleeve, yaw: 35f);
+            model.SetActive(false);
+            list.Add(new ViewModel(model, hold + new Vector3(0f, 0.012f, end + 0.03f)));
+        }
+        return list;
+    }
+
+    static void Part(GameRuntime rt, Transform model, string name, PrimitiveKind kind, Vector3 size, Vector3 at, Color color, bool forward = false, float yaw = 0f)
+    {
+        var go = rt.CreateObject(name, at, model);
+        go.Layer = GameLayers.Effects;
+        // cylinders stand along their up: tip them over to lie along the barrel
+        if (forward) go.Transform.LocalRotation = GameMath.Euler(90f, 0f, 0f);
+        else if (yaw != 0f) go.Transform.LocalRotation = GameMath.Euler(0f, yaw, 0f);
+        go.AddComponent<MeshRenderer>(r => { r.Kind = kind; r.Size = size; r.Color = color; });
+    }
+
+    sealed record Outfit(string Name, Color Uniform, Color Trousers, Color Skin, Color Headgear, int HeadgearKind);
+
+    static readonly Outfit[] Outfits =
+    {
+        new("recruit", new(0.36f, 0.38f, 0.25f), new(0.3f, 0.31f, 0.22f), new(0.8f, 0.62f, 0.48f), new(0.3f, 0.32f, 0.2f), 0),
+        new("ghillie", new(0.28f, 0.36f, 0.18f), new(0.25f, 0.3f, 0.16f), new(0.72f, 0.55f, 0.42f), new(0.3f, 0.4f, 0.2f), 1),
+        new("desert", new(0.7f, 0.6f, 0.42f), new(0.62f, 0.53f, 0.38f), new(0.6f, 0.44f, 0.32f), new(0.85f, 0.8f, 0.68f), 2),
+        new("urban", new(0.42f, 0.43f, 0.45f), new(0.3f, 0.31f, 0.33f), new(0.82f, 0.66f, 0.54f), new(0.1f, 0.1f, 0.1f), 3),
+        new("arctic", new(0.9f, 0.92f, 0.94f), new(0.8f, 0.82f, 0.85f), new(0.86f, 0.7f, 0.6f), new(0.95f, 0.95f, 0.97f), 1),
+        new("night", new(0.1f, 0.1f, 0.12f), new(0.08f, 0.08f, 0.1f), new(0.45f, 0.32f, 0.24f), new(0.06f, 0.06f, 0.07f), 3),
+        new("commando", new(0.24f, 0.3f, 0.2f), new(0.2f, 0.22f, 0.16f), new(0.7f, 0.5f, 0.38f), new(0.7f, 0.08f, 0.08f), 4),
+        new("officer", new(0.14f, 0.18f, 0.3f), new(0.12f, 0.14f, 0.22f), new(0.84f, 0.68f, 0.56f), new(0.12f, 0.14f, 0.24f), 5),
+    };
+
+    /// <summary>
+    /// Player character <paramref name="index"/>: a figure on the standard joints in its own
+    /// outfit, with the player-figure animator (its "Crouch Idle" state tells the stance).
+    /// Drawn-only: the player's capsule is its collider.
+    /// </summary>
+    public static GameObject BuildCharacter(GameRuntime rt, Transform parent, int index)
+    {
+        var o = Outfits[Math.Clamp(index, 0, Outfits.Length - 1)];
+        var root = rt.CreateObject("character " + index + " " + o.Name, parent);
+        root.Layer = GameLayers.Effects;
+        var hips = PoseSkeleton.Build(rt, root.Transform);
+        void Mesh(string joint, PrimitiveKind kind, Vector3 size, Vector3 center, Color color)
+        {
+            var t = joint == "hips" ? hips : hips.FindDeep(joint)!;
+            t.GameObject.Layer = GameLayers.Effects;
+            t.GameObject.AddComponent<MeshRenderer>(r => { r.Kind = kind; r.Size = size; r.Center = center; r.Color = color; });
+        }
+        Mesh("hips", PrimitiveKind.Box, new Vector3(0.34f, 0.24f, 0.22f), Vector3.Zero, o.Trousers);
+        Mesh("spine", PrimitiveKind.Box, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0f, 0.24f, 0f), o.Uniform);
+        Mesh("head", PrimitiveKind.Sphere, new Vector3(0.24f), new Vector3(0f, 0.1f, 0f), o.Skin);
+        foreach (var side in new[] { ("L", -0.06f), ("R", 0.06f) })
+        {
+            Mesh("arm" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(side.Item2, -0.15f, 0f), o.Uniform);
+            Mesh("forearm" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(side.Item2, -0.14f, 0f), o.Uniform);
+            Mesh("leg" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), o.Trousers);
+            Mesh("shin" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), o.Trousers);
+        }
+        var head = hips.FindDeep("head")!;
+        switch (o.HeadgearKind)
+        {
+            case 0: // field cap
+                SoldierFactory.Decor(rt, head, "cap", PrimitiveKind.Cylinder, new Vector3(0.25f, 0.07f, 0.25f), new Vector3(0f, 0.2f, 0f), o.Headgear);
+                SoldierFactory.Decor(rt, head, "peak", PrimitiveKind.Box, new Vector3(0.16f, 0.015f, 0.1f), new Vector3(0f, 0.17f, 0.13f), o.Headgear);
+                break;
+            case 1: // hood
+                SoldierFactory.Decor(rt, head, "hood", PrimitiveKind.Sphere, new Vector3(0.29f, 0.29f, 0.3f), new Vector3(0f, 0.12f, -0.02f), o.Headgear);
+                break;
+            case 2: // head scarf
+                SoldierFactory.Decor(rt, head, "scarf", PrimitiveKind.Box, new Vector3(0.27f, 0.14f, 0.27f), new Vector3(0f, 0.17f, -0.01f), o.Headgear);
+                SoldierFactory.Decor(rt, head, "tail", PrimitiveKind.Box, new Vector3(0.12f, 0.2f, 0.04f), new Vector3(0f, 0.02f, -0.14f), o.Headgear);
+                break;
+            case 3: // beanie
+                SoldierFactory.Decor(rt, head, "beanie", PrimitiveKind.Sphere, new Vector3(0.26f, 0.16f, 0.26f), new Vector3(0f, 0.17f, 0f), o.Headgear);
+                break;
+            case 4: // beret
+                SoldierFactory.Decor(rt, head, "beret", PrimitiveKind.Cylinder, new Vector3(0.27f, 0.05f, 0.25f), new Vector3(0.03f, 0.21f, 0f), o.Headgear);
+                break;
+            default: // peaked cap
+                SoldierFactory.Decor(rt, head, "cap", PrimitiveKind.Cylinder, new Vector3(0.28f, 0.08f, 0.28f), new Vector3(0f, 0.21f, 0f), o.Headgear);
+                SoldierFactory.Decor(rt, head, "badge", PrimitiveKind.Box, new Vector3(0.04f, 0.03f, 0.01f), new Vector3(0f, 0.22f, 0.14f), new Color(0.9f, 0.75f, 0.2f));
+                break;
+        }
+        root.AddComponent<Animator>(a => a.Controller = StandardControllers.PlayerCharacter());
+        root.AddComponent<PlayerAvatar>(p => p.characterNumber = index);
+        return root;
+    }
+}

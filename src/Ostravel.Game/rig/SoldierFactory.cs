@@ -1,0 +1,206 @@
+using System.Numerics;
+using Ostravel.Engine.Animation;
+using Ostravel.Engine.Audio;
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Navigation;
+using Ostravel.Engine.Physics;
+using Ostravel.Engine.Rendering;
+using Ostravel.Game.mission;
+using Ostravel.Game.platform;
+
+namespace Ostravel.Game.rig;
+
+/// <summary>
+/// The enemy soldier as a template: a figure of primitives on the standard joints, every limb a
+/// "Flesh" collider with a kinematic rigid body that follows the animation and a ragdoll joint
+/// to its parent limb; on the root the navigation agent, the animator (soldier controller),
+/// health, gun, the disabled dead-body component and the voice source. Scenes copy it with
+/// <see cref="Spawn"/>; the enemy agent goes on the copies (or on the template) where it is wanted.
+/// </summary>
+public static class SoldierFactory
+{
+    public const string TemplateName = "soldier";
+
+    /// <summary>Makes the soldier template.</summary>
+    public static GameObject CreateTemplate(GameRuntime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var root = rt.CreateTemplate(TemplateName);
+        var body = BuildBody(rt, root.Transform);
+
+        root.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = 3.5f;
+            a.Radius = 0.4f;
+            a.StoppingDistance = 0.2f;
+        });
+        root.AddComponent<Animator>(a => a.Controller = StandardControllers.Soldier());
+        // the voice: close-range 3D, as the enemy agent sets up its own speakers
+        var voice = root.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 1f;
+            a.Pitch = 1f;
+            a.DopplerLevel = 0f;
+            a.BypassEffects = true;
+            a.BypassListenerEffects = true;
+            a.BypassReverbZones = true;
+            a.MaxDistance = 10f;
+            a.RolloffMode = AudioRolloffMode.Linear;
+        });
+        var gun = root.AddComponent<NpcGun>(g =>
+        {
+            g.fireSnd = ClipLibrary.Find(ClipLibrary.Gunshot);
+            g.reloadSnd = ClipLibrary.Find(ClipLibrary.Reload);
+            g.muzzleFlash = body.Flash;
+            g.aSource = body.GunSource;
+        });
+        var cleanup = root.AddComponent<CorpseCleanup>();
+        // dead-body components start off: the soldier's death switches it on
+        cleanup.Enabled = false;
+        root.AddComponent<NpcHealth>(h =>
+        {
+            h.bodyParts.AddRange(body.Parts);
+            h.bodyRoot = body.Hips;
+            h.dieSnd = ClipLibrary.Find(ClipLibrary.DeathCry);
+            h.aSource = voice;
+            h.CorpseCleanupComponent = cleanup;
+            h.NpcGunComponent = gun;
+        });
+        return root;
+    }
+
+    /// <summary>A copy of the template standing at <paramref name="position"/>, facing <paramref name="yaw"/> degrees.</summary>
+    public static GameObject Spawn(GameRuntime rt, GameObject template, Vector3 position, float yaw, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        ArgumentNullException.ThrowIfNull(template);
+        return rt.Instantiate(template, position, GameMath.Euler(0f, yaw, 0f), parent);
+    }
+
+    /// <summary>What <see cref="BuildBody"/> made.</summary>
+    public sealed record SoldierBody(Transform Hips, Transform Head, IReadOnlyList<NpcBodyPart> Parts, MuzzleFlash Flash, AudioSource GunSource);
+
+    sealed record Limb(string Joint, PrimitiveKind Kind, Vector3 Size, Vector3 Center, float Mass,
+        string? Parent, Vector3 Axis, float Swing, float Twist, Color Color);
+
+    static readonly Color Uniform = new(0.33f, 0.36f, 0.24f);
+    static readonly Color UniformDark = new(0.25f, 0.27f, 0.18f);
+    static readonly Color Trousers = new(0.28f, 0.3f, 0.22f);
+    static readonly Color Skin = new(0.78f, 0.6f, 0.46f);
+
+    /// <summary>
+    /// The soldier's figure on the standard joints: hips, chest, head, upper and lower arms and
+    /// legs, each at least 12 cm thick so the ragdoll stays steady. Everything here is the look;
+    /// replace this method to give soldiers another model (keep the joint names, the "Flesh" tag,
+    /// the layer and the kinematic bodies with their joints).
+    /// </summary>
+    public static SoldierBody BuildBody(GameRuntime rt, Transform root)
+    {
+        var hips = PoseSkeleton.Build(rt, root);
+        var down = -Vector3.UnitY;
+        var limbs = new[]
+        {
+            new Limb("hips", PrimitiveKind.Box, new Vector3(0.34f, 0.24f, 0.22f), Vector3.Zero, 10f, null, Vector3.UnitY, 0f, 0f, Trousers),
+            new Limb("spine", PrimitiveKind.Box, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0f, 0.24f, 0f), 16f, "hips", Vector3.UnitY, 25f, 20f, Uniform),
+            new Limb("head", PrimitiveKind.Sphere, new Vector3(0.24f), new Vector3(0f, 0.1f, 0f), 5f, "spine", Vector3.UnitY, 35f, 40f, Skin),
+            new Limb("armL", PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(-0.06f, -0.15f, 0f), 2.5f, "spine", down, 85f, 30f, Uniform),
+            new Limb("armR", PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(0.06f, -0.15f, 0f), 2.5f, "spine", down, 85f, 30f, Uniform),
+            new Limb("forearmL", PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(-0.06f, -0.14f, 0f), 1.8f, "armL", down, 70f, 15f, UniformDark),
+            new Limb("forearmR", PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(0.06f, -0.14f, 0f), 1.8f, "armR", down, 70f, 15f, UniformDark),
+            new Limb("legL", PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), 7f, "hips", down, 55f, 15f, Trousers),
+            new Limb("legR", PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), 7f, "hips", down, 55f, 15f, Trousers),
+            new Limb("shinL", PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), 4f, "legL", down, 60f, 10f, Trousers),
+            new Limb("shinR", PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), 4f, "legR", down, 60f, 10f, Trousers),
+        };
+
+        var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
+        var parts = new List<NpcBodyPart>();
+        Transform head = hips;
+        foreach (var limb in limbs)
+        {
+            var t = limb.Joint == "hips" ? hips : hips.FindDeep(limb.Joint)!;
+            var go = t.GameObject;
+            go.Tag = GameLayers.FleshTag;
+            go.Layer = GameLayers.NpcBody;
+            go.AddComponent<MeshRenderer>(r => { r.Kind = limb.Kind; r.Size = limb.Size; r.Center = limb.Center; r.Color = limb.Color; });
+            Collider collider = limb.Kind switch
+            {
+                PrimitiveKind.Box => go.AddComponent<BoxCollider>(c => { c.Size = limb.Size; c.Center = limb.Center; }),
+                PrimitiveKind.Sphere => go.AddComponent<SphereCollider>(c => { c.Radius = limb.Size.X * 0.5f; c.Center = limb.Center; }),
+                _ => go.AddComponent<CapsuleCollider>(c => { c.Radius = limb.Size.X * 0.5f; c.Height = limb.Size.Y; c.Center = limb.Center; }),
+            };
+            var rb = go.AddComponent<RigidBody>(b => { b.Mass = limb.Mass; b.IsKinematic = true; b.AngularDrag = 2f; b.Drag = 0.1f; });
+            bodies[limb.Joint] = rb;
+            if (limb.Parent != null)
+            {
+                var parentBody = bodies[limb.Parent];
+                go.AddComponent<CharacterJoint>(j =>
+                {
+                    j.ConnectedBody = parentBody;
+                    j.Anchor = Vector3.Zero;
+                    j.Axis = limb.Axis;
+                    j.SwingLimit = limb.Swing;
+                    j.LowTwistLimit = -limb.Twist;
+                    j.HighTwistLimit = limb.Twist;
+                });
+            }
+            bool isHead = limb.Joint == "head";
+            if (isHead) head = t;
+            parts.Add(go.AddComponent<NpcBodyPart>(p => { p.isHead = isHead; p.body = rb; p.collider = collider; }));
+        }
+
+        // dress: helmet, webbing, boots (drawn only)
+        Decor(rt, head, "helmet", PrimitiveKind.Sphere, new Vector3(0.27f, 0.16f, 0.28f), new Vector3(0f, 0.16f, -0.005f), UniformDark);
+        Decor(rt, head, "helmet brim", PrimitiveKind.Box, new Vector3(0.28f, 0.02f, 0.3f), new Vector3(0f, 0.13f, 0.01f), UniformDark);
+        var spine = hips.FindDeep("spine")!;
+        Decor(rt, spine, "vest", PrimitiveKind.Box, new Vector3(0.4f, 0.3f, 0.27f), new Vector3(0f, 0.3f, 0f), new Color(0.2f, 0.22f, 0.16f));
+        Decor(rt, spine, "belt", PrimitiveKind.Box, new Vector3(0.39f, 0.05f, 0.25f), new Vector3(0f, 0.02f, 0f), new Color(0.12f, 0.1f, 0.08f));
+        foreach (var shin in new[] { "shinL", "shinR" })
+            Decor(rt, hips.FindDeep(shin)!, "boot", PrimitiveKind.Box, new Vector3(0.13f, 0.09f, 0.24f), new Vector3(0f, -0.45f, 0.04f), new Color(0.1f, 0.08f, 0.06f));
+        foreach (var hand in new[] { "forearmL", "forearmR" })
+            Decor(rt, hips.FindDeep(hand)!, "hand", PrimitiveKind.Sphere, new Vector3(0.09f), new Vector3(hand == "forearmL" ? -0.06f : 0.06f, -0.31f, 0f), Skin);
+
+        // the rifle in the right hand, its muzzle flash and its own far-reaching speaker
+        var forearmR = hips.FindDeep("forearmR")!;
+        var rifle = rt.CreateObject("rifle", new Vector3(0.06f, -0.3f, 0.22f), forearmR);
+        rifle.Layer = GameLayers.Effects;
+        rifle.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.05f, 0.09f, 0.8f); r.Color = new Color(0.1f, 0.1f, 0.1f); });
+        Decor(rt, rifle.Transform, "magazine", PrimitiveKind.Box, new Vector3(0.04f, 0.14f, 0.06f), new Vector3(0f, -0.1f, 0.05f), new Color(0.08f, 0.08f, 0.08f));
+        var gunSource = rifle.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.SpatialBlend = 1f;
+            a.MinDistance = 5f;
+            a.MaxDistance = 400f;
+            a.RolloffMode = AudioRolloffMode.Logarithmic;
+        });
+        var flash = MakeFlash(rt, rifle.Transform, new Vector3(0f, 0f, 0.45f));
+        return new SoldierBody(hips, head, parts, flash, gunSource);
+    }
+
+    /// <summary>A muzzle flash: a short yellow point light and a glowing ball, both off until a shot.</summary>
+    internal static MuzzleFlash MakeFlash(GameRuntime rt, Transform parent, Vector3 at, float size = 0.14f)
+    {
+        var go = rt.CreateObject("muzzle flash", at, parent);
+        go.Layer = GameLayers.Effects;
+        var light = go.AddComponent<Light>(l => { l.Kind = LightKind.Point; l.Color = new Color(1f, 0.8f, 0.45f); l.Intensity = 2.5f; l.Range = 8f; l.Enabled = false; });
+        var mesh = go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Kind = PrimitiveKind.Sphere;
+            r.Size = new Vector3(size, size, size * 1.8f);
+            r.Color = new Color(1f, 0.85f, 0.4f);
+            r.Emission = 1f;
+            r.Visible = false;
+        });
+        return go.AddComponent<MuzzleFlash>(f => { f.flashLight = light; f.flashMesh = mesh; });
+    }
+
+    internal static GameObject Decor(GameRuntime rt, Transform parent, string name, PrimitiveKind kind, Vector3 size, Vector3 center, Color color)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.Layer = GameLayers.Effects;
+        go.AddComponent<MeshRenderer>(r => { r.Kind = kind; r.Size = size; r.Center = center; r.Color = color; });
+        return go;
+    }
+}
