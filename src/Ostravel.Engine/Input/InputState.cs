@@ -11,7 +11,7 @@ public sealed class InputState
 {
     sealed class Button
     {
-        public bool Held, PrevHeld, Down, Up, PressedSince, ReleasedSince;
+        public bool Held, PrevHeld, Down, Up, PressedSince, ReleasedSince, Masked;
     }
 
     sealed class Axis
@@ -90,9 +90,15 @@ public sealed class InputState
         a.Raw = raw;
     }
 
-    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && (b.Held || b.Down);
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Down;
-    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && b.Up;
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && !b.Masked && (b.Held || b.Down);
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && !b.Masked && b.Down;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Masked && b.Up;
+
+    /// <summary>
+    /// Hides a button from every reader for the rest of this frame (the screen decides a trigger
+    /// means nothing now); its real state comes back next frame.
+    /// </summary>
+    public void Mask(string name) => GetButtonState(name).Masked = true;
     public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Value : 0f;
     public float GetAxisRaw(string name) => axes.TryGetValue(name, out var a) ? a.Raw : 0f;
 
@@ -111,6 +117,7 @@ public sealed class InputState
 
     static void Edge(Button b)
     {
+        b.Masked = false;
         b.Down = b.PressedSince;
         b.Up = b.ReleasedSince;
         b.PressedSince = b.ReleasedSince = false;

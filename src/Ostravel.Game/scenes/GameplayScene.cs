@@ -6,6 +6,7 @@ using Ostravel.Engine.UI;
 using Ostravel.Game.ai;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform;
+using Ostravel.Game.rig;
 
 namespace Ostravel.Game.scenes;
 
@@ -38,6 +39,7 @@ public static class GameplayScene
 
         var hud = GameplayHud.Build(rt);
 
+        var soldier = SoldierTemplate(rt);
         var markers = rt.CreateObject("transformingcubes");
         var groups = rt.CreateObject("levelEnimies");
         foreach (var level in levels)
@@ -62,7 +64,7 @@ public static class GameplayScene
                 float g = Ground(s.Position.X, s.Position.Y);
                 if (s.Elevation > 0f) LevelStructures.Platform(structures, s.Position, s.Yaw, s.Elevation, Ground, level.Band, style);
                 var feet = new Vector3(s.Position.X, g + s.Elevation, s.Position.Y);
-                BuildSoldier(group.Transform, $"Soldier {i + 1}", feet, s.Yaw, style, hud.KillCoinPopup);
+                BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", feet, s.Yaw, hud.KillCoinPopup);
                 if (s.Cover == CoverKind.Vehicle)
                 {
                     // the truck is parked on his far side, broadside to the vantage point: it frames him, never hides him
@@ -81,24 +83,35 @@ public static class GameplayScene
                 {
                     routes ??= rt.CreateObject("Routes", group.Transform).Transform;
                     var route = rt.CreateObject($"Route {i + 1}", routes);
+                    var patrol = route.AddComponent<PatrolRoute>();
                     for (int w = 0; w < s.Waypoints.Count; w++)
                     {
                         var p = s.Waypoints[w];
-                        rt.CreateObject($"Waypoint {w + 1}", route.Transform).Transform.Position = new Vector3(p.X, Ground(p.X, p.Y), p.Y);
+                        var wp = rt.CreateObject($"Waypoint {w + 1}", route.Transform).Transform;
+                        wp.Position = new Vector3(p.X, Ground(p.X, p.Y), p.Y);
+                        patrol.wayPoints.Add(wp);
                     }
                 }
             }
             group.SetActive(false);
         }
 
-        var player = BuildPlayer(rt, out var characters, out _);
+        var rig = BuildPlayer(rt);
+        var player = rig.Player;
+        var characters = new List<GameObject>(rig.Characters);
+        rig.AttachHud(hud.ScopeOverlay, hud.HealthText, hud.AmmoText);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
         calmer.AddComponent<changeactiveenimiesbehaviour>();
         calmer.SetActive(false);
 
-        BindPlayerButtons(hud.ZoomButton, hud.CrouchButton, player);
+        BindPlayerButtons(hud.ZoomButton, hud.CrouchButton, rig);
+        rt.CreateObject("PointerTrigger").AddComponent<PointerTrigger>(p =>
+        {
+            p.fireButton = hud.FireButton;
+            p.slowMotionButton = hud.SlowMotionButton;
+        });
 
         var controller = rt.CreateObject("GamePlay");
         var gp = controller.AddComponent<GamePlay>(g =>
@@ -131,63 +144,21 @@ public static class GameplayScene
     }
 
     /// <summary>
-    /// The player: an object "Player" tagged "Player" with the eye camera and, under "Characters",
-    /// the eight character bodies (all hidden; the mission controller shows the stored one). The
-    /// player rig replaces this whole method.
+    /// The player rig, named "Player" and tagged "Player", with its eight characters all hidden
+    /// (the mission controller shows the stored one) and the stored rifle equipped by the
+    /// inventory's start-up step.
     /// </summary>
-    public static GameObject BuildPlayer(GameRuntime rt, out List<GameObject> characters, out Camera eye)
+    public static PlayerRig BuildPlayer(GameRuntime rt)
     {
-        var player = rt.CreateObject("Player");
-        player.Tag = "Player";
-        var cam = rt.CreateObject("PlayerCamera", player.Transform);
-        cam.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
-        eye = cam.AddComponent<Camera>();
-        eye.FieldOfView = 60f;
-        eye.Far = 2000f;
-
-        // the rifle held at the lower right of the view
-        var gun = Props.Node(cam.Transform, "GunAndHand", new Vector3(0.25f, -0.25f, 0.62f), -3f);
-        var g = gun.Transform;
-        var black = new Color(0.09f, 0.1f, 0.11f);
-        var wood = new Color(0.36f, 0.24f, 0.14f);
-        Props.Part(g, "Stock", PrimitiveKind.Box, new Vector3(0f, -0.02f, -0.2f), new Vector3(0.04f, 0.08f, 0.26f), wood, default, false);
-        Props.Part(g, "Receiver", PrimitiveKind.Box, new Vector3(0f, 0f, 0.06f), new Vector3(0.036f, 0.05f, 0.26f), black, default, false);
-        Props.Part(g, "Barrel", PrimitiveKind.Cylinder, new Vector3(0f, 0.008f, 0.42f), new Vector3(0.014f, 0.48f, 0.014f), black, new Vector3(90f, 0f, 0f), false);
-        Props.Part(g, "Scope", PrimitiveKind.Cylinder, new Vector3(0f, 0.05f, 0.06f), new Vector3(0.03f, 0.24f, 0.03f), black * 1.4f, new Vector3(90f, 0f, 0f), false);
-        Props.Part(g, "Hand", PrimitiveKind.Box, new Vector3(0.004f, -0.036f, 0.18f), new Vector3(0.05f, 0.04f, 0.08f), new Color(0.3f, 0.32f, 0.24f), default, false);
-
-        var holder = rt.CreateObject("Characters", player.Transform);
-        characters = new List<GameObject>(CharacterCount);
-        for (int i = 0; i < CharacterCount; i++)
+        var rig = PlayerRigFactory.Build(rt, null, 0, 0);
+        rig.Player.Name = "Player";
+        for (int i = 0; i < rig.Characters.Count; i++)
         {
-            var c = rt.CreateObject($"Character {i + 1}", holder.Transform);
-            // behind the eye, so the first-person view never looks through the body
-            c.Transform.LocalPosition = new Vector3(0f, 0f, -0.35f);
-            var camo = CharacterColour(i);
-            Props.Part(c.Transform, "Leg L", PrimitiveKind.Box, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.22f, 0.9f, 0.25f), camo * 0.8f, default, false);
-            Props.Part(c.Transform, "Leg R", PrimitiveKind.Box, new Vector3(0.13f, 0.45f, 0f), new Vector3(0.22f, 0.9f, 0.25f), camo * 0.8f, default, false);
-            Props.Part(c.Transform, "Torso", PrimitiveKind.Box, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.62f, 0.3f), camo, default, false);
-            Props.Part(c.Transform, "Arm L", PrimitiveKind.Box, new Vector3(-0.32f, 1.2f, 0.1f), new Vector3(0.14f, 0.58f, 0.16f), camo * 0.9f, new Vector3(-50f, 0f, 0f), false);
-            Props.Part(c.Transform, "Arm R", PrimitiveKind.Box, new Vector3(0.32f, 1.2f, 0.1f), new Vector3(0.14f, 0.58f, 0.16f), camo * 0.9f, new Vector3(-50f, 0f, 0f), false);
-            Props.Part(c.Transform, "Head", PrimitiveKind.Sphere, new Vector3(0f, 1.66f, -0.04f), new Vector3(0.23f, 0.26f, 0.24f), new Color(0.78f, 0.6f, 0.48f), default, false);
-            Props.Part(c.Transform, "Cap", PrimitiveKind.Sphere, new Vector3(0f, 1.74f, -0.06f), new Vector3(0.28f, 0.17f, 0.3f), camo * 0.7f, default, false);
-            c.SetActive(false);
-            characters.Add(c);
+            rig.Characters[i].Name = $"Character {i + 1}";
+            rig.Characters[i].SetActive(false);
         }
-        return player;
+        return rig;
     }
-
-    static Color CharacterColour(int i) => i switch
-    {
-        0 => new Color(0.3f, 0.36f, 0.24f),
-        1 => new Color(0.55f, 0.48f, 0.34f),
-        2 => new Color(0.2f, 0.22f, 0.25f),
-        3 => new Color(0.75f, 0.77f, 0.8f),
-        4 => new Color(0.34f, 0.3f, 0.24f),
-        5 => new Color(0.22f, 0.3f, 0.4f),
-        6 => new Color(0.4f, 0.2f, 0.18f),
-        _ => new Color(0.16f, 0.2f, 0.14f),
-    };
 
     /// <summary>The opening view: above and behind the player, looking out over the level; shown for the first three seconds.</summary>
     public static GameObject BuildOpeningCamera(GameRuntime rt, GameObject player)
@@ -203,68 +174,40 @@ public static class GameplayScene
     }
 
     /// <summary>
-    /// A soldier built from primitives, standing at <paramref name="feet"/> facing <paramref name="yaw"/>,
-    /// with his health, gun and agent, and the dead-body component asleep until he dies. The soldier
-    /// rig replaces this method with the animated, ragdolling soldier.
+    /// A copy of the soldier template standing at <paramref name="feet"/> facing <paramref name="yaw"/>:
+    /// animated, with kinematic flesh that the slow-motion shot can target, his health, gun and agent,
+    /// and the dead-body component asleep until he dies.
     /// </summary>
-    public static GameObject BuildSoldier(Transform group, string name, Vector3 feet, float yaw, BandStyle style, GameObject killCoinPopup)
+    public static GameObject BuildSoldier(GameObject template, Transform group, string name, Vector3 feet, float yaw, GameObject killCoinPopup)
     {
         var rt = group.GameObject.Runtime;
-        var s = rt.CreateObject(name, group);
-        s.Transform.Position = feet;
-        s.Transform.Rotation = GameMath.Euler(0f, yaw, 0f);
+        var s = SoldierFactory.Spawn(rt, template, feet, yaw, group);
+        s.Name = name;
         s.Tag = "Enemy";
-        var t = s.Transform;
-        var camo = style.Camo;
-        var dark = style.CamoDark;
-        var boots = new Color(0.12f, 0.1f, 0.09f);
-        var black = new Color(0.08f, 0.08f, 0.09f);
-        Flesh(Props.Part(t, "Leg L", PrimitiveKind.Box, new Vector3(-0.13f, 0.47f, 0f), new Vector3(0.21f, 0.86f, 0.24f), camo * 0.92f, default, false));
-        Flesh(Props.Part(t, "Leg R", PrimitiveKind.Box, new Vector3(0.13f, 0.47f, 0.04f), new Vector3(0.21f, 0.86f, 0.24f), camo * 0.92f, new Vector3(-6f, 0f, 0f), false));
-        Props.Part(t, "Boot L", PrimitiveKind.Box, new Vector3(-0.13f, 0.06f, 0.04f), new Vector3(0.22f, 0.12f, 0.32f), boots, default, false);
-        Props.Part(t, "Boot R", PrimitiveKind.Box, new Vector3(0.13f, 0.06f, 0.08f), new Vector3(0.22f, 0.12f, 0.32f), boots, default, false);
-        Flesh(Props.Part(t, "Torso", PrimitiveKind.Box, new Vector3(0f, 1.22f, 0f), new Vector3(0.48f, 0.66f, 0.28f), camo, default, false));
-        Props.Part(t, "Vest", PrimitiveKind.Box, new Vector3(0f, 1.26f, 0.01f), new Vector3(0.52f, 0.44f, 0.33f), dark, default, false);
-        Props.Part(t, "Belt", PrimitiveKind.Box, new Vector3(0f, 0.92f, 0f), new Vector3(0.5f, 0.08f, 0.3f), black, default, false);
-        Flesh(Props.Part(t, "Head", PrimitiveKind.Sphere, new Vector3(0f, 1.71f, 0.02f), new Vector3(0.24f, 0.27f, 0.25f), style.Skin, default, false));
-        Props.Part(t, "Helmet", PrimitiveKind.Sphere, new Vector3(0f, 1.79f, 0f), new Vector3(0.31f, 0.2f, 0.33f), dark, default, false);
-        Flesh(Props.Part(t, "Arm L", PrimitiveKind.Box, new Vector3(-0.2f, 1.3f, 0.22f), new Vector3(0.13f, 0.52f, 0.14f), camo * 0.95f, new Vector3(-72f, -28f, 0f), false));
-        Flesh(Props.Part(t, "Arm R", PrimitiveKind.Box, new Vector3(0.27f, 1.22f, 0.14f), new Vector3(0.13f, 0.52f, 0.14f), camo * 0.95f, new Vector3(-55f, 12f, 0f), false));
-        var rifle = Props.Node(t, "Rifle", new Vector3(0.08f, 1.3f, 0.36f));
-        Props.Part(rifle.Transform, "Body", PrimitiveKind.Box, Vector3.Zero, new Vector3(0.06f, 0.1f, 0.72f), black, default, false);
-        Props.Part(rifle.Transform, "Magazine", PrimitiveKind.Box, new Vector3(0f, -0.09f, 0.08f), new Vector3(0.04f, 0.14f, 0.07f), black, new Vector3(12f, 0f, 0f), false);
-        Props.Part(rifle.Transform, "Muzzle", PrimitiveKind.Cylinder, new Vector3(0f, 0.01f, 0.5f), new Vector3(0.03f, 0.3f, 0.03f), black, new Vector3(90f, 0f, 0f), false);
-
-        s.AddComponent<NpcHealth>();
-        s.AddComponent<NpcGun>();
-        s.AddComponent<AI>();
-        s.AddComponent<CorpseCleanup>(c =>
-        {
-            c.Killcoincollected = killCoinPopup;
-            c.Enabled = false;
-        });
+        var cleanup = s.GetComponent<CorpseCleanup>();
+        if (cleanup != null) cleanup.Killcoincollected = killCoinPopup;
         return s;
     }
 
-    static void Flesh(GameObject part) => part.Tag = "Flesh";
+    /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent's ranges on it.</summary>
+    static GameObject SoldierTemplate(GameRuntime rt)
+    {
+        var t = SoldierFactory.CreateTemplate(rt);
+        t.AddComponent<AI>();
+        return t;
+    }
 
     /// <summary>
     /// Hooks the zoom and crouch buttons to the player's input mapping. Their presses go to its
     /// zoom and crouch handlers (OnzoomClickdown and OncrouchClickdown), which the input mapping
-    /// on <paramref name="player"/> provides; until that mapping is on the player the buttons only
-    /// carry their keyboard shortcuts ("Zoom Button", "Crouch Button").
+    /// of the rig provides; the keyboard shortcuts ("Zoom Button", "Crouch Button") press them too.
     /// </summary>
-    public static void BindPlayerButtons(GameObject zoomButton, GameObject crouchButton, GameObject player)
+    public static void BindPlayerButtons(GameObject zoomButton, GameObject crouchButton, PlayerRig rig)
     {
-        _ = zoomButton;
-        _ = crouchButton;
-        _ = player;
+        zoomButton.GetComponent<Button>()?.AddHandler(rig.Input.OnzoomClickdown);
+        crouchButton.GetComponent<Button>()?.AddHandler(rig.Input.OncrouchClickdown);
     }
 
-    /// <summary>
-    /// Where the ground's physics goes: the terrain collider of the band. The physics world wraps
-    /// its height field here when it joins the scene.
-    /// </summary>
     /// <summary>Gives a band's ground its collider, so shots, soldiers' sight lines and bodies meet it.</summary>
     public static void AttachGroundPhysics(GameObject ground, TerrainData terrain)
     {

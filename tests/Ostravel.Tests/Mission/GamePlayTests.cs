@@ -50,7 +50,8 @@ public sealed class GamePlayTests
         var marker = game.Named("transformingcubes").Transform.GetChild(level - 1);
         var player = game.Named("Player").Transform;
         Near(marker.Position, player.Position);
-        Assert.True(Quaternion.Dot(marker.Rotation, player.Rotation) > 0.9999f);
+        // q and -q are the same turn
+        Assert.True(MathF.Abs(Quaternion.Dot(marker.Rotation, player.Rotation)) > 0.9999f);
         Assert.Equal(new[] { level }, game.AwakeGroups());
         Assert.Equal(LevelCatalog.Shipped[level].Total, game.Group(level).GetComponentsInChildren<NpcHealth>().Count);
         for (int b = 0; b < 4; b++) Assert.Equal(b == band, game.Named($"Environment {b + 1}").ActiveSelf);

@@ -67,7 +67,9 @@ public sealed class LevelContentTests
     static List<MeshRenderer> Solids(GameRuntime rt)
     {
         var all = rt.FindObjectsOfType<MeshRenderer>();
-        return all.Where(r => r.Kind != PrimitiveKind.Terrain && r.Kind != PrimitiveKind.Plane && !Under(r.GameObject, "Player")).ToList();
+        return all.Where(r => r.Visible && r.Kind != PrimitiveKind.Terrain && r.Kind != PrimitiveKind.Plane
+            // the player's own body and the rifle in his hands (under the look pivot) are not in his way
+            && !Under(r.GameObject, "Player") && !Under(r.GameObject, "look pivot")).ToList();
     }
 
     static bool Under(GameObject go, string root)
