@@ -141,6 +141,7 @@ public static class GameplayScene
         hud.HomeButton.AddHandler(gp.OnHomeClick);
         hud.RateButton.AddHandler(gp.OnRateUsClick);
         controller.AddComponent<GameplayLevelLabel>(l => l.label = hud.LevelText);
+        SlowShotRig.Build(rt, rig, hud, gp);
     }
 
     /// <summary>

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Ostravel.Engine.Audio;
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Navigation;
+using Ostravel.Engine.Physics;
+using Ostravel.Game.ai;
+using Ostravel.Game.mission;
+using Ostravel.Game.platform;
+using Ostravel.Game.player;
+
+namespace Ostravel.Game.shooting;
+
+/// <summary>
+/// The last enemy's slow-motion shot. Sits on an object whose forward is the player's aim. Once one
+/// enemy is left it takes over the shoot button; a "shoot" press with the aim on a living enemy
+/// fires a visible bullet with a camera riding behind it, and when the bullet is within 2 units the
+/// view cuts to the kill camera, time drops to 2 %, blood bursts and the kill registers.
+/// </summary>
+public class autoshot : Behaviour
+{
+    public GameObject? dollybulletcart;
+    public GameObject? dollyenemycart, dollyenemytrack;
+    GameObject? dollybulletcartclone;
+    Vector3 direction;
+    bool enemycartenabler;
+    bool onetimeforce;
+    bool disablezoomimg;
+    public AudioClip? aimyourtarget;
+    bool firebool;
+    float distancevalue;
+    bool distancecheck;
+    public AudioClip? bulletflyairsound;
+    public GameObject? Cam1;
+    public GameObject? bulletfollowcam;
+    bool soundbool;
+    public AudioClip? slowmotionfire;
+    public GameObject? camposition;
+    public AudioSource? source;
+    public AudioClip? dieclip;
+    public AudioClip? slowout;
+    public GameObject? gunandhand;
+    bool firenow;
+    bool slowoccur;
+    public GameObject? shootbtn;
+    public GameObject? bulletcam;
+    public GameObject? slowmotionbutton;
+    public GamePlay? enimiesvalue;
+    public bool slowfire;
+    public GameObject? bullet;
+    GameObject? bullet_clone;
+    public GameObject? point;
+    float distance;
+    public GameObject? Enemy;
+    public GameObject? rootenemy;
+    public GameObject? body;
+    public Vector3 hitcordinates;
+    public GameObject? bloodspark, bloodspark1, bloodspark2;
+    GameObject? bloodspark_clone, bloodspark_clone1, bloodspark_clone2;
+    RaycastHit hit;
+    public InputControl? autoshoot;
+    bool flag;
+    int levelvalue;
+
+    public const float ArrivalDistance = 2f;
+    public const float SlowScale = 0.02f;
+    public const float ImpulseStrength = 200f;
+
+    protected override void OnFirstRun()
+    {
+        levelvalue = Store.GetInt("levelvalue1", 1);
+    }
+
+    protected override void OnFrame()
+    {
+        // 1. last-enemy mode
+        if (enimiesvalue != null && IsLastEnemy())
+        {
+            shootbtn?.SetActive(false);
+            slowfire = true;
+            slowmotionbutton?.SetActive(true);
+        }
+
+        // 2. the scope overlay stays hidden once a slow shot was fired
+        if (disablezoomimg) autoshoot?.zoomimage?.SetActive(false);
+
+        // 3. aim
+        bool shootDown = Input.GetButtonDown(TouchInput.Shoot);
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, Layers.DefaultMask))
+        {
+            if (IsValidTarget(hit))
+            {
+                Enemy = hit.Transform!.GameObject;
+                if (slowfire)
+                {
+                    slowmotionbutton?.SetActive(true);
+                    if (shootDown && !firebool) Fire();
+                }
+                flag = true;
+            }
+            else if (shootDown)
+            {
+                if (aimyourtarget != null) source?.PlayOneShot(aimyourtarget);
+            }
+            else if (flag && !hit.GameObject!.CompareTag("Flesh"))
+            {
+                flag = false;
+            }
+        }
+
+        // 4. flight
+        if (slowoccur) FlightStep();
+    }
+
+    bool IsLastEnemy()
+    {
+        var totals = enimiesvalue!.totalenimiesvalue;
+        int i = levelvalue - 1;
+        return i >= 0 && i < totals.Count && enimiesvalue.killenimiesvalue + 1 == totals[i];
+    }
+
+    /// <summary>A body part of an enemy that is still animated: tagged flesh, with a kinematic body.</summary>
+    static bool IsValidTarget(in RaycastHit h) =>
+        h.GameObject != null && h.GameObject.CompareTag("Flesh") && h.RigidBody != null && h.RigidBody.IsKinematic;
+
+    void Fire()
+    {
+        // the climb to the soldier's root is checked first: a "flesh" part with no soldier above it
+        // is no target at all, and no bullet should fly at it
+        if (FindRoot(Enemy) == null)
+        {
+            Log.Warning($"autoshot: '{Enemy?.Name}' has no NpcHealth above it; not a target.");
+            if (aimyourtarget != null) source?.PlayOneShot(aimyourtarget);
+            return;
+        }
+
+        if (autoshoot != null) autoshoot.zoomHold = true;
+        CallLater(nameof(zoomfalse), 0.01f);
+
+        firebool = true;
+        disablezoomimg = true;
+        CallLater(nameof(firebooltrue), 3f);
+
+        gunandhand?.SetActive(false);
+
+        hitcordinates = hit.Point;
+        slowoccur = true;
+
+        var muzzle = point != null ? point.Transform : Transform;
+        if (bullet != null)
+        {
+            bullet_clone = Instantiate(bullet, muzzle.Position, muzzle.Rotation);
+            direction = hit.Point - bullet_clone.Transform.Position;
+            bullet_clone.SetActive(true);
+        }
+        else direction = hit.Point - muzzle.Position;
+
+        if (dollybulletcart != null)
+        {
+            dollybulletcartclone = Instantiate(dollybulletcart, muzzle.Position, muzzle.Rotation);
+            var cart = dollybulletcartclone.GetComponent<DollyCart>();
+            var vcam = dollybulletcartclone.Transform.ChildCount > 0
+                ? dollybulletcartclone.Transform.GetChild(0).GameObject.GetComponent<VirtualCamera>() : null;
+            if (vcam != null && bullet_clone != null) vcam.LookAt = bullet_clone.Transform;
+            if (cart != null && bullet_clone != null && bullet_clone.Transform.ChildCount > 2)
+                cart.Path = bullet_clone.Transform.GetChild(2).GameObject.GetComponent<SmoothPath>();
+            dollybulletcartclone.SetActive(true);
+        }
+        bulletfollowcam?.SetActive(true);
+
+        rootenemy = Enemy;
+        identifyrootenemy();
+    }
+
+    /// <summary>The nearest object at or above <paramref name="part"/> with an NpcHealth; null at the top of the tree.</summary>
+    static GameObject? FindRoot(GameObject? part)
+    {
+        for (var t = part?.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<NpcHealth>() != null) return t.GameObject;
+        return null;
+    }
+
+    void identifyrootenemy()
+    {
+        var root = FindRoot(rootenemy);
+        if (root == null) return; // checked before firing; a body gone since keeps the last root
+        rootenemy = root;
+        var agent = rootenemy.GetComponent<NavAgent>();
+        if (agent != null) agent.Enabled = false;
+        var ai = rootenemy.GetComponent<AI>();
+        if (ai != null)
+        {
+            ai.shootRange = 0f;
+            ai.attackRange = 0f;
+            ai.listenRange = 0f;
+        }
+    }
+
+    void FlightStep()
+    {
+        if (Enemy == null || Enemy.IsDestroyed) { slowoccur = false; return; }
+        var bulletPos = bullet_clone != null && !bullet_clone.IsDestroyed ? bullet_clone.Transform.Position : hitcordinates;
+        distance = Vector3.Distance(Enemy.Transform.Position, bulletPos);
+        if (!distancecheck)
+        {
+            distancecheck = true;
+            distancevalue = distance * 0.5f;
+            Log.Info($"slow shot: {distancevalue:F1} (destroyenimies {enimiesvalue?.destroyenimies ?? 0})");
+        }
+        if (distance > ArrivalDistance) return;
+
+        // arrival
+        if (!enemycartenabler)
+        {
+            enemycartenabler = true;
+            soundbool = true;
+            if (slowout != null) source?.PlayOneShot(slowout);
+            if (dollybulletcartclone != null) Runtime.Destroy(dollybulletcartclone);
+        }
+        if (Cam1 != null && rootenemy != null)
+        {
+            Cam1.Transform.Position = rootenemy.Transform.Position;
+            var follow = Cam1.GetComponent<TargetFollowCamera>();
+            if (follow != null) follow.Target = rootenemy.Transform;
+            Cam1.SetActive(true);
+        }
+        var health = rootenemy?.GetComponent<NpcHealth>();
+        if (health != null) health.ragdoll = true;
+        if (bullet_clone != null) Runtime.Destroy(bullet_clone);
+
+        var at = Enemy.Transform;
+        var parent = at.Parent;
+        bloodspark_clone = Blood(bloodspark, at, parent);
+        bloodspark_clone1 = Blood(bloodspark1, at, parent);
+        bloodspark_clone2 = Blood(bloodspark2, at, parent);
+
+        if (!onetimeforce)
+        {
+            onetimeforce = true;
+            soldierdie();
+            var rb = Enemy.GetComponent<RigidBody>();
+            if (rb != null && direction.LengthSquared() > 0f) rb.AddForce(Vector3.Normalize(direction) * ImpulseStrength, ForceMode.Impulse);
+        }
+
+        ShowAndExpire(bloodspark_clone);
+        ShowAndExpire(bloodspark_clone1);
+        ShowAndExpire(bloodspark_clone2);
+
+        identifyrootenemy();
+
+        var cry = rootenemy?.GetComponent<AudioSource>();
+        if (cry != null) source = cry;
+        if (source != null && dieclip != null)
+        {
+            source.Pitch = 0.4f;
+            source.PlayOneShot(dieclip);
+        }
+
+        Time.TimeScale = SlowScale;
+        slowoccur = false;
+    }
+
+    GameObject? Blood(GameObject? template, Transform at, Transform? parent)
+    {
+        if (template == null) return null;
+        var b = Instantiate(template, at.Position, at.Rotation);
+        if (parent != null) b.Transform.SetParent(parent, true);
+        return b;
+    }
+
+    void ShowAndExpire(GameObject? b)
+    {
+        if (b == null) return;
+        b.SetActive(true);
+        Runtime.Destroy(b, 3f);
+    }
+
+    void soldierdie()
+    {
+        Time.TimeScale = SlowScale;
+        if (rootenemy == null) return;
+        var health = rootenemy.GetComponent<NpcHealth>();
+        if (health != null) health.ragdoll = true;
+        var corpse = rootenemy.GetComponent<CorpseCleanup>();
+        if (corpse != null) corpse.Enabled = true;
+        var gun = rootenemy.GetComponent<NpcGun>();
+        if (gun != null)
+        {
+            gun.Enabled = false;
+            gun.damage = 0f;
+            gun.fireSnd = null;
+            gun.muzzleFlash = null;
+        }
+        CallLater(nameof(disableslowcam), 1.5f);
+    }
+
+    void firebooltrue() => firebool = false;
+
+    void zoomfalse()
+    {
+        if (autoshoot != null) autoshoot.zoomHold = false;
+    }
+
+    void disableslowcam()
+    {
+        bulletfollowcam?.SetActive(false);
+        Time.TimeScale = 1f;
+        shootbtn?.SetActive(true);
+        slowmotionbutton?.SetActive(false);
+        gunandhand?.SetActive(true);
+    }
+
+    public void SlowMotionButtonclick() => firenow = true;
+
+    /// <summary>The bullet reached the last enemy this mission.</summary>
+    internal bool ReachedTarget => soundbool;
+    /// <summary>The slow-motion button was pressed (nothing acts on it: "shoot" fires).</summary>
+    internal bool FirePressed => firenow;
+    internal bool InFlight => slowoccur;
+    internal GameObject? BulletInFlight => bullet_clone;
+    internal GameObject? CartInFlight => dollybulletcartclone;
+}

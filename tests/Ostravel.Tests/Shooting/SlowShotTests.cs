@@ -1,0 +1,196 @@
+using System.Numerics;
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Physics;
+using Ostravel.Game.mission;
+using Ostravel.Game.platform;
+using Ostravel.Game.scenes;
+using Ostravel.Game.shooting;
+using Ostravel.Tests.Mission;
+
+namespace Ostravel.Tests.Shooting;
+
+[Collection(ProcessWideCounters.Name)]
+public sealed class SlowShotTests
+{
+    sealed class Shot : IDisposable
+    {
+        public readonly MissionHost Game = new();
+        public readonly GamePlay Mission;
+        public readonly autoshot Auto;
+        public readonly LookController Look;
+
+        public Shot(int level)
+        {
+            Mission = Game.StartMission(level);
+            Auto = Game.Host.FindObjectOfType<autoshot>()!;
+            Look = Game.Host.FindObjectOfType<LookController>()!;
+            // past the opening camera
+            Game.Host.Seconds(0.2f);
+        }
+
+        public GameObject Part(GameObject soldier, string joint) => soldier.Transform.FindDeep(joint)!.GameObject;
+
+        public void AimAt(Vector3 point)
+        {
+            Look.AimAt(point);
+            Game.Host.Frame();
+        }
+
+        public void AimAtHead(GameObject soldier) => AimAt(Part(soldier, "head").Transform.TransformPoint(new Vector3(0f, 0.1f, 0f)));
+
+        public void Shoot()
+        {
+            Game.Host.Press("shoot");
+            Game.Host.Frame();
+            Game.Host.Release("shoot");
+        }
+
+        public int Prompts => Game.Runtime.Audio.Recording!.Count("empty");
+        public int Bullets => Game.Runtime.FindObjectsOfType<bullettranslate>().Count;
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [Fact]
+    public void The_last_enemy_dies_to_the_slow_motion_bullet_and_the_mission_is_won()
+    {
+        using var s = new Shot(1);
+        var soldier = s.Game.Soldier(1, 1);
+        Assert.True(s.Auto.slowfire, "one enemy: last-enemy mode from the first frame");
+        Assert.True(s.Game.Named("SlowMotionButton").ActiveSelf);
+        Assert.False(s.Game.Named("FireButton").ActiveSelf);
+
+        s.AimAtHead(soldier);
+        s.Shoot();
+        Assert.Equal(1, s.Bullets);
+        Assert.True(s.Game.Named("bulletfollowcam").ActiveSelf);
+        Assert.False(s.Game.Named("gunandhand").ActiveSelf);
+        Assert.Same(soldier, s.Auto.rootenemy);
+        Assert.NotSame(soldier, s.Auto.Enemy);
+        Assert.False(soldier.GetComponent<Ostravel.Engine.Navigation.NavAgent>()!.Enabled);
+        Assert.Equal(0f, soldier.GetComponent<Ostravel.Game.ai.AI>()!.shootRange);
+
+        Assert.True(s.Game.Host.Until(() => s.Mission.killenimiesvalue == 1, 600), "the bullet never arrived");
+        // time dropped to 2 % at the kill; the player's easing has only just begun to lift it
+        Assert.InRange(s.Game.Runtime.Time.TimeScale, 0.02f, 0.2f);
+        Assert.True(s.Game.Named("Cam1").ActiveSelf);
+        Assert.Equal(0, s.Bullets);
+        Assert.True(soldier.GetComponent<NpcHealth>()!.ragdoll);
+        Assert.False(soldier.GetComponent<NpcGun>()!.Enabled);
+        Assert.Equal(1, soldier.GetComponent<CorpseCleanup>()!.EnableCount);
+        Assert.True(s.Game.Runtime.Audio.Recording!.WasPlayed("deathcry"));
+        Assert.Equal(3, s.Game.Runtime.FindObjectsOfType<Ostravel.Engine.Rendering.ParticleEmitter>().Count);
+        var hit = s.Auto.Enemy!.GetComponent<RigidBody>()!;
+        Assert.False(hit.IsKinematic);
+
+        // the slow motion fades by itself; the kill camera hands back and the win screen follows
+        Assert.True(s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 60 * 12), $"no win screen, scene {s.Game.Scene}");
+    }
+
+    [Fact]
+    public void Shooting_at_open_sky_plays_no_prompt_and_at_the_ground_plays_it()
+    {
+        using var s = new Shot(1);
+        var eye = s.Auto.Transform.Position;
+        // somewhere above the horizon with nothing in the way (the perch may have a roof)
+        Vector3? sky = null;
+        foreach (var up in new[] { 0.3f, 0.6f, 1f, 2f, 4f })
+            foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
+            {
+                var d = Vector3.Transform(new Vector3(0f, up, 1f), GameMath.Euler(0f, yaw, 0f));
+                if (sky == null && !s.Game.Runtime.Physics.Raycast(eye, d, float.PositiveInfinity)) sky = eye + d * 50f;
+            }
+        Assert.True(sky.HasValue, "no open sky from the vantage point");
+        s.AimAt(sky!.Value);
+        s.Shoot();
+        Assert.Equal(0, s.Prompts);
+        Assert.Equal(0, s.Bullets);
+
+        s.AimAt(eye + new Vector3(0f, -20f, 8f));
+        s.Shoot();
+        Assert.Equal(1, s.Prompts);
+        Assert.Equal(0, s.Bullets);
+    }
+
+    [Fact]
+    public void While_more_than_one_enemy_remains_a_shot_on_a_soldier_does_nothing_here()
+    {
+        using var s = new Shot(5);
+        Assert.True(s.Mission.totalenimiesvalue[4] > 1);
+        s.AimAtHead(s.Game.Soldier(5, 1));
+        s.Shoot();
+        Assert.False(s.Auto.slowfire);
+        Assert.Equal(0, s.Bullets);
+        Assert.Equal(0, s.Prompts);
+        Assert.Same(s.Part(s.Game.Soldier(5, 1), "head"), s.Auto.Enemy);
+    }
+
+    [Fact]
+    public void A_ragdoll_part_is_no_target_and_a_second_press_within_three_seconds_is_ignored()
+    {
+        using var s = new Shot(5);
+        int total = s.Mission.totalenimiesvalue[4];
+        var dead = s.Game.Soldier(5, 1);
+        var deadSpine = s.Part(dead, "spine");
+        dead.GetComponent<NpcHealth>()!.ragdoll = true;
+        s.Mission.killenimiesvalue = total - 1;
+        s.Game.Host.Frame();
+        Assert.True(s.Auto.slowfire);
+
+        s.Game.Host.Frame(30); // let the body come down
+        s.AimAt(deadSpine.Transform.Position);
+        var eye = s.Auto.Transform;
+        Assert.True(s.Game.Runtime.Physics.Raycast(eye.Position, eye.Forward, out var rest), "the aim rests on nothing");
+        Assert.True(rest.GameObject!.CompareTag("Flesh") && rest.RigidBody is { IsKinematic: false }, $"the aim rests on {rest.GameObject.Name}");
+        s.Shoot();
+        Assert.Equal(0, s.Bullets);
+
+        var living = s.Game.Soldier(5, 2);
+        s.AimAtHead(living);
+        s.Shoot();
+        Assert.Equal(1, s.Bullets);
+        s.Game.Host.Frame(2);
+        s.AimAtHead(living);
+        s.Shoot();
+        Assert.Single(s.Game.Runtime.FindObjectsOfType<DollyCart>());
+    }
+
+    [Fact]
+    public void A_bullet_starting_within_two_units_kills_on_the_first_flight_frame()
+    {
+        using var s = new Shot(1);
+        var soldier = s.Game.Soldier(1, 1);
+        var eye = s.Auto.Transform;
+        // stand him just in front of the muzzle
+        var fwd = eye.Forward;
+        soldier.Transform.Position = eye.Position + new Vector3(fwd.X, 0f, fwd.Z) * 1.6f - new Vector3(0f, 1.55f, 0f);
+        s.Game.Host.Frame();
+        s.AimAtHead(soldier);
+        s.Game.Host.Press("shoot");
+        s.Game.Host.Frame();
+        s.Game.Host.Release("shoot");
+        // the kill registers when the dead-body component first runs, at the start of the next frame
+        s.Game.Host.Frame();
+        Assert.Equal(1, s.Mission.killenimiesvalue);
+        Assert.Equal(0, s.Bullets);
+        Assert.InRange(s.Game.Runtime.Time.TimeScale, 0.02f, 0.1f);
+    }
+
+    [Fact]
+    public void Flesh_with_no_soldier_above_it_is_no_target_and_says_so_once()
+    {
+        using var s = new Shot(1);
+        var eye = s.Auto.Transform;
+        var stray = s.Game.Runtime.CreateObject("stray flesh");
+        stray.Tag = "Flesh";
+        stray.Transform.Position = eye.Position + eye.Forward * 6f;
+        stray.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        stray.AddComponent<RigidBody>().IsKinematic = true;
+        s.Game.Host.Frame();
+        s.AimAt(stray.Transform.Position);
+        s.Shoot();
+        Assert.Equal(0, s.Bullets);
+        Assert.Equal(1, s.Prompts);
+        Assert.Equal(1, s.Game.Host.Log.Count("has no NpcHealth above it"));
+    }
+}
