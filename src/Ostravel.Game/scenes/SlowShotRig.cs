@@ -34,11 +34,11 @@ static class SlowShotRig
         cam1.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.Near = 0.05f; c.Far = 2500f; c.Depth = 20f; });
         cam1.AddComponent<TargetFollowCamera>(f =>
         {
-            // low and to the side of the soldier, looking up at his chest as he goes down
-            f.Offset = new Vector3(2.2f, 1.1f, 2.6f);
+            // beside the soldier and above his cover, looking at his chest as he goes down
+            f.Offset = new Vector3(2.6f, 1.5f, 0.8f);
             f.OffsetInTargetSpace = true;
             f.LookOffset = new Vector3(0f, 0.9f, 0f);
-            f.Smoothing = 0.35f;
+            f.Smoothing = 0f; // a cut: the kill camera is on its spot the frame it shows
         });
         cam1.SetActive(false);
 
