@@ -18,6 +18,7 @@ public static class Program
             ("riflerange", RifleRangeBench.Run),
             ("mission-L30", MissionBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
+            ("render-mission", RenderMissionBench.Run),
         };
         // "render --screenshot FILE" and friends reach the render case's own options
         if (args.Length > 1 && args[0] == "render") return RenderBench.Run(args[1..]);
