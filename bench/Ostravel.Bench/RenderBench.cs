@@ -53,11 +53,12 @@ public static class RenderBench
 
         for (int i = 0; i < warmup; i++) host.Frame(runtime);
         GC.Collect();
+        var watch = new Stopwatch();
         double mainBefore = MainThreadSeconds();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Frame(runtime, i == frames - 1 ? screenshot : null);
+        watch.Start();
+        for (int i = 0; i < frames; i++) host.Frame(runtime);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var cpuAfter = Process.GetCurrentProcess().TotalProcessorTime;
@@ -69,6 +70,8 @@ public static class RenderBench
         double fps = frames / watch.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"case=render frames_per_s={fps:F1} alloc_bytes_per_frame={allocated / (double)frames:F1} cpu_ms_per_frame={cpuMs:F2} main_thread_ms_per_frame={mainMs:F2} meshes={host.Renderer.DrawnMeshes}"));
+        // the picture is taken after the count: writing a file is no part of a frame
+        if (screenshot != null) host.Frame(runtime, screenshot);
         return 0;
     }
 
