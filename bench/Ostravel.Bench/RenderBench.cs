@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ostravel.Desktop;
 using Ostravel.Desktop.Input;
+using Ostravel.Desktop.Rendering;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
@@ -23,7 +24,7 @@ public static class RenderBench
     {
         int frames = 600, warmup = 120;
         string? screenshot = null;
-        bool scope = false;
+        bool scope = false, offscreen = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,6 +32,7 @@ public static class RenderBench
                 case "--frames" when i + 1 < args.Length: frames = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
                 case "--scope": scope = true; break;
+                case "--offscreen": offscreen = true; break;
             }
         }
         if (!DesktopHost.HasDisplay)
@@ -47,7 +49,13 @@ public static class RenderBench
             return 0;
         }
         var runtime = new GameRuntime(new RuntimeOptions { Seed = 7, Log = log });
-        runtime.Scenes.Register(SceneName, rt => Build(rt, scope));
+        runtime.Scenes.Register(SceneName, rt =>
+        {
+            Build(rt, scope);
+            // a pass that reads the picture sends the scene off-screen first
+            if (offscreen) rt.RenderSettings.PostEffects.Insert(0, new GradeEffect());
+        });
+        if (offscreen) host.Renderer.PostShaders.Register(new GradeShader());
         runtime.Scenes.Load(SceneName);
         host.Attach(runtime, KeyBindings.Defaults());
 
@@ -285,6 +293,34 @@ public static class RenderBench
         zoom.AddComponent<Button>(b => b.ShortcutInput = "Zoom Button");
         var zoomGlyph = Widget(rt, "Zoom glyph", zoom.Transform, UiRect.Anchor.Center, Vector2.Zero, new Vector2(70, 70), UiRect.Anchor.Center);
         zoomGlyph.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "zoom"; });
+    }
+
+    /// <summary>A colour grade that reads the picture: it takes the off-screen path.</summary>
+    sealed class GradeEffect : PostEffect
+    {
+        public override string ShaderName => "BenchGrade";
+        public float Amount = 0.35f;
+    }
+
+    sealed class GradeShader : PostShader
+    {
+        int amount;
+        public override string Name => "BenchGrade";
+        protected override string FragmentSource => """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform float amount;
+            out vec4 finalColor;
+            void main()
+            {
+                vec3 c = texture(texture0, fragTexCoord).rgb;
+                float g = dot(c, vec3(0.299, 0.587, 0.114));
+                finalColor = vec4(mix(c, vec3(g), amount) * vec3(1.1, 1.0, 0.85), 1.0);
+            }
+            """;
+        protected override void OnLoaded() => amount = Location("amount");
+        public override void Apply(PostEffect effect, int width, int height, float seconds) => Set(amount, (effect as GradeEffect)?.Amount ?? 0f);
     }
 
     /// <summary>Sends the blood burst again every <see cref="Period"/> seconds.</summary>

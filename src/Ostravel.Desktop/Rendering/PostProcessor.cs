@@ -96,14 +96,15 @@ sealed class PostProcessor : IDisposable
             if (!Reading(e)) continue;
             var shader = registry.Find(e.ShaderName)!;
             bool toScreen = i == last;
-            // the picture is copied whole: blending it with what lies under would only cost time
-            if (toScreen) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
             if (!toScreen) Raylib.BeginTextureMode(dst);
+            // the picture is copied whole: blending it with what lies under would only cost time
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(shader.Shader);
             shader.Apply(e, width, height, seconds);
             Raylib.DrawTextureRec(src.Texture, flipped, System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
-            if (toScreen) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+            Rlgl.EnableColorBlend();
             if (!toScreen)
             {
                 Raylib.EndTextureMode();
