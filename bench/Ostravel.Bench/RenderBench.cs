@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ostravel.Desktop;
 using Ostravel.Desktop.Input;
+using Ostravel.Desktop.Rendering;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
@@ -23,7 +24,7 @@ public static class RenderBench
     {
         int frames = 600, warmup = 120;
         string? screenshot = null;
-        bool scope = false;
+        bool scope = false, offscreen = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,6 +32,7 @@ public static class RenderBench
                 case "--frames" when i + 1 < args.Length: frames = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
                 case "--scope": scope = true; break;
+                case "--offscreen": offscreen = true; break;
             }
         }
         if (!DesktopHost.HasDisplay)
@@ -47,17 +49,24 @@ public static class RenderBench
             return 0;
         }
         var runtime = new GameRuntime(new RuntimeOptions { Seed = 7, Log = log });
-        runtime.Scenes.Register(SceneName, rt => Build(rt, scope));
+        runtime.Scenes.Register(SceneName, rt =>
+        {
+            Build(rt, scope);
+            // a pass that reads the picture sends the scene off-screen first
+            if (offscreen) rt.RenderSettings.PostEffects.Insert(0, new GradeEffect());
+        });
+        if (offscreen) host.Renderer.PostShaders.Register(new GradeShader());
         runtime.Scenes.Load(SceneName);
         host.Attach(runtime, KeyBindings.Defaults());
 
         for (int i = 0; i < warmup; i++) host.Frame(runtime);
         GC.Collect();
+        var watch = new Stopwatch();
         double mainBefore = MainThreadSeconds();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Frame(runtime, i == frames - 1 ? screenshot : null);
+        watch.Start();
+        for (int i = 0; i < frames; i++) host.Frame(runtime);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var cpuAfter = Process.GetCurrentProcess().TotalProcessorTime;
@@ -69,6 +78,8 @@ public static class RenderBench
         double fps = frames / watch.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"case=render frames_per_s={fps:F1} alloc_bytes_per_frame={allocated / (double)frames:F1} cpu_ms_per_frame={cpuMs:F2} main_thread_ms_per_frame={mainMs:F2} meshes={host.Renderer.DrawnMeshes}"));
+        // the picture is taken after the count: writing a file is no part of a frame
+        if (screenshot != null) host.Frame(runtime, screenshot);
         return 0;
     }
 
@@ -282,6 +293,34 @@ public static class RenderBench
         zoom.AddComponent<Button>(b => b.ShortcutInput = "Zoom Button");
         var zoomGlyph = Widget(rt, "Zoom glyph", zoom.Transform, UiRect.Anchor.Center, Vector2.Zero, new Vector2(70, 70), UiRect.Anchor.Center);
         zoomGlyph.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "zoom"; });
+    }
+
+    /// <summary>A colour grade that reads the picture: it takes the off-screen path.</summary>
+    sealed class GradeEffect : PostEffect
+    {
+        public override string ShaderName => "BenchGrade";
+        public float Amount = 0.35f;
+    }
+
+    sealed class GradeShader : PostShader
+    {
+        int amount;
+        public override string Name => "BenchGrade";
+        protected override string FragmentSource => """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform float amount;
+            out vec4 finalColor;
+            void main()
+            {
+                vec3 c = texture(texture0, fragTexCoord).rgb;
+                float g = dot(c, vec3(0.299, 0.587, 0.114));
+                finalColor = vec4(mix(c, vec3(g), amount) * vec3(1.1, 1.0, 0.85), 1.0);
+            }
+            """;
+        protected override void OnLoaded() => amount = Location("amount");
+        public override void Apply(PostEffect effect, int width, int height, float seconds) => Set(amount, (effect as GradeEffect)?.Amount ?? 0f);
     }
 
     /// <summary>Sends the blood burst again every <see cref="Period"/> seconds.</summary>

@@ -31,15 +31,13 @@ public sealed class DesktopRenderer : IDisposable
         ui = new UiRenderer(font);
     }
 
-    static readonly string dbg = Environment.GetEnvironmentVariable("OST_DBG") ?? "";
     public void DrawFrame(GameRuntime runtime, int width, int height)
     {
-        if (dbg.Contains("noscene")) { Raylib.ClearBackground(Raylib_cs.Color.Gray); if (!dbg.Contains("noui")) ui.Draw(runtime, width, height); return; }
         var settings = runtime.RenderSettings;
         var fog = settings.FogColor;
         scene.Prepare(runtime, width, height);
         Raylib.ClearBackground(SceneRenderer.ToRl(fog.WithAlpha(1f)));
-        if (!dbg.Contains("nopost") && post.Wants(settings))
+        if (post.Wants(settings))
         {
             post.BeginScene(width, height);
             Raylib.ClearBackground(SceneRenderer.ToRl(fog.WithAlpha(1f)));
@@ -47,7 +45,8 @@ public sealed class DesktopRenderer : IDisposable
             post.Finish(settings, runtime.Time.RealTime);
         }
         else scene.Draw(width, height);
-        if (!dbg.Contains("noui")) ui.Draw(runtime, width, height);
+        post.DrawOverlays(settings, width, height, runtime.Time.RealTime);
+        ui.Draw(runtime, width, height);
     }
 
     public void Dispose()

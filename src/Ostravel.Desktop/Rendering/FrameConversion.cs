@@ -22,8 +22,11 @@ public static class FrameConversion
 
     public static Vector3 Direction(Vector3 game) => new(game.X, game.Y, -game.Z);
 
-    /// <summary>A game model matrix (local to game world) as raylib's model matrix (local to raylib world).</summary>
+    /// <summary>A game model matrix (local to game world) as raylib's model matrix (local to raylib world), transposed for raylib.</summary>
     public static Matrix4x4 Model(in Matrix4x4 gameLocalToWorld) => Matrix4x4.Transpose(gameLocalToWorld * Mirror);
+
+    /// <summary>The same, kept in System.Numerics' row-vector form, for placing vertices on the CPU.</summary>
+    public static Matrix4x4 ModelRows(in Matrix4x4 gameLocalToWorld) => gameLocalToWorld * Mirror;
 
     /// <summary>The game's view as a raylib camera; orthographic size is half the view height, raylib wants the full height.</summary>
     public static Camera3D Camera(in CameraView view)

@@ -21,7 +21,7 @@ sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = ShaderLoader.Load(ShaderSources.LitVertex, (Environment.GetEnvironmentVariable("OST_DBG") ?? "").Contains("flatfrag") ? "#version 330\nin vec4 fragColor; uniform vec4 colDiffuse; out vec4 finalColor; void main(){ finalColor = colDiffuse*fragColor; }" : ShaderSources.LitFragment);
+        Shader = ShaderLoader.Load(ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         // raylib uploads a material's specular colour only where the shader says it has one: our flags ride on it
         Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc("colSpecular");

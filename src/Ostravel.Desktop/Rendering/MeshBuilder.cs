@@ -35,7 +35,7 @@ sealed class MeshBuilder
     }
 
     /// <summary>A sphere of radius 0.5, or its upper half (y ≥ 0) for capsule caps.</summary>
-    public static Mesh Sphere(int rings, int slices, bool upperHalfOnly = false)
+    public static MeshData Sphere(int rings, int slices, bool upperHalfOnly = false)
     {
         var b = new MeshBuilder();
         int first = b.positions.Count;
@@ -59,11 +59,11 @@ sealed class MeshBuilder
                 if (r > 0) b.Triangle(i0, i2, i1);
                 if (r < rings - 1) b.Triangle(i1, i2, i3);
             }
-        return b.Upload();
+        return b.Data();
     }
 
     /// <summary>A cylinder of diameter 1 from y = -0.5 to 0.5, with or without its end caps.</summary>
-    public static Mesh Cylinder(int slices, bool caps)
+    public static MeshData Cylinder(int slices, bool caps)
     {
         var b = new MeshBuilder();
         for (int s = 0; s <= slices; s++)
@@ -84,11 +84,11 @@ sealed class MeshBuilder
             b.Disc(-0.5f, -Vector3.UnitY, slices);
             b.Disc(0.5f, Vector3.UnitY, slices);
         }
-        return b.Upload();
+        return b.Data();
     }
 
     /// <summary>A cone of base diameter 1 at y = -0.5 with its tip at y = 0.5, base closed.</summary>
-    public static Mesh Cone(int slices)
+    public static MeshData Cone(int slices)
     {
         var b = new MeshBuilder();
         // the side normal leans up by the slope: radius 0.5 over height 1
@@ -102,7 +102,7 @@ sealed class MeshBuilder
             b.Triangle(a, tip, c);
         }
         b.Disc(-0.5f, -Vector3.UnitY, slices);
-        return b.Upload();
+        return b.Data();
     }
 
     void Disc(float y, Vector3 normal, int slices)
@@ -117,18 +117,47 @@ sealed class MeshBuilder
         for (int s = 0; s < slices; s++) Triangle(centre, firstRim + s, firstRim + s + 1);
     }
 
-    unsafe Mesh Upload()
+    MeshData Data() => new(positions.ToArray(), normals.ToArray(), indices.ToArray());
+
+    /// <summary>Puts a mesh on the GPU for single draws (see-through objects); its texture coordinates are zero.</summary>
+    public static unsafe Mesh Upload(MeshData data)
     {
-        var mesh = new Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
+        var mesh = new Mesh { VertexCount = data.Positions.Length, TriangleCount = data.Indices.Length / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
+        mesh.AllocTexCoords();
         mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
         var ix = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < positions.Count; i++) { v[i] = positions[i]; n[i] = normals[i]; }
-        for (int i = 0; i < indices.Count; i++) ix[i] = indices[i];
+        for (int i = 0; i < data.Positions.Length; i++) { v[i] = data.Positions[i]; n[i] = data.Normals[i]; uv[i] = Vector2.Zero; }
+        data.Indices.CopyTo(ix);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Reads back a mesh raylib generated (it keeps its vertices in memory).</summary>
+    public static unsafe MeshData Read(Mesh mesh)
+    {
+        var p = new Vector3[mesh.VertexCount];
+        var n = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < p.Length; i++)
+        {
+            p[i] = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
+            n[i] = new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]);
+        }
+        ushort[] ix;
+        if (mesh.Indices != null)
+        {
+            ix = new ushort[mesh.TriangleCount * 3];
+            for (int i = 0; i < ix.Length; i++) ix[i] = mesh.Indices[i];
+        }
+        else
+        {
+            ix = new ushort[mesh.VertexCount];
+            for (int i = 0; i < ix.Length; i++) ix[i] = (ushort)i;
+        }
+        return new MeshData(p, n, ix);
     }
 }

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Ostravel.Desktop.Rendering;
 
 /// <summary>
-/// Runs the scene's post effects: the 3D picture is drawn into an off-screen target, then each
-/// enabled effect with a known shader is a full-screen pass into the other target, the last one
-/// straight onto the screen. With no such effect the scene draws to the screen directly.
+/// Runs the scene's post effects. Effects that read the picture need it off-screen: the 3D scene
+/// is drawn into a target, each such effect is a full-screen pass into the other target and the
+/// last one lands on the screen. Overlay effects then blend over the screen in order. With no
+/// picture-reading effect the scene draws to the screen directly.
 /// </summary>
 sealed class PostProcessor : IDisposable
 {
@@ -24,16 +25,33 @@ sealed class PostProcessor : IDisposable
         this.log = log;
     }
 
-    /// <summary>True when at least one enabled effect has a shader: the scene then goes off-screen.</summary>
+    /// <summary>True when an enabled effect reads the picture: the scene then goes off-screen.</summary>
     public bool Wants(RenderSettings settings)
+    {
+        var list = settings.PostEffects;
+        for (int i = 0; i < list.Count; i++)
+            if (Reading(list[i])) return true;
+        return false;
+    }
+
+    bool Reading(PostEffect? e) => e != null && e.Enabled && Usable(e.ShaderName) && registry.Find(e.ShaderName)!.ReadsScene;
+
+    bool Overlay(PostEffect? e) => e != null && e.Enabled && Usable(e.ShaderName) && !registry.Find(e.ShaderName)!.ReadsScene;
+
+    /// <summary>Blends the overlay effects over the current target.</summary>
+    public void DrawOverlays(RenderSettings settings, int w, int h, float seconds)
     {
         var list = settings.PostEffects;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e != null && e.Enabled && Usable(e.ShaderName)) return true;
+            if (!Overlay(e)) continue;
+            var shader = registry.Find(e!.ShaderName)!;
+            Raylib.BeginShaderMode(shader.Shader);
+            shader.Apply(e, w, h, seconds);
+            Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
+            Raylib.EndShaderMode();
         }
-        return false;
     }
 
     bool Usable(string name)
@@ -68,21 +86,25 @@ sealed class PostProcessor : IDisposable
         var list = settings.PostEffects;
         int last = -1;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] != null && list[i].Enabled && Usable(list[i].ShaderName)) last = i;
+            if (Reading(list[i])) last = i;
         var src = a;
         var dst = b;
         var flipped = new Rectangle(0, 0, width, -height);
         for (int i = 0; i <= last; i++)
         {
             var e = list[i];
-            if (e == null || !e.Enabled || !Usable(e.ShaderName)) continue;
+            if (!Reading(e)) continue;
             var shader = registry.Find(e.ShaderName)!;
             bool toScreen = i == last;
             if (!toScreen) Raylib.BeginTextureMode(dst);
+            // the picture is copied whole: blending it with what lies under would only cost time
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.BeginShaderMode(shader.Shader);
             shader.Apply(e, width, height, seconds);
             Raylib.DrawTextureRec(src.Texture, flipped, System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
+            Rlgl.EnableColorBlend();
             if (!toScreen)
             {
                 Raylib.EndTextureMode();

@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Ostravel.Desktop.Rendering;
 
 /// <summary>
-/// A full-screen pass for one <see cref="PostEffect.ShaderName"/>. Its fragment shader reads the
-/// picture so far from <c>texture0</c> at <c>fragTexCoord</c>; <see cref="Apply"/> copies the
-/// effect's settings into the shader's uniforms right before the pass.
+/// A full-screen pass for one <see cref="PostEffect.ShaderName"/>. When it <see cref="ReadsScene"/>
+/// its fragment shader reads the picture so far from <c>texture0</c> at <c>fragTexCoord</c>, and
+/// the scene is drawn off-screen for it; otherwise it is an overlay blended over the picture
+/// (tints, vignettes), which costs far less on software GL than a copy of the whole screen.
+/// <see cref="Apply"/> copies the effect's settings into the shader's uniforms right before the pass.
 /// </summary>
 public abstract unsafe class PostShader : IDisposable
 {
@@ -17,6 +19,9 @@ public abstract unsafe class PostShader : IDisposable
     /// <summary>The effect name it serves, as effects give it in <see cref="PostEffect.ShaderName"/>.</summary>
     public abstract string Name { get; }
     protected abstract string FragmentSource { get; }
+
+    /// <summary>True when the pass samples the picture (distortion, colour grading); false for overlays.</summary>
+    public virtual bool ReadsScene => true;
 
     internal Shader Shader => shader;
     internal bool IsLoaded => loaded;

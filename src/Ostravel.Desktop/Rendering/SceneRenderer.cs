@@ -19,6 +19,8 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly SkyRenderer sky;
     readonly PrimitiveMeshes meshes;
     readonly TerrainMeshCache terrains = new();
+    readonly MeshBatcher batcher = new();
+    bool batching;
     Material material;
 
     readonly List<MeshRenderer> opaque = new(256);
@@ -34,7 +36,6 @@ sealed unsafe class SceneRenderer : IDisposable
     Vector3 viewForward, viewUp, viewRight;
     Vector3 fogColor;
 
-    static readonly string Dbg = Environment.GetEnvironmentVariable("OST_DBG") ?? "";
     public int DrawnMeshes { get; private set; }
 
     public SceneRenderer()
@@ -94,14 +95,14 @@ sealed unsafe class SceneRenderer : IDisposable
         sunDirGame = Vector3.Normalize(sunDirGame);
 
         sunDirRl = FrameConversion.Direction(sunDirGame);
-        if (!Dbg.Contains("nosky")) sky.Render(width, height, skyView, settings, -sunDirGame, sun != null ? sunColor : new Vector3(1f, 0.95f, 0.85f), runtime.Time.RealTime);
+        sky.Prepare(width, height, skyView, settings, -sunDirGame, sun != null ? sunColor : new Vector3(1f, 0.95f, 0.85f), runtime.Time.RealTime);
         if (hasView) SortByDistance();
     }
 
     public void Draw(int width, int height)
     {
         if (settings == null) return;
-        if (!Dbg.Contains("nosky")) sky.Draw(width, height);
+        sky.Draw(width, height);
         if (!hasView) return;
 
         var camera = FrameConversion.Camera(view);
@@ -139,7 +140,19 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         FrameConversion.BeginMirroredGeometry();
         DrawnMeshes = 0;
-        if (!Dbg.Contains("nomesh")) for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaqueItems[i].Renderer);
+        // opaque shapes go into the batch; the ground and anything see-through draw on their own
+        batcher.Begin();
+        // opaque surfaces replace what is behind them: blending would only read the screen for nothing
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        batching = true;
+        for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaqueItems[i].Renderer);
+        batching = false;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        material.Maps[(int)MaterialMapIndex.Specular].Color = new RColor((byte)0, (byte)0, (byte)255, (byte)255);
+        batcher.Draw(material);
+        for (int i = 0; i < terrainList.Count; i++) DrawRenderer(terrainList[i]);
+        Rlgl.EnableColorBlend();
         if (transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -188,9 +201,12 @@ sealed unsafe class SceneRenderer : IDisposable
         return list.Count;
     }
 
+    readonly List<MeshRenderer> terrainList = new(4);
+
     void Collect(GameRuntime runtime, out Light? sun)
     {
         opaque.Clear();
+        terrainList.Clear();
         transparent.Clear();
         emitters.Clear();
         trails.Clear();
@@ -207,7 +223,8 @@ sealed unsafe class SceneRenderer : IDisposable
                 switch (comps[i])
                 {
                     case MeshRenderer r when r.Visible && !r.IsDestroyed:
-                        if (r.Color.A < 0.999f) transparent.Add(r);
+                        if (r.Kind == PrimitiveKind.Terrain && r.Color.A >= 0.999f) terrainList.Add(r);
+                        else if (r.Color.A < 0.999f) transparent.Add(r);
                         else opaque.Add(r);
                         break;
                     case Light l when l.Enabled && !l.IsDestroyed:
@@ -266,7 +283,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 var model = Matrix4x4.CreateTranslation(centre) * world;
                 // hills rarely matter for culling: a sphere over the footprint with some headroom will do
                 float radius = 0.5f * MathF.Sqrt(data.Width * data.Width + data.Depth * data.Depth) + 0.25f * MathF.Max(data.Width, data.Depth);
-                if (Level(model.Translation, radius * scale) >= 0) Submit(terrains.Get(data), model, r);
+                if (Level(model.Translation, radius * scale) >= 0) Submit(terrains.Get(data), null, model, r);
                 break;
             }
             case PrimitiveKind.Capsule:
@@ -289,13 +306,20 @@ sealed unsafe class SceneRenderer : IDisposable
         Submit(meshes.Dome[lod], cap * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(centre - new Vector3(0f, body * 0.5f, 0f)) * world, r);
     }
 
-    void Submit(Mesh mesh, in Matrix4x4 gameModel, MeshRenderer r)
+    void Submit(PrimitiveMeshes.Shape shape, in Matrix4x4 gameModel, MeshRenderer r) => Submit(shape.Gpu, shape.Data, gameModel, r);
+
+    void Submit(Mesh mesh, MeshData? data, in Matrix4x4 gameModel, MeshRenderer r)
     {
+        DrawnMeshes++;
         var c = r.Color;
+        if (batching && data != null)
+        {
+            batcher.Add(data, FrameConversion.ModelRows(gameModel), ToRl(c), r.Emission, r.Unlit);
+            return;
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
         material.Maps[(int)MaterialMapIndex.Specular].Color = new RColor(ToByte(r.Emission), r.Unlit ? (byte)255 : (byte)0, (byte)0, (byte)255);
         Raylib.DrawMesh(mesh, material, FrameConversion.Model(gameModel));
-        DrawnMeshes++;
     }
 
     static float MaxScale(in Matrix4x4 m)
@@ -308,7 +332,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Tests a bounding sphere (game frame) against the view and picks a level of detail from
-    /// its size on screen: 0 full, 1 and 2 coarser, -1 when it cannot be seen (outside the view,
+    /// its size on screen: 0 full, 1 to 3 coarser, -1 when it cannot be seen (outside the view,
     /// past the far plane, or under a pixel across). Errs on the side of drawing.
     /// </summary>
     int Level(Vector3 centre, float radius)
@@ -332,9 +356,7 @@ sealed unsafe class SceneRenderer : IDisposable
             pixels = radius * pixelsPerUnitAtOne / (z * tanY);
         }
         if (pixels < 0.6f) return -1;
-        if (Dbg.Contains("lod0")) return 0;
-        if (Dbg.Contains("lod2")) return 2;
-        return pixels > 70f ? 0 : pixels > 22f ? 1 : 2;
+        return pixels > 70f ? 0 : pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
     }
 
     void DrawEffects()
@@ -440,8 +462,9 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         terrains.Dispose();
+        sky.Dispose();
+        batcher.Dispose();
         meshes.Dispose();
         lit.Dispose();
-        sky.Dispose();
     }
 }

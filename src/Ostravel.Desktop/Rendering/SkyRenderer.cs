@@ -5,118 +5,168 @@ using Raylib_cs;
 namespace Ostravel.Desktop.Rendering;
 
 /// <summary>
-/// The scene's sky as a full-screen gradient behind everything: zenith to horizon to ground, a glow
-/// around the sun and drifting soft clouds. The sky has no hard edges, so it is worked out at a
-/// quarter of the window's size and stretched: the cloud noise is the dearest pixel work of the frame.
+/// The scene's sky behind everything: zenith to horizon to ground, a glow around the sun, soft
+/// drifting clouds and the sun's disc. The sky has no hard edges, so its colour is worked out on
+/// the CPU at the corners of a coarse screen grid and blended across each cell; software GL then
+/// only fills flat-shaded, unblended quads, far cheaper than a textured or noise-heavy
+/// full-screen pass.
 /// </summary>
-sealed unsafe class SkyRenderer : IDisposable
+sealed class SkyRenderer : IDisposable
 {
-    const int Downscale = 4;
+    const int Cols = 28, Rows = 16;
 
-    readonly Shader shader;
-    RenderTexture2D target;
-    int targetW, targetH;
-    bool hasTarget;
-    readonly int resolution, camRight, camUp, camForward, tanHalfFov, skyTop, skyHorizon, skyGround, sunToward, sunColor, sunGlow, clouds, time;
+    // colour straight from the vertices: raylib's own 2D shader would sample a texture per pixel
+    readonly Shader vertexColour = ShaderLoader.Load(null, """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """);
 
-    public SkyRenderer()
+    readonly Vector3[] colors = new Vector3[(Cols + 1) * (Rows + 1)];
+    bool sunVisible;
+    Vector2 sunScreen;
+    float sunPixels;
+    Vector3 sunTint;
+    float glow;
+
+    /// <summary>Works out the grid's colours for this view; directions are in the game's frame.</summary>
+    public void Prepare(int width, int height, in CameraView view, RenderSettings settings, Vector3 towardSun, Vector3 sun, float seconds)
     {
-        shader = ShaderLoader.Load(null, ShaderSources.SkyFragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile.");
-        resolution = Loc("resolution");
-        camRight = Loc("camRight");
-        camUp = Loc("camUp");
-        camForward = Loc("camForward");
-        tanHalfFov = Loc("tanHalfFov");
-        skyTop = Loc("skyTop");
-        skyHorizon = Loc("skyHorizon");
-        skyGround = Loc("skyGround");
-        sunToward = Loc("sunToward");
-        sunColor = Loc("sunColor");
-        sunGlow = Loc("sunGlow");
-        clouds = Loc("clouds");
-        time = Loc("time");
-    }
-
-    int Loc(string name) => Raylib.GetShaderLocation(shader, name);
-
-    /// <summary>Works the sky out off-screen; call before any other target is bound. Directions are in the game's frame.</summary>
-    static readonly string Dbg = Environment.GetEnvironmentVariable("OST_DBG") ?? "";
-    int fullW, fullH;
-    public void Render(int width, int height, in CameraView view, RenderSettings settings, Vector3 towardSun, Vector3 sun, float seconds)
-    {
-        fullW = width; fullH = height;
-        int w = Math.Max(1, width / Downscale), h = Math.Max(1, height / Downscale);
-        if (Dbg.Contains("skydirect")) { w = width; h = height; }
-        if (!hasTarget || w != targetW || h != targetH)
-        {
-            if (hasTarget) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            targetW = w;
-            targetH = h;
-            hasTarget = true;
-        }
-        width = w;
-        height = h;
         var rotation = view.Rotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         float fov = view.Orthographic ? 60f : Math.Clamp(view.FieldOfView, 1f, 179f);
+        float tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        float aspect = height > 0 ? width / (float)height : 1f;
         var sky = settings.Sky;
-        Vector3 top = sky != null ? Rgb(sky.Top) : Rgb(settings.SkyTop);
-        Vector3 horizon = sky != null ? Rgb(sky.Horizon) : Rgb(settings.SkyHorizon);
+        var top = Rgb(sky?.Top ?? settings.SkyTop);
+        var horizon = Rgb(sky?.Horizon ?? settings.SkyHorizon);
         // without a sky material the ground below the horizon is a darker, hazy horizon colour
-        Vector3 ground = sky != null ? Rgb(sky.Ground) : horizon * 0.55f + Rgb(settings.FogColor) * 0.2f;
-        float glow = sky?.SunGlow ?? 0.6f;
-        float cover = sky?.Clouds ?? 0.3f;
+        var ground = sky != null ? Rgb(sky.Ground) : horizon * 0.55f + Rgb(settings.FogColor) * 0.2f;
+        glow = sky?.SunGlow ?? 0.6f;
+        float clouds = Math.Clamp(sky?.Clouds ?? 0.3f, 0f, 1f);
+        var cloudColor = Vector3.Lerp(horizon * 1.05f, Vector3.One, 0.6f);
+        var drift = new Vector2(seconds * 0.004f, seconds * 0.0015f);
 
-        Set(resolution, new Vector2(width, height));
-        Set(camRight, right);
-        Set(camUp, up);
-        Set(camForward, fwd);
-        Set(tanHalfFov, MathF.Tan(fov * 0.5f * MathF.PI / 180f));
-        Set(skyTop, top);
-        Set(skyHorizon, horizon);
-        Set(skyGround, ground);
-        Set(sunToward, towardSun);
-        Set(sunColor, sun);
-        Set(sunGlow, glow);
-        Set(clouds, Math.Clamp(cover, 0f, 1f));
-        Set(time, seconds);
-        if (Dbg.Contains("skydirect")) return;
-        Raylib.BeginTextureMode(target);
-        Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        for (int j = 0; j <= Rows; j++)
+        {
+            float v = 1f - 2f * j / Rows; // +1 at the top of the screen
+            for (int i = 0; i <= Cols; i++)
+            {
+                float u = 2f * i / Cols - 1f;
+                var dir = Vector3.Normalize(fwd + right * (u * tanY * aspect) + up * (v * tanY));
+                float h = dir.Y;
+                Vector3 c = h >= 0f
+                    ? Vector3.Lerp(horizon, top, MathF.Pow(MathF.Min(h, 1f), 0.55f))
+                    : Vector3.Lerp(horizon, ground, MathF.Pow(MathF.Min(-h * 3f, 1f), 0.6f));
+                float s = MathF.Max(Vector3.Dot(dir, towardSun), 0f);
+                float s2 = s * s, s6 = s2 * s2 * s2;
+                float s48 = s6 * s6; s48 *= s48; s48 *= s48;
+                c += sun * ((s6 * 0.22f + s48 * 0.45f) * glow);
+                if (clouds > 0f && h > 0f)
+                {
+                    var p = new Vector2(dir.X, dir.Z) / (h + 0.08f) * 0.9f + drift;
+                    float n = Fbm(p);
+                    float cover = SmoothStep(1f - clouds * 0.85f, 1.15f - clouds * 0.55f, n) * SmoothStep(0f, 0.18f, h);
+                    c = Vector3.Lerp(c, cloudColor + sun * (0.12f * s), cover * 0.85f);
+                }
+                colors[j * (Cols + 1) + i] = c;
+            }
+        }
+
+        // the sun's disc, where it lands on the screen
+        float z = Vector3.Dot(towardSun, fwd);
+        sunVisible = z > 0.05f && !view.Orthographic;
+        if (sunVisible)
+        {
+            float sx = Vector3.Dot(towardSun, right) / z / (tanY * aspect), sy = Vector3.Dot(towardSun, up) / z / tanY;
+            sunScreen = new Vector2((sx * 0.5f + 0.5f) * width, (0.5f - sy * 0.5f) * height);
+            sunPixels = MathF.Tan(1.2f * MathF.PI / 180f) / tanY * height * 0.5f;
+            sunTint = Vector3.Normalize(sun + new Vector3(1e-3f)) * 1.2f;
+        }
     }
 
-    /// <summary>Stretches the last rendered sky over the current target.</summary>
     public void Draw(int width, int height)
     {
-        if (!hasTarget) return;
-        if (Dbg.Contains("skydirect")) { Raylib.BeginShaderMode(shader); Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White); Raylib.EndShaderMode(); return; }
-        if (Dbg.Contains("skypoint")) Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        if (Dbg.Contains("noblend")) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
-        if (Dbg.Contains("skyrect")) { Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.SkyBlue); }
-        else Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetW, -targetH), new Rectangle(0, 0, width, height),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (Dbg.Contains("noblend")) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+        float cw = width / (float)Cols, ch = height / (float)Rows;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(vertexColour);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int j = 0; j < Rows; j++)
+        {
+            float y0 = j * ch, y1 = (j + 1) * ch;
+            for (int i = 0; i < Cols; i++)
+            {
+                float x0 = i * cw, x1 = (i + 1) * cw;
+                int k = j * (Cols + 1) + i;
+                Vertex(x0, y0, colors[k]);
+                Vertex(x0, y1, colors[k + Cols + 1]);
+                Vertex(x1, y1, colors[k + Cols + 2]);
+                Vertex(x1, y0, colors[k + 1]);
+            }
+        }
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        if (!sunVisible || sunPixels < 0.5f) return;
+        var c = new Vector3(1f, 0.98f, 0.92f);
+        var halo = Vector3.Min(sunTint, Vector3.One);
+        Raylib.DrawCircleGradient((int)sunScreen.X, (int)sunScreen.Y, sunPixels * 3.5f, Color(halo, 0.25f * glow), Color(halo, 0f));
+        Raylib.DrawCircleV(sunScreen, sunPixels * 1.15f, Color(c, 0.5f));
+        Raylib.DrawCircleV(sunScreen, sunPixels, Color(c, 1f));
     }
+
+    public void Dispose() => Raylib.UnloadShader(vertexColour);
+
+    static void Vertex(float x, float y, Vector3 c)
+    {
+        Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    static Raylib_cs.Color Color(Vector3 c, float a) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(a));
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
-    void Set(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec2);
-    void Set(int loc, float v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float);
-
-    public void Dispose()
+    static float SmoothStep(float a, float b, float x)
     {
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
-        Raylib.UnloadShader(shader);
+        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    // value noise on an integer hash: the same clouds on every machine
+    static float Hash(int x, int y)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFFFF) / 16777215f;
+    }
+
+    static float Noise(Vector2 p)
+    {
+        float fx = MathF.Floor(p.X), fy = MathF.Floor(p.Y);
+        int ix = (int)fx, iy = (int)fy;
+        float tx = p.X - fx, ty = p.Y - fy;
+        tx = tx * tx * (3f - 2f * tx);
+        ty = ty * ty * (3f - 2f * ty);
+        float a = Hash(ix, iy), b = Hash(ix + 1, iy), c = Hash(ix, iy + 1), d = Hash(ix + 1, iy + 1);
+        return (a + (b - a) * tx) * (1f - ty) + (c + (d - c) * tx) * ty;
+    }
+
+    static float Fbm(Vector2 p)
+    {
+        float v = 0f, amp = 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            v += amp * Noise(p);
+            p = p * 2.03f + new Vector2(1.7f, 9.2f);
+            amp *= 0.5f;
+        }
+        return v;
     }
 }

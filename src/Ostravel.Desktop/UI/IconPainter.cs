@@ -38,7 +38,7 @@ static class IconPainter
                 Tri(P(0.14f, -0.48f), P(0.14f, -0.14f), P(0.42f, -0.31f), color);
                 break;
             case "coin":
-                Raylib.DrawCircleV(c, s * 0.44f, color);
+                Disc(c, s * 0.44f, color);
                 Ring(c, s * 0.33f, s * 0.38f, 0f, 360f, dark);
                 Rounded(new Rectangle(P(-0.06f, -0.2f), new Vector2(0.12f, 0.4f) * s), s * 0.05f, dark);
                 break;
@@ -59,10 +59,10 @@ static class IconPainter
                 Rect(P(-0.26f, 0).X, P(0, -0.11f).Y, 0.09f * s, 0.12f * s, color);
                 Rect(P(0.17f, 0).X, P(0, -0.11f).Y, 0.09f * s, 0.12f * s, color);
                 Rounded(new Rectangle(P(-0.34f, -0.02f), new Vector2(0.68f, 0.48f) * s), s * 0.07f, color);
-                Raylib.DrawCircleV(P(0f, 0.17f), s * 0.07f, dark);
+                Disc(P(0f, 0.17f), s * 0.07f, dark);
                 break;
             case "crouch":
-                Raylib.DrawCircleV(P(0.06f, -0.32f), s * 0.11f, color);
+                Disc(P(0.06f, -0.32f), s * 0.11f, color);
                 Stroke(P(0.02f, -0.16f), P(-0.12f, 0.08f), t * 1.3f, color);   // back
                 Stroke(P(-0.12f, 0.08f), P(0.16f, 0.12f), t * 1.2f, color);    // thigh
                 Stroke(P(0.16f, 0.12f), P(0.12f, 0.42f), t * 1.1f, color);     // shin
@@ -70,25 +70,25 @@ static class IconPainter
                 Stroke(P(0.0f, -0.1f), P(0.3f, -0.04f), t, color);             // arm
                 break;
             case "zoom":
-                Ring(c, s * 0.3f, s * 0.3f + MathF.Max(1.5f, t * 0.7f), 0f, 360f, color, 64);
+                Ring(c, s * 0.3f, s * 0.3f + MathF.Max(1.5f, t * 0.7f), 0f, 360f, color);
                 Line(P(-0.46f, 0f), P(-0.12f, 0f), t * 0.6f, color);
                 Line(P(0.12f, 0f), P(0.46f, 0f), t * 0.6f, color);
                 Line(P(0f, -0.46f), P(0f, -0.12f), t * 0.6f, color);
                 Line(P(0f, 0.12f), P(0f, 0.46f), t * 0.6f, color);
-                Raylib.DrawCircleV(c, s * 0.04f, color);
+                Disc(c, s * 0.04f, color);
                 break;
             case "fire":
-                Ring(c, s * 0.36f, s * 0.44f, 0f, 360f, color, 64);
+                Ring(c, s * 0.36f, s * 0.44f, 0f, 360f, color);
                 Ring(c, s * 0.16f, s * 0.22f, 0f, 360f, color);
-                Raylib.DrawCircleV(c, s * 0.06f, color);
+                Disc(c, s * 0.06f, color);
                 Line(P(-0.5f, 0f), P(-0.28f, 0f), t * 0.7f, color);
                 Line(P(0.28f, 0f), P(0.5f, 0f), t * 0.7f, color);
                 Line(P(0f, -0.5f), P(0f, -0.28f), t * 0.7f, color);
                 Line(P(0f, 0.28f), P(0f, 0.5f), t * 0.7f, color);
                 break;
             case "heart":
-                Raylib.DrawCircleV(P(-0.2f, -0.12f), s * 0.23f, color);
-                Raylib.DrawCircleV(P(0.2f, -0.12f), s * 0.23f, color);
+                Disc(P(-0.2f, -0.12f), s * 0.23f, color);
+                Disc(P(0.2f, -0.12f), s * 0.23f, color);
                 Tri(P(-0.42f, -0.04f), P(0.42f, -0.04f), P(0f, 0.42f), color);
                 Rect(P(-0.2f, 0).X, P(0, -0.2f).Y, 0.4f * s, 0.2f * s, color);
                 break;
@@ -97,7 +97,8 @@ static class IconPainter
                 {
                     float x = i * 0.26f;
                     Rect(P(x - 0.08f, 0).X, P(0, -0.1f).Y, 0.16f * s, 0.5f * s, color);
-                    Raylib.DrawEllipse((int)P(x, -0.1f).X, (int)P(x, -0.1f).Y, 0.08f * s, 0.28f * s, color);
+                    Quad(P(x - 0.08f, -0.1f), P(x - 0.04f, -0.3f), P(x + 0.04f, -0.3f), P(x + 0.08f, -0.1f), color);
+                    Tri(P(x - 0.04f, -0.3f), P(x, -0.38f), P(x + 0.04f, -0.3f), color);
                     Rect(P(x - 0.09f, 0).X, P(0, 0.3f).Y, 0.18f * s, 0.1f * s, dark);
                 }
                 break;
@@ -116,8 +117,8 @@ static class IconPainter
                 Rect(P(0.04f, 0).X, P(0, -0.12f).Y, 0.04f * s, 0.05f * s, color);
                 break;
             case "person":
-                Raylib.DrawCircleV(P(0f, -0.2f), s * 0.19f, color);
-                Raylib.DrawCircleSector(P(0f, 0.42f), s * 0.38f, 180f, 360f, 32, color);
+                Disc(P(0f, -0.2f), s * 0.19f, color);
+                Raylib.DrawCircleSector(P(0f, 0.42f), s * 0.38f, 180f, 360f, Segments(s * 0.38f) / 2, color);
                 break;
             case "back":
                 Tri(P(-0.44f, 0f), P(-0.06f, -0.34f), P(-0.06f, 0.34f), color);
@@ -134,15 +135,15 @@ static class IconPainter
             case "share":
                 Line(P(0.26f, -0.28f), P(-0.24f, 0f), t * 0.8f, color);
                 Line(P(-0.24f, 0f), P(0.26f, 0.28f), t * 0.8f, color);
-                Raylib.DrawCircleV(P(0.26f, -0.28f), s * 0.14f, color);
-                Raylib.DrawCircleV(P(-0.24f, 0f), s * 0.14f, color);
-                Raylib.DrawCircleV(P(0.26f, 0.28f), s * 0.14f, color);
+                Disc(P(0.26f, -0.28f), s * 0.14f, color);
+                Disc(P(-0.24f, 0f), s * 0.14f, color);
+                Disc(P(0.26f, 0.28f), s * 0.14f, color);
                 break;
             case "sound":
                 Rect(P(-0.42f, 0).X, P(0, -0.12f).Y, 0.16f * s, 0.24f * s, color);
                 Quad(P(-0.28f, -0.12f), P(0.0f, -0.34f), P(0.0f, 0.34f), P(-0.28f, 0.12f), color);
-                Ring(P(0.02f, 0f), s * 0.16f, s * 0.16f + t * 0.8f, -50f, 50f, color, 16);
-                Ring(P(0.02f, 0f), s * 0.32f, s * 0.32f + t * 0.8f, -50f, 50f, color, 16);
+                Ring(P(0.02f, 0f), s * 0.16f, s * 0.16f + t * 0.8f, -50f, 50f, color);
+                Ring(P(0.02f, 0f), s * 0.32f, s * 0.32f + t * 0.8f, -50f, 50f, color);
                 break;
             case "close":
                 Stroke(P(-0.3f, -0.3f), P(0.3f, 0.3f), t * 1.5f, color);

@@ -23,7 +23,7 @@ static class ScopePainter
         Rect(c.X + r, rect.Y, rect.X + rect.Width - (c.X + r), rect.Height, black);
         Rect(c.X - r, rect.Y, 2f * r, c.Y - r - rect.Y, black);
         Rect(c.X - r, c.Y + r, 2f * r, rect.Y + rect.Height - (c.Y + r), black);
-        Ring(c, r - 0.5f, r * 1.4143f + 2f, 0f, 360f, black, 120);
+        Ring(c, r - 0.5f, r * 1.4143f + 2f, 0f, 360f, black);
 
         // the lens darkens toward its rim
         const int bands = 10;
@@ -32,12 +32,12 @@ static class ScopePainter
             float t = i / (float)bands;
             float inner = r * (0.82f + 0.18f * t);
             float a = 0.04f + 0.5f * t * t;
-            Ring(c, inner, r, 0f, 360f, Alpha(black, a), 96);
+            Ring(c, inner, r, 0f, 360f, Alpha(black, a));
         }
         // a thin bright rim where the glass meets the tube
-        Ring(c, r * 0.985f, r * 0.995f, 0f, 360f, new Color((byte)90, (byte)100, (byte)110, (byte)(70 * opacity)), 120);
+        Ring(c, r * 0.985f, r * 0.995f, 0f, 360f, new Color((byte)90, (byte)100, (byte)110, (byte)(70 * opacity)));
         // a faint glint across the top left of the glass
-        Ring(c, r * 0.72f, r * 0.8f, 200f, 250f, new Color((byte)255, (byte)255, (byte)255, (byte)(14 * opacity)), 24);
+        Ring(c, r * 0.72f, r * 0.8f, 200f, 250f, new Color((byte)255, (byte)255, (byte)255, (byte)(14 * opacity)));
 
         // duplex reticle: heavy posts from the rim, fine hairs across the middle
         float thin = MathF.Max(1f, r * 0.005f);
@@ -58,10 +58,10 @@ static class ScopePainter
         for (int k = 1; k <= 4; k++)
         {
             float d = step * k;
-            Raylib.DrawCircleV(new Vector2(c.X + d, c.Y), dot, hair);
-            Raylib.DrawCircleV(new Vector2(c.X - d, c.Y), dot, hair);
-            Raylib.DrawCircleV(new Vector2(c.X, c.Y + d), dot, hair);
-            Raylib.DrawCircleV(new Vector2(c.X, c.Y - d), dot, hair);
+            Disc(new Vector2(c.X + d, c.Y), dot, hair);
+            Disc(new Vector2(c.X - d, c.Y), dot, hair);
+            Disc(new Vector2(c.X, c.Y + d), dot, hair);
+            Disc(new Vector2(c.X, c.Y - d), dot, hair);
         }
         // short range ticks between the dots on the lower hair (holdover marks)
         for (int k = 1; k <= 4; k++)
@@ -71,7 +71,7 @@ static class ScopePainter
             Line(new Vector2(c.X - w, c.Y + d), new Vector2(c.X + w, c.Y + d), thin, hair);
         }
         // a small lit centre so the aim point reads against dark targets
-        Raylib.DrawCircleV(c, MathF.Max(1.2f, r * 0.006f), new Color((byte)220, (byte)30, (byte)20, (byte)(230 * opacity)));
+        Disc(c, MathF.Max(1.2f, r * 0.006f), new Color((byte)220, (byte)30, (byte)20, (byte)(230 * opacity)));
     }
 
     /// <summary>A small aiming cross with a gap and a centre dot.</summary>
@@ -89,7 +89,7 @@ static class ScopePainter
             Line(new Vector2(c.X + gap, c.Y), new Vector2(c.X + s, c.Y), th, col);
             Line(new Vector2(c.X, c.Y - s), new Vector2(c.X, c.Y - gap), th, col);
             Line(new Vector2(c.X, c.Y + gap), new Vector2(c.X, c.Y + s), th, col);
-            Raylib.DrawCircleV(c, th * 0.6f, col);
+            Disc(c, th * 0.6f, col);
         }
     }
 }

@@ -19,7 +19,11 @@ sealed unsafe class UiRenderer : IDisposable
     readonly UiFont font;
     readonly ConditionalWeakTable<Component, TextBlock> texts = new();
 
-    public UiRenderer(UiFont font) => this.font = font;
+    public UiRenderer(UiFont font)
+    {
+        this.font = font;
+        Shapes.UseShapesTexture();
+    }
 
     public void Draw(GameRuntime runtime, int width, int height)
     {
@@ -35,7 +39,6 @@ sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    static readonly string Dbg = Environment.GetEnvironmentVariable("OST_DBG") ?? "";
     void DrawWidget(UiRect rect, float seconds)
     {
         var go = rect.GameObject;
@@ -56,8 +59,6 @@ sealed unsafe class UiRenderer : IDisposable
                 if (c.IsDestroyed) continue;
                 switch (pass, c)
                 {
-                    case (0, _) when Dbg.Contains("noshape"): break;
-                    case (2, _) when Dbg.Contains("notext"): break;
                     case (0, Panel p):
                         hasPanel = true;
                         DrawPanel(p, box, scale, tint);
@@ -114,10 +115,10 @@ sealed unsafe class UiRenderer : IDisposable
             switch (im.Shape)
             {
                 case ImageShape.Circle:
-                    Raylib.DrawCircleSector(center, radius, -90f, end, 48, col);
+                    Raylib.DrawCircleSector(center, radius, -90f, end, Segments(radius), col);
                     return;
                 case ImageShape.Ring:
-                    Ring(center, radius * 0.72f, radius, -90f, end, col, 48);
+                    Ring(center, radius * 0.72f, radius, -90f, end, col);
                     return;
                 case ImageShape.Rect or ImageShape.RoundedRect:
                     // a sweep clipped to the rect
@@ -148,10 +149,10 @@ sealed unsafe class UiRenderer : IDisposable
                 Rounded(box, im.CornerRadius * scale, col);
                 break;
             case ImageShape.Circle:
-                Raylib.DrawCircleV(center, radius, col);
+                Disc(center, radius, col);
                 break;
             case ImageShape.Ring:
-                Ring(center, radius * 0.72f, radius, 0f, 360f, col, 64);
+                Ring(center, radius * 0.72f, radius, 0f, 360f, col);
                 break;
             case ImageShape.Crosshair:
                 ScopePainter.Crosshair(box, col);
@@ -179,9 +180,9 @@ sealed unsafe class UiRenderer : IDisposable
         if (!s.Interactable) return;
         var knob = new Vector2(bar.X + bar.Width * t, box.Y + box.Height * 0.5f);
         float kr = MathF.Max(5f, box.Height * 0.45f);
-        Raylib.DrawCircleV(knob + new Vector2(0f, kr * 0.08f), kr, new RColor((byte)0, (byte)0, (byte)0, (byte)90));
-        Raylib.DrawCircleV(knob, kr, RColor.White);
-        Ring(knob, kr * 0.55f, kr * 0.7f, 0f, 360f, Rl(s.FillColor), 32);
+        Disc(knob + new Vector2(0f, kr * 0.08f), kr, new RColor((byte)0, (byte)0, (byte)0, (byte)90));
+        Disc(knob, kr, RColor.White);
+        Ring(knob, kr * 0.55f, kr * 0.7f, 0f, 360f, Rl(s.FillColor));
     }
 
     void DrawInputField(InputField f, Rectangle box, float scale, bool ownBox, float seconds)
@@ -215,12 +216,12 @@ sealed unsafe class UiRenderer : IDisposable
         var c = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         float r = MathF.Min(box.Width, box.Height) * 0.5f;
         var col = Rl(j.Color);
-        Raylib.DrawCircleV(c, r, Alpha(col, 0.45f));
-        Ring(c, r * 0.94f, r, 0f, 360f, col, 64);
+        Disc(c, r, Alpha(col, 0.45f));
+        Ring(c, r * 0.94f, r, 0f, 360f, col);
         float kr = r * 0.42f;
         var knob = c + new Vector2(j.Value.X, -j.Value.Y) * (r - kr);
-        Raylib.DrawCircleV(knob, kr, Alpha(col, j.Held ? 1.6f : 1.2f));
-        Ring(knob, kr * 0.9f, kr, 0f, 360f, col, 48);
+        Disc(knob, kr, Alpha(col, j.Held ? 1.6f : 1.2f));
+        Ring(knob, kr * 0.9f, kr, 0f, 360f, col);
     }
 
     void DrawLabel(Label l, Rectangle box, float scale)

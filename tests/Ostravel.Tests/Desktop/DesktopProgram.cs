@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Ostravel.Tests.Desktop;
+
+/// <summary>Runs the built desktop program as a player would start it, and reports how it ended.</summary>
+public static class DesktopProgram
+{
+    public sealed record Result(int ExitCode, string Output, string Errors, bool TimedOut)
+    {
+        public override string ToString() => $"exit {ExitCode}{(TimedOut ? " (timed out)" : "")}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
+    }
+
+    /// <summary>Ostravel.dll of the same configuration as this test assembly.</summary>
+    public static string DllPath { get; } = Locate();
+
+    static string Locate()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name, configuration = here.Parent?.Name ?? "Debug";
+        var root = here;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Ostravel.slnx"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException($"No Ostravel.slnx above {AppContext.BaseDirectory}.");
+        return Path.Combine(root.FullName, "src", "Ostravel.Desktop", "bin", configuration, framework, "Ostravel.dll");
+    }
+
+    public static async Task<Result> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        if (!File.Exists(DllPath)) throw new FileNotFoundException($"The desktop program is not built: {DllPath} (run dotnet build first).");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+            {
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
+        bool timedOut = false;
+        try { await process.WaitForExitAsync(cts.Token); }
+        catch (OperationCanceledException)
+        {
+            timedOut = true;
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
+        return new Result(timedOut ? -1 : process.ExitCode, await stdout, await stderr, timedOut);
+    }
+}
