@@ -24,6 +24,9 @@ public sealed class DesktopInput
     bool? lastFocus;
     bool cursorLocked;
     bool triggerAtRest;
+    // the first frames after the window opens (or comes back into focus) report the jump from
+    // wherever the pointer was as movement: that must not swing the view
+    int settleFrames = 3;
 
     public KeyBindings Bindings { get; set; }
 
@@ -41,6 +44,11 @@ public sealed class DesktopInput
         var mouse = Raylib.GetMousePosition();
         input.MousePosition = mouse;
         var delta = Raylib.GetMouseDelta();
+        if (settleFrames > 0)
+        {
+            settleFrames--;
+            delta = Vector2.Zero;
+        }
         input.MouseDelta = delta;
         float wheel = Raylib.GetMouseWheelMove();
         input.MouseWheel = wheel;
@@ -122,6 +130,7 @@ public sealed class DesktopInput
         {
             // the first frame only records the state: the game starts focused
             if (lastFocus != null) runtime.RaiseFocusChanged(focus);
+            if (focus) settleFrames = 3;
             lastFocus = focus;
         }
     }
