@@ -14,7 +14,8 @@ namespace Ostravel.Bench;
 /// Frame rate and per-frame allocation of the desktop host drawing a busy scene at 1280×720:
 /// 400 lit primitives, a terrain, particles, a trail, a vignette pass and a full HUD. Needs a
 /// window (run it under xvfb-run where there is no display). With --screenshot FILE it also
-/// writes the last frame, and --scope puts the sniper scope over the picture.
+/// writes the last frame; --scope puts the sniper scope over the picture, --near moves the
+/// camera up to the lamp and the particles, --offscreen adds a pass that reads the picture.
 /// </summary>
 public static class RenderBench
 {
@@ -24,7 +25,7 @@ public static class RenderBench
     {
         int frames = 600, warmup = 120;
         string? screenshot = null;
-        bool scope = false, offscreen = false;
+        bool scope = false, offscreen = false, near = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -33,6 +34,7 @@ public static class RenderBench
                 case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
                 case "--scope": scope = true; break;
                 case "--offscreen": offscreen = true; break;
+                case "--near": near = true; break;
             }
         }
         if (!DesktopHost.HasDisplay)
@@ -52,6 +54,13 @@ public static class RenderBench
         runtime.Scenes.Register(SceneName, rt =>
         {
             Build(rt, scope);
+            // a closer look at the lamp, the blood burst and the tracer
+            if (near)
+            {
+                var cam = rt.Find("Camera")!;
+                cam.Transform.Position = new Vector3(-1f, 3.2f, -5f);
+                cam.Transform.LookAt(new Vector3(1f, 1.5f, 8f));
+            }
             // a pass that reads the picture sends the scene off-screen first
             if (offscreen) rt.RenderSettings.PostEffects.Insert(0, new GradeEffect());
         });

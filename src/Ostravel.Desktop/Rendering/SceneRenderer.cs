@@ -45,7 +45,14 @@ sealed unsafe class SceneRenderer : IDisposable
         meshes = new PrimitiveMeshes();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
+        // a soft round dot, so dust and flashes are puffs rather than squares
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0f, RColor.White, new RColor((byte)255, (byte)255, (byte)255, (byte)0));
+        softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
     }
+
+    readonly Texture2D softDot;
 
     /// <summary>The view this frame would be drawn from, or false when the scene has no camera.</summary>
     public static bool TryGetView(GameRuntime runtime, out CameraView result)
@@ -382,7 +389,11 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         var ps = e.Particles;
         bool cubes = e.Shape == ParticleShape.Cube;
-        if (!cubes) Rlgl.Begin(DrawMode.Quads);
+        if (!cubes)
+        {
+            Rlgl.SetTexture(softDot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+        }
         for (int i = 0; i < ps.Length; i++)
         {
             ref readonly var p = ref ps[i];
@@ -397,12 +408,16 @@ sealed unsafe class SceneRenderer : IDisposable
             var r = rightRl * (size * 0.5f);
             var u = upRl * (size * 0.5f);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            Vertex(pos - r - u);
-            Vertex(pos + r - u);
-            Vertex(pos + r + u);
-            Vertex(pos - r + u);
+            Rlgl.TexCoord2f(0f, 1f); Vertex(pos - r - u);
+            Rlgl.TexCoord2f(1f, 1f); Vertex(pos + r - u);
+            Rlgl.TexCoord2f(1f, 0f); Vertex(pos + r + u);
+            Rlgl.TexCoord2f(0f, 0f); Vertex(pos - r + u);
         }
-        if (!cubes) Rlgl.End();
+        if (!cubes)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
     }
 
     void DrawTrail(TrailRenderer t)
@@ -463,6 +478,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         terrains.Dispose();
         sky.Dispose();
+        Raylib.UnloadTexture(softDot);
         batcher.Dispose();
         meshes.Dispose();
         lit.Dispose();
