@@ -98,7 +98,11 @@ public sealed unsafe class DesktopHost : IDisposable
     public bool Frame(GameRuntime runtime, string? screenshotPath = null, bool step = true)
     {
         Input?.Poll();
-        if (step) runtime.Step(Raylib.GetFrameTime());
+        if (step)
+        {
+            runtime.Step(Raylib.GetFrameTime());
+            runtime.Audio.Update(Raylib.GetFrameTime());
+        }
         return Draw(runtime, screenshotPath);
     }
 

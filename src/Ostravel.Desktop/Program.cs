@@ -1,7 +1,10 @@
+using Ostravel.Desktop.Audio;
+using Ostravel.Engine.Audio;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Persistence;
 using Ostravel.Game;
+using Ostravel.Game.platform;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;
@@ -33,8 +36,7 @@ public static class Program
         string dataDir;
         try
         {
-            dataDir = ResolveDataDirectory(options.DataDirectory);
-            Directory.CreateDirectory(dataDir);
+            dataDir = DataDirectory.Resolve(options.DataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -98,8 +100,9 @@ public static class Program
             Console.Error.WriteLine(error);
             return 1;
         }
-        host.Attach(runtime, KeyBindings.Defaults());
-        StartAudio(runtime, options.Mute, log);
+        host.Attach(runtime, BindingsFrom(runtime.Settings, log));
+        using var audio = StartAudio(runtime, options.Mute, log);
+        ConnectAppServices(runtime, log);
 
         bool shotTaken = false, shotOk = true;
         for (long frame = 0; ; frame++)
@@ -116,22 +119,58 @@ public static class Program
         return shotOk ? 0 : 1;
     }
 
-    /// <summary>Sound starts here once the desktop audio backend is in; until then the game is silent.</summary>
-    static void StartAudio(GameRuntime runtime, bool mute, Log log)
+    /// <summary>
+    /// The synthesised clips go to the sound card once; with --mute, or with no audio device,
+    /// the game runs silent (the latter with one log line).
+    /// </summary>
+    static RaylibAudioBackend? StartAudio(GameRuntime runtime, bool mute, Log log)
     {
         runtime.Audio.Muted = mute;
+        if (mute) return null;
+        ClipLibrary.Warm();
+        var backend = RaylibAudioBackend.TryCreate(log);
+        if (backend == null) return null;
+        var clips = new List<AudioClip>();
+        foreach (var name in ClipLibrary.Names) clips.Add(ClipLibrary.Get(name));
+        backend.Preload(clips);
+        runtime.Audio.SetBackend(backend);
+        return backend;
     }
 
-    /// <summary>The flag, else OSTRAVEL_DATA_DIR, else $XDG_DATA_HOME/ostravel, else ~/.local/share/ostravel.</summary>
-    static string ResolveDataDirectory(string? flag)
+    /// <summary>Links open in the desktop's browser; the share text goes to the clipboard.</summary>
+    static unsafe void ConnectAppServices(GameRuntime runtime, Log log)
     {
-        if (!string.IsNullOrWhiteSpace(flag)) return Path.GetFullPath(flag);
-        var env = Environment.GetEnvironmentVariable("OSTRAVEL_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ostravel");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) throw new IOException("no home folder is known; pass --data-dir or set OSTRAVEL_DATA_DIR.");
-        return Path.Combine(home, ".local", "share", "ostravel");
+        var services = AppServices.For(runtime);
+        services.ClipboardWriter = text =>
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+            fixed (byte* p = bytes) Raylib_cs.Raylib.SetClipboardText((sbyte*)p);
+            return true;
+        };
+        services.UrlOpener = uri =>
+        {
+            // the address is one argument of the opener, never a command line of its own
+            try
+            {
+                var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+                psi.ArgumentList.Add(uri.AbsoluteUri);
+                System.Diagnostics.Process.Start(psi)?.Dispose();
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            }
+        };
+    }
+
+    /// <summary>The default controls, with the ones the player rebound in the settings file on top.</summary>
+    static KeyBindings BindingsFrom(Settings settings, Log log)
+    {
+        var defaults = Settings.Defaults().KeyBindings;
+        var changed = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (control, keys) in settings.KeyBindings)
+            if (!defaults.TryGetValue(control, out var d) || !d.AsSpan().SequenceEqual(keys))
+                changed[control] = string.Join(", ", keys);
+        return KeyBindings.FromSettings(changed, log);
     }
 }

@@ -4,6 +4,7 @@ using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
+using Ostravel.Game.models;
 using Ostravel.Game.platform;
 using Ostravel.Game.player;
 
@@ -194,10 +195,6 @@ public static class PlayerRigFactory
     /// <summary>One rifle's view model and where its muzzle is, in the view model root's space.</summary>
     public sealed record ViewModel(GameObject Model, Vector3 Muzzle);
 
-    static readonly Color Skin = new(0.8f, 0.62f, 0.48f);
-    static readonly Color Sleeve = new(0.22f, 0.25f, 0.17f);
-    static readonly Color Glove = new(0.15f, 0.14f, 0.12f);
-    static readonly Color Steel = new(0.1f, 0.1f, 0.11f);
 
     /// <summary>
     /// The five rifles as the player holds them (hands included), one model per "gunvalue", all
@@ -207,54 +204,19 @@ public static class PlayerRigFactory
     public static IReadOnlyList<ViewModel> BuildViewModel(GameRuntime rt, Transform root)
     {
         var list = new List<ViewModel>(RifleTable.Rifles.Count);
-        var hold = new Vector3(0.13f, -0.12f, 0.26f);
-        foreach (var rifle in RifleTable.Rifles)
+        for (int r = 0; r < RifleTable.Rifles.Count; r++)
         {
-            var model = rt.CreateObject("rifle " + rifle.Name, hold, root);
+            // the shared first-person model: gloved hands on the rifle, low and to the right of the view
+            var fp = FirstPersonModel.Build(rt, root, r);
+            var model = fp.Root;
+            model.Name = "rifle " + RifleTable.Rifles[r].Name;
+            foreach (var t in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) t.GameObject.Layer = GameLayers.Effects;
             model.Layer = GameLayers.Effects;
-            var t = model.Transform;
-            float L = rifle.BarrelLength;
-            Part(rt, t, "receiver", PrimitiveKind.Box, new Vector3(0.05f, 0.075f, 0.3f), new Vector3(0f, 0f, 0.05f), rifle.BodyColor);
-            Part(rt, t, "barrel", PrimitiveKind.Cylinder, new Vector3(0.022f, L, 0.022f), new Vector3(0f, 0.012f, 0.2f + L * 0.5f), Steel, forward: true);
-            float end = 0.2f + L;
-            if (rifle.Suppressed)
-            {
-                Part(rt, t, "suppressor", PrimitiveKind.Cylinder, new Vector3(0.042f, 0.2f, 0.042f), new Vector3(0f, 0.012f, end + 0.1f), Steel, forward: true);
-                end += 0.2f;
-            }
-            else Part(rt, t, "muzzle brake", PrimitiveKind.Cylinder, new Vector3(0.032f, 0.05f, 0.032f), new Vector3(0f, 0.012f, end), Steel, forward: true);
-            // the scope grows with the rifle's reach
-            float scopeLength = 0.22f + 0.02f * (rifle.ZoomLevels.Length + (50f - rifle.ZoomLevels[0]) / 10f);
-            Part(rt, t, "scope", PrimitiveKind.Cylinder, new Vector3(0.04f, scopeLength, 0.04f), new Vector3(0f, 0.075f, 0.06f), Steel, forward: true);
-            Part(rt, t, "scope front", PrimitiveKind.Cylinder, new Vector3(0.055f, 0.05f, 0.055f), new Vector3(0f, 0.075f, 0.06f + scopeLength * 0.5f), Steel, forward: true);
-            Part(rt, t, "scope back", PrimitiveKind.Cylinder, new Vector3(0.05f, 0.04f, 0.05f), new Vector3(0f, 0.075f, 0.06f - scopeLength * 0.5f), Steel, forward: true);
-            Part(rt, t, "scope mount", PrimitiveKind.Box, new Vector3(0.025f, 0.03f, 0.12f), new Vector3(0f, 0.045f, 0.06f), Steel);
-            Part(rt, t, "stock", PrimitiveKind.Box, new Vector3(0.045f, 0.1f, 0.26f), new Vector3(0f, -0.02f, -0.22f), rifle.StockColor);
-            Part(rt, t, "grip", PrimitiveKind.Box, new Vector3(0.035f, 0.085f, 0.045f), new Vector3(0f, -0.07f, -0.05f), rifle.StockColor);
-            Part(rt, t, "magazine", PrimitiveKind.Box, new Vector3(0.035f, 0.04f + 0.006f * rifle.Magazine, 0.06f), new Vector3(0f, -0.065f, 0.08f), Steel);
-            Part(rt, t, "bolt", PrimitiveKind.Sphere, new Vector3(0.025f), new Vector3(0.035f, 0.01f, -0.02f), Steel);
-            if (rifle.ZoomLevels[0] <= 18f)
-                Part(rt, t, "bipod", PrimitiveKind.Box, new Vector3(0.06f, 0.02f, 0.03f), new Vector3(0f, -0.03f, 0.2f + L * 0.6f), Steel);
-            // the hands: right on the grip, left under the fore-end
-            Part(rt, t, "right hand", PrimitiveKind.Box, new Vector3(0.06f, 0.06f, 0.09f), new Vector3(0.012f, -0.065f, -0.06f), Glove);
-            Part(rt, t, "right sleeve", PrimitiveKind.Box, new Vector3(0.085f, 0.085f, 0.3f), new Vector3(0.04f, -0.1f, -0.26f), Sleeve);
-            Part(rt, t, "left hand", PrimitiveKind.Box, new Vector3(0.06f, 0.05f, 0.1f), new Vector3(-0.01f, -0.05f, 0.22f), Glove);
-            Part(rt, t, "left wrist", PrimitiveKind.Box, new Vector3(0.05f, 0.03f, 0.05f), new Vector3(-0.03f, -0.08f, 0.16f), Skin);
-            Part(rt, t, "left sleeve", PrimitiveKind.Box, new Vector3(0.085f, 0.085f, 0.32f), new Vector3(-0.12f, -0.12f, 0.05f), Sleeve, yaw: 35f);
+            var muzzle = root.InverseTransformPoint(fp.Muzzle.Position);
             model.SetActive(false);
-            list.Add(new ViewModel(model, hold + new Vector3(0f, 0.012f, end + 0.03f)));
+            list.Add(new ViewModel(model, muzzle));
         }
         return list;
-    }
-
-    static void Part(GameRuntime rt, Transform model, string name, PrimitiveKind kind, Vector3 size, Vector3 at, Color color, bool forward = false, float yaw = 0f)
-    {
-        var go = rt.CreateObject(name, at, model);
-        go.Layer = GameLayers.Effects;
-        // cylinders stand along their up: tip them over to lie along the barrel
-        if (forward) go.Transform.LocalRotation = GameMath.Euler(90f, 0f, 0f);
-        else if (yaw != 0f) go.Transform.LocalRotation = GameMath.Euler(0f, yaw, 0f);
-        go.AddComponent<MeshRenderer>(r => { r.Kind = kind; r.Size = size; r.Color = color; });
     }
 
     sealed record Outfit(string Name, Color Uniform, Color Trousers, Color Skin, Color Headgear, int HeadgearKind);
