@@ -17,7 +17,6 @@ public static class OstravelGame
         s.Register(SceneNames.Gameplay, GameplayScene.Build);
         s.Register(SceneNames.Win, ResultScene.BuildWin);
         s.Register(SceneNames.Fail, ResultScene.BuildFail);
-        s.Register(SceneNames.ScopeRange, RangeScene.Build);
         s.Register(SceneNames.Loader, SceneLoader.Build);
         s.Register(RifleRangeScene.Name, RifleRangeScene.Build);
     }

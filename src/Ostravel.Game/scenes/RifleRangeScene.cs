@@ -16,7 +16,8 @@ namespace Ostravel.Game.scenes;
 /// </summary>
 public static class RifleRangeScene
 {
-    public const string Name = "riflerange";
+    /// <summary>The scope range of the main menu.</summary>
+    public const string Name = SceneNames.ScopeRange;
     public const string FireButton = "fire button";
     public const string ZoomButton = "zoom button";
     public const string CrouchButton = "crouch button";
@@ -40,6 +41,8 @@ public static class RifleRangeScene
 
     public static void Build(GameRuntime rt)
     {
+        // the range may be entered from a paused mission's home button: it always starts running
+        rt.CreateObject("Normal Time").AddComponent<Ostravel.Game.mission.normaltime>();
         var rs = rt.RenderSettings;
         rs.AmbientColor = new Color(0.5f, 0.52f, 0.55f);
         rs.FogDensity = 0.0025f;
@@ -118,6 +121,9 @@ public static class RifleRangeScene
         ammoIcon.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "ammo"; i.Color = Color.White; });
         var ammo = Widget(rt, root, AmmoText, UiRect.Anchor.TopRight, new Vector2(-40f, 40f), new Vector2(220f, 60f), new Vector2(1f, 0f))
             .AddComponent<Label>(l => { l.Align = TextAlign.Right; l.FontSize = 48f; });
+
+        UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(48f, 130f), new Vector2(240f, 88f), UiKit.Steel, "back", 36f, Vector2.Zero)
+            .AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
 
         rig.AttachHud(overlay, health, ammo);
     }
