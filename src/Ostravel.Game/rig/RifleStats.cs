@@ -1,10 +1,9 @@
-using Ostravel.Engine.Rendering;
-
 namespace Ostravel.Game.rig;
 
 /// <summary>
-/// One of the five rifles: its handling (damage per body hit, magazine, reserve, fire interval,
-/// reload time, scope zoom levels, recoil, suppressor) and its look (barrel length, colours).
+/// One of the five rifles as the player's weapon fires it: the shop's numbers (name, damage per
+/// body hit, magazine, reserve, fire interval, reload time, first scope level, suppressor) plus
+/// the handling only the weapon needs (reserve cap, further zoom steps, recoil, push on a body).
 /// </summary>
 public sealed record RifleStats(
     string Name,
@@ -17,7 +16,4 @@ public sealed record RifleStats(
     float[] ZoomLevels,
     bool Suppressed,
     float RecoilUp,
-    float Force,
-    float BarrelLength,
-    Color BodyColor,
-    Color StockColor);
+    float Force);

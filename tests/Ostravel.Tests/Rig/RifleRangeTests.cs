@@ -184,14 +184,15 @@ public class RifleRangeTests
         var ammoText = f.Host.Find(RifleRangeScene.AmmoText)!.GetComponent<Ostravel.Engine.UI.Label>()!;
         var healthText = f.Host.Find(RifleRangeScene.HealthText)!.GetComponent<Ostravel.Engine.UI.Label>()!;
         f.Settle();
-        Assert.Equal("5 / 25", ammoText.Text);
+        var rifle = Ostravel.Game.rig.RifleTable.Rifles[0];
+        Assert.Equal($"{rifle.Magazine} / {rifle.Reserve}", ammoText.Text);
         Assert.Equal("100", healthText.Text);
 
         f.AimAt(board.Position);
         f.Shoot();
         Assert.Equal("board", f.Weapon.lastHitObject?.Name);
         Assert.Equal(1, pool.marksPlaced);
-        Assert.Equal("4 / 25", ammoText.Text);
+        Assert.Equal($"{rifle.Magazine - 1} / {rifle.Reserve}", ammoText.Text);
         Assert.True(f.Runtime.Audio.Recording!.WasPlayed("impact"));
 
         f.Core.ApplyDamage(12.5f);
