@@ -648,8 +648,67 @@ public sealed class PhysicsWorld : IDisposable
                 b.torque = Vector3.Zero;
             }
         }
-        W.Step(dt, false);
+        if (NeedsSimulation()) W.Step(dt, false);
         WriteBack();
+    }
+
+    /// <summary>
+    /// Whether the library has anything to do this step. Kinematic bodies only follow their
+    /// transforms and static ones stay put, so once everything else is asleep (or there is nothing
+    /// else, as in a mission before the first kill) a step would only pay the library's fixed
+    /// cost: its scan of the pair table and the integration of every kinematic limb, substep by
+    /// substep. It is still needed while anything but a kinematic body is awake or woken for the
+    /// next step (new static colliders settle over their first second), and when a kinematic
+    /// body reaches a sleeping one: the contact it makes wakes that body. Touching boxes are
+    /// enough to step; the library decides the rest.
+    /// </summary>
+    bool NeedsSimulation()
+    {
+        var w = W;
+        var islands = w.Islands;
+        int awakeKinematic = 0;
+        bool sleeping = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var jb = b.jbody;
+            if (jb == null) continue;
+            if (b.IsKinematic)
+            {
+                if (jb.IsActive) awakeKinematic++;
+                continue;
+            }
+            if (jb.IsActive || islands.IsActive(jb.Island)) return true;
+            sleeping |= b.colliders is { Count: > 0 };
+        }
+        if (w.RigidBodies.ActiveCount > awakeKinematic) return true;
+        if (!sleeping) return false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var d = bodies[i];
+            if (d.jbody == null || d.IsKinematic || d.colliders == null) continue;
+            for (int j = 0; j < d.colliders.Count; j++)
+            {
+                var ds = d.colliders[j].shape;
+                if (ds != null && TouchesKinematic(ds.WorldBoundingBox)) return true;
+            }
+        }
+        return false;
+    }
+
+    bool TouchesKinematic(in JBoundingBox box)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var k = bodies[i];
+            if (k.jbody == null || !k.IsKinematic || k.colliders == null) continue;
+            for (int j = 0; j < k.colliders.Count; j++)
+            {
+                var ks = k.colliders[j].shape;
+                if (ks != null && !JBoundingBox.Disjoint(box, ks.WorldBoundingBox)) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Dynamic bodies drive their transforms, parents before children so each lands where physics put it.</summary>
