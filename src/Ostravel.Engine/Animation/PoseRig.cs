@@ -55,8 +55,12 @@ public sealed class PoseRig
         {
             var t = joints[i];
             if (t == null || (driven & (1 << i)) == 0 || t.GameObject.IsDestroyed) continue;
-            t.LocalRotation = restRotation[i] * pose.rotation[i];
-            t.LocalPosition = restPosition[i] + pose.offset[i];
+            // each change re-marks the joint's whole subtree, and physics re-reads every limb whose
+            // transform changed: a joint the pose leaves where it is (most joints never shift) is not touched
+            var rotation = Quaternion.Normalize(restRotation[i] * pose.rotation[i]);
+            var position = restPosition[i] + pose.offset[i];
+            if (t.LocalRotation != rotation) t.LocalRotation = rotation;
+            if (t.LocalPosition != position) t.LocalPosition = position;
         }
     }
 

@@ -79,6 +79,9 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public override void GetCenter(out JVector point) => point = offset;
 
+    /// <summary>Sets the box the broadphase tree reads when the shape is (re-)added; see the world's kinematic placement.</summary>
+    internal void SetTreeBox(in JBoundingBox box) => WorldBoundingBox = box;
+
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         Quaternion bodyRot = orientation;

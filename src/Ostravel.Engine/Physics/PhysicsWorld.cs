@@ -35,6 +35,10 @@ public sealed class PhysicsWorld : IDisposable
 {
     public const int Substeps = 4;
 
+    // room a kinematic shape gets in the broadphase tree: this much, plus this many times its last
+    // move, up to the cap (a teleport does not leave a huge box behind)
+    const float KinematicMargin = 0.1f, KinematicLead = 4f, KinematicMaxMargin = 1f;
+
     World? world;
     readonly ContactFilter contactFilter = new();
     readonly List<Collider> colliders = new();
@@ -530,10 +534,55 @@ public sealed class PhysicsWorld : IDisposable
         var p = t.Position;
         var r = t.Rotation;
         var jb = b.jbody!;
-        jb.Position = p;
-        jb.Orientation = r;
+        if (b.IsKinematic) PlaceKinematic(b, jb, p, r);
+        else
+        {
+            jb.Position = p;
+            jb.Orientation = r;
+        }
         b.ResetHistory(p, r); // a teleport: nothing to blend across
         b.writtenVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Puts a kinematic body at its transform's pose. The library's own setters re-insert every
+    /// shape into the broadphase tree, once for the position and again for the rotation, and with a
+    /// box that fits the shape exactly, so the next move of an animated limb re-inserts it again:
+    /// with the soldiers' limbs following their animation that was most of a frame. Here a shape
+    /// that leaves its box goes back in once, with a margin that grows with how far it just
+    /// moved (a few more frames of the same motion fit); one that stays inside only refreshes its
+    /// own box, which the queries test along with the shape at the body's pose. Contacts the body
+    /// held are dropped and it is woken, as the setters do.
+    /// </summary>
+    void PlaceKinematic(RigidBody b, JBody jb, Vector3 p, Quaternion r)
+    {
+        ref var data = ref jb.Data;
+        data.Position = p;
+        data.Orientation = r;
+        jb.ClearContactCache();
+        var cs = b.colliders;
+        if (cs != null)
+        {
+            var tree = W.DynamicTree;
+            for (int i = 0; i < cs.Count; i++)
+            {
+                var shape = cs[i].shape;
+                if (shape == null || shape.RigidBody != jb) continue;
+                var before = shape.WorldBoundingBox;
+                shape.UpdateWorldBoundingBox();
+                var box = shape.WorldBoundingBox;
+                int node = ((IDynamicTreeProxy)shape).NodePtr;
+                if (node >= 0 && tree.Nodes[node].ExpandedBox.Contains(box)) continue;
+                var step = Vector3.Max(Vector3.Abs((Vector3)box.Min - before.Min), Vector3.Abs((Vector3)box.Max - before.Max));
+                float margin = Math.Clamp(KinematicMargin + KinematicLead * MathF.Max(step.X, MathF.Max(step.Y, step.Z)), KinematicMargin, KinematicMaxMargin);
+                bool active = tree.IsActive(shape);
+                tree.RemoveProxy(shape);
+                shape.SetTreeBox(new JBoundingBox(box.Min - new JVector(margin), box.Max + new JVector(margin)));
+                tree.AddProxy(shape, active);
+                shape.SetTreeBox(box);
+            }
+        }
+        jb.SetActivationState(true);
     }
 
     /// <summary>Lets one body take its transform's pose now, if that moved.</summary>
@@ -599,8 +648,67 @@ public sealed class PhysicsWorld : IDisposable
                 b.torque = Vector3.Zero;
             }
         }
-        W.Step(dt, false);
+        if (NeedsSimulation()) W.Step(dt, false);
         WriteBack();
+    }
+
+    /// <summary>
+    /// Whether the library has anything to do this step. Kinematic bodies only follow their
+    /// transforms and static ones stay put, so once everything else is asleep (or there is nothing
+    /// else, as in a mission before the first kill) a step would only pay the library's fixed
+    /// cost: its scan of the pair table and the integration of every kinematic limb, substep by
+    /// substep. It is still needed while anything but a kinematic body is awake or woken for the
+    /// next step (new static colliders settle over their first second), and when a kinematic
+    /// body reaches a sleeping one: the contact it makes wakes that body. Touching boxes are
+    /// enough to step; the library decides the rest.
+    /// </summary>
+    bool NeedsSimulation()
+    {
+        var w = W;
+        var islands = w.Islands;
+        int awakeKinematic = 0;
+        bool sleeping = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var jb = b.jbody;
+            if (jb == null) continue;
+            if (b.IsKinematic)
+            {
+                if (jb.IsActive) awakeKinematic++;
+                continue;
+            }
+            if (jb.IsActive || islands.IsActive(jb.Island)) return true;
+            sleeping |= b.colliders is { Count: > 0 };
+        }
+        if (w.RigidBodies.ActiveCount > awakeKinematic) return true;
+        if (!sleeping) return false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var d = bodies[i];
+            if (d.jbody == null || d.IsKinematic || d.colliders == null) continue;
+            for (int j = 0; j < d.colliders.Count; j++)
+            {
+                var ds = d.colliders[j].shape;
+                if (ds != null && TouchesKinematic(ds.WorldBoundingBox)) return true;
+            }
+        }
+        return false;
+    }
+
+    bool TouchesKinematic(in JBoundingBox box)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var k = bodies[i];
+            if (k.jbody == null || !k.IsKinematic || k.colliders == null) continue;
+            for (int j = 0; j < k.colliders.Count; j++)
+            {
+                var ks = k.colliders[j].shape;
+                if (ks != null && !JBoundingBox.Disjoint(box, ks.WorldBoundingBox)) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Dynamic bodies drive their transforms, parents before children so each lands where physics put it.</summary>

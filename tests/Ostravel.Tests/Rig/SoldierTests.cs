@@ -157,4 +157,27 @@ public class SoldierTests
         health.ApplyDamage(20f, Vector3.UnitZ, head.Transform.Position, head.collider);
         Assert.Equal(3, probe.hurts);
     }
+
+    [Fact]
+    public void A_soldier_who_stood_a_while_falls_onto_the_floor_in_one_piece()
+    {
+        using var s = new RigScene(soldierAt: At);
+        var health = s.Soldier!.GetComponent<NpcHealth>()!;
+        s.Host.Seconds(3f); // standing about: nothing moves but his animated limbs
+        var joints = health.bodyParts.Select(p => p.GetComponent<CharacterJoint>()).OfType<CharacterJoint>().ToList();
+        Assert.Equal(health.bodyParts.Count - 1, joints.Count);
+        var lengths = joints.Select(j => Vector3.Distance(j.Transform.Position, j.ConnectedBody!.Transform.Position)).ToList();
+
+        var spine = health.bodyParts.First(p => p.Name == "spine");
+        health.ApplyDamage(150f, -Vector3.UnitZ, spine.Transform.Position, spine.collider);
+        s.Host.Seconds(3f);
+
+        Assert.True(health.bodyRoot!.Position.Y < 0.45f, $"the hips are still at {health.bodyRoot.Position}");
+        Assert.All(health.bodyParts, p => Assert.True(p.Transform.Position.Y > -0.05f, $"{p.Name} sank to {p.Transform.Position.Y}"));
+        for (int i = 0; i < joints.Count; i++)
+        {
+            float now = Vector3.Distance(joints[i].Transform.Position, joints[i].ConnectedBody!.Transform.Position);
+            Assert.True(MathF.Abs(now - lengths[i]) < 0.05f, $"{joints[i].Name} came {now - lengths[i]} m apart");
+        }
+    }
 }
