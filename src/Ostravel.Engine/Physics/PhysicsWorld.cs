@@ -748,6 +748,10 @@ public sealed class PhysicsWorld : IDisposable
             Quaternion r = jb.Orientation;
             b.prevPosition = b.currentPosition;
             b.prevRotation = b.currentRotation;
+            // a body at rest that already shows this pose (a corpse asleep on the ground): writing it
+            // again would only re-mark its whole limb tree as moved for physics and the renderer
+            if (p == b.currentPosition && r == b.currentRotation && p == b.renderPosition && r == b.renderRotation
+                && b.tf!.Version == b.writtenVersion) continue;
             b.currentPosition = b.renderPosition = p;
             b.currentRotation = b.renderRotation = r;
             b.tf!.SetPositionAndRotation(p, r);
@@ -776,8 +780,10 @@ public sealed class PhysicsWorld : IDisposable
             var b = dynamicOrder[i];
             if (b.world != this || b.jbody == null || b.IsKinematic || !b.Interpolate) continue;
             var t = b.tf!;
-            var p = Vector3.Lerp(b.prevPosition, b.currentPosition, alpha);
-            var r = Quaternion.Slerp(b.prevRotation, b.currentRotation, alpha);
+            // a body that did not move between the two steps shows that pose exactly: a blend of a
+            // rotation with itself comes out a rounding away from it, which re-wrote resting limbs every frame
+            var p = b.prevPosition == b.currentPosition ? b.currentPosition : Vector3.Lerp(b.prevPosition, b.currentPosition, alpha);
+            var r = b.prevRotation == b.currentRotation ? b.currentRotation : Quaternion.Slerp(b.prevRotation, b.currentRotation, alpha);
             // paused, or all asleep: already showing it (once any limb moved, its children must be put back too)
             if (!wrote && p == b.renderPosition && r == b.renderRotation) continue;
             b.renderPosition = p;
