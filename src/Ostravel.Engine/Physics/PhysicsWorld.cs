@@ -50,6 +50,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<RigidBody> pendingBodies = new();
     readonly List<RigidBody> massDirty = new();
     readonly List<RigidBody> dynamicOrder = new();
+    JBoundingBox[] kinematicBoxes = new JBoundingBox[64];
+    int kinematicBoxCount;
     bool dirty, jointsDirty, disposed;
     GameRuntime? runtime;
     int seenTransformChanges;
@@ -683,21 +685,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (w.RigidBodies.ActiveCount > awakeKinematic) return true;
         if (!sleeping) return false;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var d = bodies[i];
-            if (d.jbody == null || d.IsKinematic || d.colliders == null) continue;
-            for (int j = 0; j < d.colliders.Count; j++)
-            {
-                var ds = d.colliders[j].shape;
-                if (ds != null && TouchesKinematic(ds.WorldBoundingBox)) return true;
-            }
-        }
-        return false;
-    }
-
-    bool TouchesKinematic(in JBoundingBox box)
-    {
+        // every kinematic box against every sleeping one; gathered first, the pairs are a tight loop
+        kinematicBoxCount = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var k = bodies[i];
@@ -705,7 +694,28 @@ public sealed class PhysicsWorld : IDisposable
             for (int j = 0; j < k.colliders.Count; j++)
             {
                 var ks = k.colliders[j].shape;
-                if (ks != null && !JBoundingBox.Disjoint(box, ks.WorldBoundingBox)) return true;
+                if (ks == null) continue;
+                if (kinematicBoxCount == kinematicBoxes.Length) Array.Resize(ref kinematicBoxes, kinematicBoxes.Length * 2);
+                kinematicBoxes[kinematicBoxCount++] = ks.WorldBoundingBox;
+            }
+        }
+        if (kinematicBoxCount == 0) return false;
+        var boxes = new ReadOnlySpan<JBoundingBox>(kinematicBoxes, 0, kinematicBoxCount);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var d = bodies[i];
+            if (d.jbody == null || d.IsKinematic || d.colliders == null) continue;
+            for (int j = 0; j < d.colliders.Count; j++)
+            {
+                var ds = d.colliders[j].shape;
+                if (ds == null) continue;
+                var box = ds.WorldBoundingBox;
+                for (int k = 0; k < boxes.Length; k++)
+                {
+                    ref readonly var kb = ref boxes[k];
+                    if (kb.Min.X <= box.Max.X && kb.Max.X >= box.Min.X && kb.Min.Y <= box.Max.Y && kb.Max.Y >= box.Min.Y
+                        && kb.Min.Z <= box.Max.Z && kb.Max.Z >= box.Min.Z) return true;
+                }
             }
         }
         return false;
@@ -738,6 +748,10 @@ public sealed class PhysicsWorld : IDisposable
             Quaternion r = jb.Orientation;
             b.prevPosition = b.currentPosition;
             b.prevRotation = b.currentRotation;
+            // a body at rest that already shows this pose (a corpse asleep on the ground): writing it
+            // again would only re-mark its whole limb tree as moved for physics and the renderer
+            if (p == b.currentPosition && r == b.currentRotation && p == b.renderPosition && r == b.renderRotation
+                && b.tf!.Version == b.writtenVersion) continue;
             b.currentPosition = b.renderPosition = p;
             b.currentRotation = b.renderRotation = r;
             b.tf!.SetPositionAndRotation(p, r);
@@ -766,8 +780,10 @@ public sealed class PhysicsWorld : IDisposable
             var b = dynamicOrder[i];
             if (b.world != this || b.jbody == null || b.IsKinematic || !b.Interpolate) continue;
             var t = b.tf!;
-            var p = Vector3.Lerp(b.prevPosition, b.currentPosition, alpha);
-            var r = Quaternion.Slerp(b.prevRotation, b.currentRotation, alpha);
+            // a body that did not move between the two steps shows that pose exactly: a blend of a
+            // rotation with itself comes out a rounding away from it, which re-wrote resting limbs every frame
+            var p = b.prevPosition == b.currentPosition ? b.currentPosition : Vector3.Lerp(b.prevPosition, b.currentPosition, alpha);
+            var r = b.prevRotation == b.currentRotation ? b.currentRotation : Quaternion.Slerp(b.prevRotation, b.currentRotation, alpha);
             // paused, or all asleep: already showing it (once any limb moved, its children must be put back too)
             if (!wrote && p == b.renderPosition && r == b.renderRotation) continue;
             b.renderPosition = p;

@@ -83,6 +83,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_asleep_is_left_alone_frame_after_frame()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var crate = f.BoxBody("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        crate.Interpolate = true;
+        f.Steps(150);
+        Assert.True(crate.IsSleeping);
+        int version = crate.Transform.Version;
+        var resting = crate.Transform.Rotation;
+        for (int i = 0; i < 30; i++) f.Runtime.Step(1f / 60f); // frames with a step and without, blended between
+        Assert.Equal(version, crate.Transform.Version);
+        Assert.Equal(resting, crate.Transform.Rotation);
+        Assert.Equal(crate.Position, crate.Transform.Position);
+    }
+
+    [Fact]
     public void A_body_switches_between_kinematic_and_dynamic_at_run_time()
     {
         using var f = new PhysicsFixture();
