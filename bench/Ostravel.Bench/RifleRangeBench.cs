@@ -2,7 +2,8 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
 using Ostravel.Game;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.platform.weapons;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Bench;

@@ -1,10 +1,10 @@
 using Ostravel.Desktop.Audio;
-using Ostravel.Engine.Audio;
 using Ostravel.Desktop.Input;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Persistence;
 using Ostravel.Game;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;

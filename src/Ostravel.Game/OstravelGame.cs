@@ -1,5 +1,5 @@
 using Ostravel.Engine.Core;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Game;

@@ -4,7 +4,9 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.ai;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.app;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.utilities;
 using RenderColor = Ostravel.Engine.Rendering.Color;
 
 namespace Ostravel.Game.mission;

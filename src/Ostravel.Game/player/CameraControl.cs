@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ostravel.Engine.Animation;
 using Ostravel.Engine.Core;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.platform.weapons;
 
 namespace Ostravel.Game.player;
 

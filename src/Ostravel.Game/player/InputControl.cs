@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Animation;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
 
 namespace Ostravel.Game.player;
 

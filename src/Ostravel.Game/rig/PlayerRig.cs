@@ -1,7 +1,8 @@
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.platform.weapons;
 using Ostravel.Game.player;
 
 namespace Ostravel.Game.rig;

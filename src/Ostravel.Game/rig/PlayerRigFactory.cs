@@ -6,6 +6,8 @@ using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.models;
 using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.platform.weapons;
 using Ostravel.Game.player;
 
 namespace Ostravel.Game.rig;

@@ -7,6 +7,8 @@ using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.weapons;
 
 namespace Ostravel.Game.rig;
 

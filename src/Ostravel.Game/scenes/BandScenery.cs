@@ -18,7 +18,7 @@ static class BandScenery
         var t = env.Transform;
         float Ground(float x, float z) => terrain.HeightAt(x, z);
 
-        env.AddComponent<mission.BandAtmosphere>(a =>
+        env.AddComponent<levels.BandAtmosphere>(a =>
         {
             a.fogColor = style.FogColor;
             a.fogDensity = style.FogDensity;

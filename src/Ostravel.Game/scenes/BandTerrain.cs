@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ostravel.Engine.Rendering;
-using Ostravel.Game.mission;
+using Ostravel.Game.levels;
 
 namespace Ostravel.Game.scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ostravel.Game.mission;
+using Ostravel.Game.levels;
 
 namespace Ostravel.Game.scenes;
 

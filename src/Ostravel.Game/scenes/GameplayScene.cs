@@ -1,12 +1,14 @@
-using Ostravel.Engine.Physics;
 using System.Numerics;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.ai;
+using Ostravel.Game.levels;
 using Ostravel.Game.mission;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
 using Ostravel.Game.rig;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
-using Ostravel.Game.mission;
+using Ostravel.Game.levels;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 

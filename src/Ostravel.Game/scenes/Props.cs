@@ -1,6 +1,6 @@
-using Ostravel.Engine.Physics;
 using System.Numerics;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 
 namespace Ostravel.Game.scenes;
@@ -192,11 +192,11 @@ static class Props
     }
 
     /// <summary>Cover a soldier stands at, built in front of him (local +z of his facing), low enough to leave his head and chest in view.</summary>
-    public static void Cover(Transform parent, mission.CoverKind kind, Vector3 position, float yaw, BandStyle style)
+    public static void Cover(Transform parent, levels.CoverKind kind, Vector3 position, float yaw, BandStyle style)
     {
         switch (kind)
         {
-            case mission.CoverKind.Sandbags:
+            case levels.CoverKind.Sandbags:
             {
                 var n = Node(parent, "Sandbags", position, yaw);
                 var sand = style.Sandbag;
@@ -209,7 +209,7 @@ static class Props
                     }
                 break;
             }
-            case mission.CoverKind.Crates:
+            case levels.CoverKind.Crates:
             {
                 var n = Node(parent, "Crates", position, yaw);
                 var wood = style.Crate;
@@ -219,7 +219,7 @@ static class Props
                 Block(n.Transform, "Crate", -1.55f, 0f, -0.4f, new Vector3(0.8f, 0.8f, 0.8f), wood * 1.08f, -8f);
                 break;
             }
-            case mission.CoverKind.Barrels:
+            case levels.CoverKind.Barrels:
             {
                 var n = Node(parent, "Barrels", position, yaw);
                 var drum = style.Barrel;
@@ -228,7 +228,7 @@ static class Props
                 Cylinder(n.Transform, "Drum", new Vector3(0.9f, 0.6f, -0.1f), 0.75f, 1.2f, drum * 1.1f);
                 break;
             }
-            case mission.CoverKind.Vehicle:
+            case levels.CoverKind.Vehicle:
                 Truck(parent, position + Vector3.Transform(new Vector3(0f, 0f, -3.8f), GameMath.Euler(0f, yaw, 0f)), yaw + 90f, style.Vehicle);
                 break;
         }

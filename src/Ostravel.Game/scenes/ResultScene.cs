@@ -2,8 +2,9 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
-using Ostravel.Game.mission;
-using Ostravel.Game.platform;
+using Ostravel.Game.levels;
+using Ostravel.Game.platform.app;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 

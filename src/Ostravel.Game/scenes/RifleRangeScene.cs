@@ -3,7 +3,7 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
 using Ostravel.Game.rig;
 
 namespace Ostravel.Game.scenes;
@@ -42,7 +42,7 @@ public static class RifleRangeScene
     public static void Build(GameRuntime rt)
     {
         // the range may be entered from a paused mission's home button: it always starts running
-        rt.CreateObject("Normal Time").AddComponent<Ostravel.Game.mission.normaltime>();
+        rt.CreateObject("Normal Time").AddComponent<Ostravel.Game.utilities.normaltime>();
         var rs = rt.RenderSettings;
         rs.AmbientColor = new Color(0.5f, 0.52f, 0.55f);
         rs.FogDensity = 0.0025f;

@@ -4,9 +4,10 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.mission;
 using Ostravel.Game.models;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.camera;
 using Ostravel.Game.rig;
 using Ostravel.Game.shooting;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 

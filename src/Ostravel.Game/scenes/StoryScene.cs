@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
-using Ostravel.Game.mission;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 

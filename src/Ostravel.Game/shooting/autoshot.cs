@@ -5,7 +5,9 @@ using Ostravel.Engine.Navigation;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.ai;
 using Ostravel.Game.mission;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.camera;
+using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
 
 namespace Ostravel.Game.shooting;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.camera;
 using static Ostravel.Tests.CameraRig.RigFixture;
 
 namespace Ostravel.Tests.CameraRig;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.camera;
 using static Ostravel.Tests.CameraRig.RigFixture;
 
 namespace Ostravel.Tests.CameraRig;

@@ -2,9 +2,12 @@ using System.Numerics;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.ai;
+using Ostravel.Game.levels;
 using Ostravel.Game.mission;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.app;
+using Ostravel.Game.platform.npc;
 using Ostravel.Game.scenes;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Tests.Mission;
 

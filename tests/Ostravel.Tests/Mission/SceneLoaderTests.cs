@@ -1,5 +1,5 @@
 using Ostravel.Engine.UI;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Tests.Mission;

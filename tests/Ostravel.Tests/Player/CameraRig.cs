@@ -1,7 +1,8 @@
 using Ostravel.Engine.Animation;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.platform.weapons;
 using Ostravel.Game.player;
 
 namespace Ostravel.Tests.Player;

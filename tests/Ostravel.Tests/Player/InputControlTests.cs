@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
 
 namespace Ostravel.Tests.Player;

@@ -3,7 +3,7 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
 
 namespace Ostravel.Tests.Player;

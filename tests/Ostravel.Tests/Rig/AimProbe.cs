@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
 
 namespace Ostravel.Tests.Rig;
 

@@ -1,4 +1,5 @@
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.weapons;
+
 
 namespace Ostravel.Tests.Rig;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
 
 namespace Ostravel.Tests.Rig;
 

@@ -1,5 +1,5 @@
 using Ostravel.Engine.Hosting;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
 
 namespace Ostravel.Tests.Rig;
 

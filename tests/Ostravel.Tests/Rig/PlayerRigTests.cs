@@ -1,6 +1,6 @@
 using Ostravel.Engine.Animation;
 using Ostravel.Engine.Rendering;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.player;
 
 namespace Ostravel.Tests.Rig;
 

@@ -4,7 +4,9 @@ using Ostravel.Engine.Hosting;
 using Ostravel.Engine.Physics;
 using Ostravel.Game;
 using Ostravel.Game.mission;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.platform.weapons;
 using Ostravel.Game.player;
 using Ostravel.Game.scenes;
 

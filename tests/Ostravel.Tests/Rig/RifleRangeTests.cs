@@ -2,7 +2,9 @@ using System.Numerics;
 using Ostravel.Engine.Animation;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.platform.weapons;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Tests.Rig;

@@ -6,6 +6,7 @@ using Ostravel.Engine.Navigation;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform;
+using Ostravel.Game.platform.npc;
 
 namespace Ostravel.Tests.Rig;
 

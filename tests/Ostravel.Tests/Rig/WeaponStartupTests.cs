@@ -1,4 +1,3 @@
-using Ostravel.Game.platform;
 
 namespace Ostravel.Tests.Rig;
 

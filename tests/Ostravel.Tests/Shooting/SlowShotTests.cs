@@ -2,9 +2,12 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.mission;
-using Ostravel.Game.platform;
+using Ostravel.Game.platform.camera;
+using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
 using Ostravel.Game.scenes;
 using Ostravel.Game.shooting;
+using Ostravel.Game.utilities;
 using Ostravel.Tests.Mission;
 
 namespace Ostravel.Tests.Shooting;

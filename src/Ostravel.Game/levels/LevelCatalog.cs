@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Ostravel.Game.levels;
+
+/// <summary>
+/// The 30 missions, read from content/levels.json and checked on load: every field must be known,
+/// present and in range, and every level must be playable (a total that matches its soldiers,
+/// soldiers within rifle range of the vantage point). A bad file stops the load with a message that
+/// names the file and the field; nothing half-read ever reaches a scene.
+/// </summary>
+public sealed class LevelCatalog
+{
+    public const int LevelCount = 30;
+    public const int MaxEnemies = 8;
+    /// <summary>Everything a level places lies within this distance of the map centre, metres.</summary>
+    public const float PlayAreaHalfSize = 240f;
+    public const float MinShotDistance = 40f;
+    public const float MaxShotDistance = 220f;
+    public const int MinTimeSeconds = 10;
+    public const int MaxTimeSeconds = 600;
+    public const float MinSpawnHeight = 4f;
+    public const float MaxSpawnHeight = 40f;
+    public const float MaxElevation = 20f;
+    public const int MaxWaypoints = 6;
+    public const int MaxBriefingLength = 140;
+
+    public const string DefaultFileName = "levels.json";
+
+    static readonly Lazy<LevelCatalog> shipped = new(() => Load(DefaultPath), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public IReadOnlyList<LevelDefinition> Levels { get; }
+
+    LevelCatalog(IReadOnlyList<LevelDefinition> levels) => Levels = levels;
+
+    /// <summary>Where the game's own level file lives, next to the program.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", DefaultFileName);
+
+    /// <summary>The levels shipped with the game, read once.</summary>
+    public static LevelCatalog Shipped => shipped.Value;
+
+    /// <summary>Level 1 to 30.</summary>
+    public LevelDefinition this[int level] => Levels[level - 1];
+
+    /// <summary>Scenery band of a level: 0 for 1–10, 1 for 11–15, 2 for 16–20, 3 for 21–30, −1 for anything else.</summary>
+    public static int BandOf(int level) => level switch
+    {
+        >= 1 and <= 10 => 0,
+        >= 11 and <= 15 => 1,
+        >= 16 and <= 20 => 2,
+        >= 21 and <= 30 => 3,
+        _ => -1,
+    };
+
+    public static LevelCatalog Load(string path)
+    {
+        var name = Path.GetFileName(path);
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(name, $"cannot be read ({e.Message}).", e);
+        }
+        return Parse(json, name);
+    }
+
+    /// <summary>Reads a level file's text; <paramref name="fileName"/> names it in error messages.</summary>
+    public static LevelCatalog Parse(string json, string fileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(fileName, $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+        }
+        using (doc)
+        {
+            var reader = new Reader(fileName);
+            return new LevelCatalog(reader.ReadRoot(doc.RootElement));
+        }
+    }
+
+    /// <summary>Walks the document keeping the path of the field being read for the error messages.</summary>
+    readonly struct Reader(string file)
+    {
+        static readonly string[] rootFields = { "levels" };
+        static readonly string[] levelFields = { "level", "briefing", "total", "timeSeconds", "spawn", "enemies", "landmark" };
+        static readonly string[] spawnFields = { "position", "height", "yaw", "perch" };
+        static readonly string[] landmarkFields = { "kind", "position", "yaw" };
+        static readonly string[] enemyFields = { "position", "elevation", "yaw", "cover", "waypoints" };
+
+        ContentException Fail(string path, string message) => new(file, $"{path}: {message}");
+
+        public List<LevelDefinition> ReadRoot(JsonElement root)
+        {
+            const string path = "(root)";
+            RequireObject(root, path, rootFields);
+            var levels = Required(root, "levels", path);
+            if (levels.ValueKind != JsonValueKind.Array) throw Fail("levels", "must be a list of levels.");
+            int count = levels.GetArrayLength();
+            if (count != LevelCount) throw Fail("levels", $"holds {count} levels; the game has exactly {LevelCount}.");
+            var list = new List<LevelDefinition>(count);
+            int i = 0;
+            foreach (var e in levels.EnumerateArray())
+            {
+                list.Add(ReadLevel(e, i));
+                i++;
+            }
+            return list;
+        }
+
+        LevelDefinition ReadLevel(JsonElement e, int index)
+        {
+            string path = $"levels[{index}]";
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(path, "must be an object.");
+            int number = Int(e, "level", path, index + 1, index + 1);
+            // from here on the messages name the level the way the game does
+            path = $"level {number}";
+            RequireObject(e, path, levelFields);
+            string briefing = Text(e, "briefing", path);
+            int total = Int(e, "total", path, 1, MaxEnemies);
+            int time = Int(e, "timeSeconds", path, MinTimeSeconds, MaxTimeSeconds);
+            var spawn = ReadSpawn(Required(e, "spawn", path), path + ".spawn");
+            var enemiesEl = Required(e, "enemies", path);
+            if (enemiesEl.ValueKind != JsonValueKind.Array) throw Fail(path + ".enemies", "must be a list of soldiers.");
+            var enemies = new List<SoldierPlacement>();
+            int k = 0;
+            foreach (var s in enemiesEl.EnumerateArray()) enemies.Add(ReadSoldier(s, $"{path}.enemies[{k++}]", spawn));
+            if (enemies.Count != total)
+                throw Fail(path + ".total", $"is {total} but the level places {enemies.Count} soldiers.");
+            Landmark? landmark = null;
+            if (e.TryGetProperty("landmark", out var lm)) landmark = ReadLandmark(lm, path + ".landmark");
+            return new LevelDefinition(number, briefing, total, time, spawn, enemies, landmark);
+        }
+
+        Landmark ReadLandmark(JsonElement e, string path)
+        {
+            RequireObject(e, path, landmarkFields);
+            var kind = Enum<LandmarkKind>(e, "kind", path);
+            var pos = Point(Required(e, "position", path), path + ".position");
+            float yaw = Number(e, "yaw", path, -360f, 360f);
+            return new Landmark(kind, pos, yaw);
+        }
+
+        SpawnPoint ReadSpawn(JsonElement e, string path)
+        {
+            RequireObject(e, path, spawnFields);
+            var pos = Point(Required(e, "position", path), path + ".position");
+            float height = Number(e, "height", path, MinSpawnHeight, MaxSpawnHeight);
+            float yaw = Number(e, "yaw", path, -360f, 360f);
+            var perch = Enum<PerchKind>(e, "perch", path);
+            return new SpawnPoint(pos, height, yaw, perch);
+        }
+
+        SoldierPlacement ReadSoldier(JsonElement e, string path, SpawnPoint spawn)
+        {
+            RequireObject(e, path, enemyFields);
+            var pos = Point(Required(e, "position", path), path + ".position");
+            float range = Vector2.Distance(pos, spawn.Position);
+            if (range < MinShotDistance || range > MaxShotDistance)
+                throw Fail(path + ".position", $"lies {range.ToString("0.#", CultureInfo.InvariantCulture)} m from the vantage point; soldiers stand {MinShotDistance:0} to {MaxShotDistance:0} m away.");
+            float elevation = e.TryGetProperty("elevation", out _) ? Number(e, "elevation", path, 0f, MaxElevation) : 0f;
+            float yaw = Number(e, "yaw", path, -360f, 360f);
+            var cover = e.TryGetProperty("cover", out _) ? Enum<CoverKind>(e, "cover", path) : CoverKind.None;
+            var waypoints = new List<Vector2>();
+            if (e.TryGetProperty("waypoints", out var wp))
+            {
+                string wpath = path + ".waypoints";
+                if (wp.ValueKind != JsonValueKind.Array) throw Fail(wpath, "must be a list of [x, z] points.");
+                int n = wp.GetArrayLength();
+                if (n == 1 || n > MaxWaypoints) throw Fail(wpath, $"holds {n} points; a patrol walks between 2 and {MaxWaypoints}.");
+                int j = 0;
+                foreach (var p in wp.EnumerateArray()) waypoints.Add(Point(p, $"{wpath}[{j++}]"));
+                if (n > 0 && elevation > 0f) throw Fail(wpath, "a soldier on a roof or platform cannot patrol; give him elevation 0 or no waypoints.");
+            }
+            return new SoldierPlacement(pos, elevation, yaw, cover, waypoints);
+        }
+
+        void RequireObject(JsonElement e, string path, string[] known)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Fail(path, "must be an object.");
+            foreach (var p in e.EnumerateObject())
+                if (Array.IndexOf(known, p.Name) < 0)
+                    throw Fail($"{path}.{p.Name}", $"is not a known field (known: {string.Join(", ", known)}).");
+        }
+
+        JsonElement Required(JsonElement e, string field, string path)
+        {
+            if (!e.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) throw Fail($"{path}.{field}", "is missing.");
+            return v;
+        }
+
+        int Int(JsonElement e, string field, string path, int min, int max)
+        {
+            var v = Required(e, field, path);
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fail($"{path}.{field}", $"must be a whole number, not {v.GetRawText()}.");
+            if (i < min || i > max)
+                throw Fail($"{path}.{field}", min == max ? $"is {i}; expected {min}." : $"is {i}; it must be {min} to {max}.");
+            return i;
+        }
+
+        float Number(JsonElement e, string field, string path, float min, float max)
+        {
+            var v = Required(e, field, path);
+            return CheckedNumber(v, $"{path}.{field}", min, max);
+        }
+
+        float CheckedNumber(JsonElement v, string path, float min, float max)
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
+                throw Fail(path, $"must be a number, not {v.GetRawText()}.");
+            if (d < min || d > max)
+                throw Fail(path, $"is {d.ToString(CultureInfo.InvariantCulture)}; it must be {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}.");
+            return (float)d;
+        }
+
+        Vector2 Point(JsonElement v, string path)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw Fail(path, $"must be [x, z], not {v.GetRawText()}.");
+            float x = CheckedNumber(v[0], path + "[0]", -PlayAreaHalfSize, PlayAreaHalfSize);
+            float z = CheckedNumber(v[1], path + "[1]", -PlayAreaHalfSize, PlayAreaHalfSize);
+            return new Vector2(x, z);
+        }
+
+        string Text(JsonElement e, string field, string path)
+        {
+            var v = Required(e, field, path);
+            if (v.ValueKind != JsonValueKind.String) throw Fail($"{path}.{field}", "must be a text.");
+            var s = v.GetString()!.Trim();
+            if (s.Length == 0) throw Fail($"{path}.{field}", "is empty.");
+            if (s.Length > MaxBriefingLength) throw Fail($"{path}.{field}", $"is {s.Length} characters long; at most {MaxBriefingLength} fit the screen.");
+            return s;
+        }
+
+        T Enum<T>(JsonElement e, string field, string path) where T : struct, Enum
+        {
+            var v = Required(e, field, path);
+            var s = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+            if (s is { Length: > 0 } && char.IsLower(s, 0) && System.Enum.TryParse<T>(s, true, out var r) && System.Enum.IsDefined(r)) return r;
+            var names = System.Enum.GetNames<T>();
+            for (int i = 0; i < names.Length; i++) names[i] = names[i].ToLowerInvariant();
+            throw Fail($"{path}.{field}", $"is {v.GetRawText()}; it must be one of {string.Join(", ", names)}.");
+        }
+    }
+}

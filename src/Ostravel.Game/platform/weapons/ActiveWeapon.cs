@@ -1,0 +1,236 @@
+using System.Numerics;
+using Ostravel.Engine.Audio;
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Physics;
+using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.player;
+
+namespace Ostravel.Game.platform.weapons;
+
+/// <summary>
+/// One weapon of the inventory, on its own object under the weapon object; the inventory keeps
+/// only the weapon in the hands active. A shot goes straight through the centre of the view:
+/// one ray from the camera along its forward, on every layer a ray sees except the player's own.
+/// A soldier hit takes the weapon's damage (its <see cref="NpcHealth"/> decides what a head or a
+/// body hit does); anything else gets a hit mark and a puff. Each shot plays the weapon's sound,
+/// flashes the muzzle and kicks the view up.
+/// Rifles are bolt actions: one shot per press of fire, and no faster than <see cref="fireRate"/>.
+/// An empty magazine clicks and fires nothing; it reloads by itself when there are rounds left,
+/// and the reload intent starts one early. A reload takes <see cref="reloadTime"/> of game time
+/// and fills the magazine from the reserve.
+/// </summary>
+public class ActiveWeapon : Behaviour
+{
+    /// <summary>The inventory slot this weapon answers to (15 to 19 for the five rifles).</summary>
+    public int weaponNumber;
+    /// <summary>The player owns it: only owned weapons can be selected.</summary>
+    public bool haveWeapon;
+    public string weaponName = "";
+    /// <summary>The view model, drawn while this weapon is in the hands and the scope is down.</summary>
+    public GameObject? weaponMesh;
+    public MuzzleFlash? muzzleFlash;
+
+    /// <summary>Hit points a body hit takes.</summary>
+    public float damage = 50f;
+    /// <summary>Push a hit gives a body part or a loose object.</summary>
+    public float force = 40f;
+    public float range = 2000f;
+    /// <summary>Least seconds between shots.</summary>
+    public float fireRate = 1f;
+    /// <summary>Fire while held instead of once per press.</summary>
+    public bool autoFire;
+
+    /// <summary>Magazine size.</summary>
+    public int bulletsPerClip = 5;
+    /// <summary>Rounds in the magazine.</summary>
+    public int bulletsLeft = 5;
+    /// <summary>Reserve rounds.</summary>
+    public int ammo = 30;
+    /// <summary>Most reserve rounds the weapon can carry.</summary>
+    public int maxAmmo = 40;
+    public float reloadTime = 2.5f;
+    /// <summary>A reload is under way.</summary>
+    public bool reloading;
+    /// <summary>The weapon never reloads (thrown or melee weapons).</summary>
+    public bool nonReloadable;
+    public float reloadStartTime = -10f;
+
+    /// <summary>Game time of the last shot; soldiers in earshot hear it for 2 s.</summary>
+    public float shootStartTime = -10f;
+    /// <summary>Suppressed: soldiers do not hear the shots.</summary>
+    public bool silentShots;
+    /// <summary>Fields of view of the scope, widest first (each at most 50).</summary>
+    public float[]? zoomLevels;
+    /// <summary>Degrees the view kicks up per shot, and at most sideways.</summary>
+    public float recoilUp = 2.5f;
+    public float recoilSide = 0.5f;
+
+    // read by the third-person orbit
+    public bool fpZoomForTp;
+    /// <summary>Seconds after being selected before the weapon can fire.</summary>
+    public float readyTimeAmt = 0.4f;
+    public float meleeSwingDelay;
+    /// <summary>Game time fire was last let go after a shot.</summary>
+    public float releaseTimer = -10f;
+
+    public AudioClip? fireSnd;
+    public AudioClip? reloadSnd;
+    public AudioClip? emptySnd;
+    public AudioSource? aSource;
+    public int hitMask = GameLayers.PlayerShotMask;
+
+    public InputControl? InputComponent;
+    public PlayerCore? PlayerCoreComponent;
+    public WeaponInventory? WeaponInventoryComponent;
+    public LookController? LookControllerComponent;
+    /// <summary>Shots start here and go along its forward (the main camera).</summary>
+    public Transform? cameraTransform;
+    public ImpactMarkPool? impactMarks;
+
+    /// <summary>Shots fired since the scene started.</summary>
+    public int shotsFired;
+    /// <summary>What the last shot hit (null when nothing), and where.</summary>
+    public GameObject? lastHitObject;
+    public Vector3 lastHitPoint;
+
+    bool lastFireHold;
+    Vector3 meshRest;
+    bool meshRestTaken;
+    float kick;
+
+    protected override void OnEnabled()
+    {
+        // a weapon brought up while fire is held waits for the next press
+        lastFireHold = InputComponent?.fireHold ?? false;
+        SetModelVisible(true);
+    }
+
+    protected override void OnDisabled()
+    {
+        // put away mid-reload, the magazine stays as it was
+        reloading = false;
+        if (weaponMesh != null && !weaponMesh.IsDestroyed) weaponMesh.SetActive(false);
+    }
+
+    /// <summary>Shows or hides the view model (the sights hide it behind the scope).</summary>
+    public void SetModelVisible(bool visible)
+    {
+        if (weaponMesh == null || weaponMesh.IsDestroyed) return;
+        if (!meshRestTaken)
+        {
+            meshRest = weaponMesh.Transform.LocalPosition;
+            meshRestTaken = true;
+        }
+        weaponMesh.SetActive(visible && IsActiveAndEnabled);
+    }
+
+    /// <summary>The weapon can fire now: selected long enough, not reloading.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            float switched = WeaponInventoryComponent?.switchTime ?? -100f;
+            return !reloading && Time.Time >= switched + readyTimeAmt;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var input = InputComponent;
+        float now = Time.Time;
+
+        if (reloading && now >= reloadStartTime + reloadTime) FinishReload();
+
+        bool hold = input != null && input.fireHold;
+        bool pressed = hold && !lastFireHold;
+        if (!hold && lastFireHold) releaseTimer = now;
+        lastFireHold = hold;
+
+        var core = PlayerCoreComponent;
+        bool canAct = Time.TimeScale > 0f && haveWeapon && (core == null || (!core.dead && !core.restarting));
+        if (canAct && input != null && input.reloadPress) StartReload();
+        if (canAct && (pressed || (autoFire && hold)) && IsReady && now >= shootStartTime + fireRate)
+        {
+            if (bulletsLeft > 0) Shoot(now);
+            else if (pressed)
+            {
+                Play(emptySnd);
+                StartReload();
+            }
+        }
+
+        AnimateModel(now);
+    }
+
+    /// <summary>Starts a reload if one is possible: not already reloading, room in the magazine, rounds in reserve.</summary>
+    public bool StartReload()
+    {
+        if (reloading || nonReloadable || bulletsLeft >= bulletsPerClip || ammo <= 0) return false;
+        reloading = true;
+        reloadStartTime = Time.Time;
+        Play(reloadSnd);
+        return true;
+    }
+
+    void FinishReload()
+    {
+        reloading = false;
+        int n = Math.Min(bulletsPerClip - bulletsLeft, ammo);
+        if (n <= 0) return;
+        bulletsLeft += n;
+        ammo -= n;
+    }
+
+    void Shoot(float now)
+    {
+        bulletsLeft--;
+        shotsFired++;
+        shootStartTime = now;
+        Play(fireSnd);
+        muzzleFlash?.Flash();
+        kick = 1f;
+        LookControllerComponent?.AddRecoil(recoilUp, Random.Range(-recoilSide, recoilSide));
+
+        lastHitObject = null;
+        var from = cameraTransform ?? Transform;
+        var origin = from.Position;
+        var dir = from.Forward;
+        if (Physics.Raycast(origin, dir, out var hit, range, hitMask, QueryTriggers.Ignore))
+        {
+            var go = hit.GameObject!;
+            lastHitObject = go;
+            lastHitPoint = hit.Point;
+            var health = NpcHealth.Of(go);
+            bool flesh = health != null || go.CompareTag(GameLayers.FleshTag);
+            if (health != null) health.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: true, force);
+            else if (hit.RigidBody is { IsKinematic: false } rb) rb.AddForceAtPosition(dir * force, hit.Point, ForceMode.Impulse);
+            // moving bodies and people take no hole; every hit raises a puff
+            bool mark = !flesh && hit.RigidBody == null && !go.CompareTag(GameLayers.NoHitMarkTag);
+            impactMarks?.Hit(hit.Point, hit.Normal, flesh, mark);
+        }
+
+        // the last round fired: the hands go straight for a fresh magazine
+        if (bulletsLeft == 0) StartReload();
+    }
+
+    void Play(AudioClip? clip)
+    {
+        if (clip != null && aSource != null) aSource.PlayOneShot(clip);
+    }
+
+    /// <summary>The view model kicks back on a shot and dips out of view while reloading.</summary>
+    void AnimateModel(float now)
+    {
+        if (weaponMesh == null || !meshRestTaken || !weaponMesh.ActiveSelf) return;
+        float dt = Time.DeltaTime;
+        kick = MathF.Max(0f, kick - dt * 6f);
+        float dip = 0f;
+        if (reloading && reloadTime > 0f)
+        {
+            float k = GameMath.Clamp01((now - reloadStartTime) / reloadTime);
+            dip = MathF.Sin(k * MathF.PI) * 0.12f;
+        }
+        weaponMesh.Transform.LocalPosition = meshRest + new Vector3(0f, -dip - kick * 0.01f, -kick * 0.06f);
+    }
+}

@@ -1,0 +1,47 @@
+using Ostravel.Engine.Core;
+using Ostravel.Engine.UI;
+using Ostravel.Game.platform.app;
+
+namespace Ostravel.Game.utilities;
+
+/// <summary>
+/// The share button. Every press pays 50 coins, shared or not. At the end of the frame the share
+/// text goes out: on a desktop that means the clipboard, and the optional notice label says so.
+/// </summary>
+public sealed class share : Behaviour
+{
+    public const int ShareCoins = 50;
+    public const string ProductName = "Ostravel";
+
+    public string subject = "";
+    public string body = "";
+    /// <summary>Tells the player where the text went; hidden again after a few seconds.</summary>
+    public Label? notice;
+
+    protected override void OnCreated()
+    {
+        subject = ProductName;
+        body = "Line up the shot of the year: I'm playing Ostravel, the sniper game. Get it here: " + AppServices.For(Runtime).StoreDetailsUrl();
+    }
+
+    public void OnAndroidTextSharingClick()
+    {
+        Store.SetInt("coinsvalue", Store.GetInt("coinsvalue", 0) + ShareCoins);
+        StartRoutine(ShareText());
+    }
+
+    public void OniOSTextSharingClick() { }
+
+    public void RateUs() => AppServices.For(Runtime).OpenStoreDetails();
+
+    IEnumerator<Wait> ShareText()
+    {
+        yield return Wait.EndOfFrame;
+        bool copied = AppServices.For(Runtime).SetClipboard(subject + "\n" + body);
+        if (notice == null) yield break;
+        notice.Text = copied ? "Share text copied to the clipboard" : "Sharing is not available here";
+        notice.GameObject.SetActive(true);
+        yield return Wait.Real(2.5f);
+        notice.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Ostravel.Game.levels;
+
+namespace Ostravel.Tests.Levels;
+
+public sealed class LevelCatalogTests
+{
+    static readonly int[] countdown = { 30, 40, 60, 60, 60, 120, 120, 160, 180, 180, 60, 90, 110, 60, 180, 90, 120, 180, 150, 120, 60, 120, 150, 150, 180, 180, 180, 180, 120, 180 };
+
+    [Fact]
+    public void The_shipped_levels_load_and_make_thirty_playable_missions()
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultPath);
+
+        Assert.Equal(30, catalog.Levels.Count);
+        for (int n = 1; n <= 30; n++)
+        {
+            var level = catalog[n];
+            Assert.Equal(n, level.Number);
+            Assert.Equal(level.Total, level.Enemies.Count);
+            Assert.Equal(countdown[n - 1], level.TimeSeconds);
+            Assert.False(string.IsNullOrWhiteSpace(level.Briefing));
+            Assert.NotNull(level.Landmark);
+            foreach (var s in level.Enemies)
+            {
+                float range = Vector2.Distance(s.Position, level.Spawn.Position);
+                Assert.InRange(range, 40f, 220f);
+            }
+        }
+        // the missions grow from one sentry to a squad of eight
+        Assert.Equal(1, catalog[1].Total);
+        Assert.Equal(8, catalog[30].Total);
+        for (int n = 2; n <= 30; n++) Assert.True(catalog[n].Total >= catalog[n - 1].Total - 1, $"level {n} drops too far");
+        // each level is its own place
+        var spawns = catalog.Levels.Select(l => (l.Band, l.Spawn.Position)).ToList();
+        Assert.Equal(30, spawns.Distinct().Count());
+        Assert.Equal(30, catalog.Levels.Select(l => l.Briefing).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(10, 0)]
+    [InlineData(11, 1)]
+    [InlineData(15, 1)]
+    [InlineData(16, 2)]
+    [InlineData(20, 2)]
+    [InlineData(21, 3)]
+    [InlineData(30, 3)]
+    [InlineData(31, -1)]
+    [InlineData(0, -1)]
+    public void Levels_fall_into_their_scenery_band(int level, int band) => Assert.Equal(band, LevelCatalog.BandOf(level));
+
+    public static TheoryData<string, string, string> Damage => new()
+    {
+        // what is done to level 4's entry, and the field path and words the message must carry
+        { "unknown field in a level", "level:colour=\"red\"", "level 4.colour: is not a known field" },
+        { "unknown field in a soldier", "enemy:hat=1", "level 4.enemies[0].hat: is not a known field" },
+        { "missing briefing", "level:-briefing", "level 4.briefing: is missing" },
+        { "missing spawn yaw", "spawn:-yaw", "level 4.spawn.yaw: is missing" },
+        { "total out of range", "level:total=9", "level 4.total: is 9; it must be 1 to 8" },
+        { "total not matching", "level:total=1", "level 4.total: is 1 but the level places 2 soldiers" },
+        { "countdown too short", "level:timeSeconds=3", "level 4.timeSeconds: is 3; it must be 10 to 600" },
+        { "spawn too high", "spawn:height=80", "level 4.spawn.height: is 80; it must be 4 to 40" },
+        { "position off the map", "enemy:position=[500,0]", "level 4.enemies[0].position[0]: is 500; it must be -240 to 240" },
+        { "soldier too close", "enemy:position=[160,-30]", "level 4.enemies[0].position: lies 10 m from the vantage point" },
+        { "unknown perch", "spawn:perch=\"balloon\"", "level 4.spawn.perch: is \"balloon\"; it must be one of tower, rooftop, ridge, cliff" },
+        { "perch given as a number", "spawn:perch=1", "level 4.spawn.perch: is 1; it must be one of" },
+        { "yaw as text", "enemy:yaw=\"north\"", "level 4.enemies[0].yaw: must be a number, not \"north\"" },
+        { "single waypoint", "enemy:waypoints=[[60,-10]]", "level 4.enemies[0].waypoints: holds 1 points" },
+        { "raised patrol", "enemy:waypoints=[[60,-10],[70,-10]]", "level 4.enemies[0].waypoints: a soldier on a roof or platform cannot patrol" },
+        { "level out of order", "level:level=5", "levels[3].level: is 5; expected 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_level_file_is_refused_with_the_file_and_field_named(string _, string damage, string expected)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(LevelCatalog.DefaultPath))!;
+        var level = root["levels"]![3]!.AsObject();
+        var (where, change) = (damage[..damage.IndexOf(':')], damage[(damage.IndexOf(':') + 1)..]);
+        var target = where switch
+        {
+            "level" => level,
+            "spawn" => level["spawn"]!.AsObject(),
+            _ => level["enemies"]![0]!.AsObject(),
+        };
+        if (change.StartsWith('-')) target.Remove(change[1..]);
+        else
+        {
+            int eq = change.IndexOf('=');
+            target[change[..eq]] = JsonNode.Parse(change[(eq + 1)..]);
+        }
+
+        var e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(root.ToJsonString(), "levels.json"));
+
+        Assert.StartsWith("levels.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"levels\": [", "levels.json: is not valid JSON")]
+    [InlineData("{ \"levels\": [] }", "levels.json: levels: holds 0 levels; the game has exactly 30.")]
+    [InlineData("{ \"level\": [] }", "levels.json: (root).level: is not a known field")]
+    [InlineData("[]", "levels.json: (root): must be an object.")]
+    public void A_broken_file_is_refused_as_a_whole(string json, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(json, "levels.json"));
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named_in_the_message()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "ostravel-no-such-dir", "levels.json");
+        var e = Assert.Throws<ContentException>(() => LevelCatalog.Load(path));
+        Assert.StartsWith("levels.json: cannot be read", e.Message);
+    }
+}
