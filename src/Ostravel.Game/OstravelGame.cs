@@ -1,4 +1,5 @@
 using Ostravel.Engine.Core;
+using Ostravel.Game.ads;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
 
@@ -19,5 +20,6 @@ public static class OstravelGame
         s.Register(SceneNames.Fail, ResultScene.BuildFail);
         s.Register(SceneNames.Loader, SceneLoader.Build);
         s.Register(RifleRangeScene.Name, RifleRangeScene.Build);
+        RewardDispatch.Install(runtime);
     }
 }

@@ -1,0 +1,45 @@
+using System.Runtime.CompilerServices;
+using Ostravel.Engine.Core;
+
+namespace Ostravel.Game.platform.app;
+
+/// <summary>
+/// The game's one way to a rewarded video, one per running game. Offer buttons ask through
+/// <see cref="Show"/> with their reward code; whatever plays the video calls <see cref="Earned"/>
+/// when the reward is due, which grants it on the behaviour of the loaded scene that owns it.
+/// Until a video player is plugged in, <see cref="Player"/> is null and a request grants at once
+/// (tests swap in their own player to see the not-granted path).
+/// </summary>
+public sealed class RewardedVideos
+{
+    static readonly ConditionalWeakTable<GameRuntime, RewardedVideos> perGame = new();
+
+    readonly GameRuntime runtime;
+
+    RewardedVideos(GameRuntime runtime) => this.runtime = runtime;
+
+    public static RewardedVideos For(GameRuntime runtime) => perGame.GetValue(runtime, static rt => new RewardedVideos(rt));
+
+    /// <summary>Plays the videos; null grants every request at once.</summary>
+    public IRewardedVideo? Player { get; set; }
+
+    /// <summary>Grants a reward code: set by the reward table, so the platform layer knows no game rule.</summary>
+    public Func<GameRuntime, int, bool>? Granter { get; set; }
+
+    /// <summary>How many rewards were granted (tests and the debrief read it).</summary>
+    public int Granted { get; private set; }
+
+    public void Show(int rewardCode)
+    {
+        if (Player != null) Player.ShowRewardedVideo(rewardCode);
+        else Earned(rewardCode);
+    }
+
+    /// <summary>The player watched a video for this code to the end: grant it. False when nothing owns the code here.</summary>
+    public bool Earned(int rewardCode)
+    {
+        bool granted = Granter != null && Granter(runtime, rewardCode);
+        if (granted) Granted++;
+        return granted;
+    }
+}
