@@ -56,7 +56,9 @@ public sealed class KeyBindings
         // the on-screen zoom and crouch buttons answer to these as their shortcuts
         b.Bind("Zoom Button", InputSource.Of(MouseButton.Right), InputSource.Of(GamepadButton.LeftTrigger2));
         b.Bind("Crouch Button", InputSource.Of(KeyboardKey.C), InputSource.Of(GamepadButton.RightThumb));
-        b.Bind("Submit", InputSource.Of(KeyboardKey.Enter), InputSource.Of(KeyboardKey.KpEnter));
+        // menus: Enter or pad A clicks the chosen button, Esc or pad B backs out
+        b.Bind("Submit", InputSource.Of(KeyboardKey.Enter), InputSource.Of(KeyboardKey.KpEnter), InputSource.Of(GamepadButton.RightFaceDown));
+        b.Bind("Cancel", InputSource.Of(KeyboardKey.Escape), InputSource.Of(GamepadButton.RightFaceRight));
         return b;
     }
 
