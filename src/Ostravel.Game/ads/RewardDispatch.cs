@@ -1,4 +1,6 @@
 using Ostravel.Engine.Core;
+using Ostravel.Game.menus;
+using Ostravel.Game.mission;
 using Ostravel.Game.platform.app;
 
 namespace Ostravel.Game.ads;
@@ -21,6 +23,18 @@ public static class RewardDispatch
                 runtime.Log.Info("Video completed - Offer a reward to the player");
                 runtime.Scenes.Load(runtime.Scenes.ActiveScene);
                 return true;
+            case RewardCodes.UnlockLevel:
+            {
+                var panel = runtime.FindObjectOfType<LevelSelection>();
+                if (panel == null) return false;
+                panel.OnUnlockwatchvideoclick();
+                return true;
+            }
+            case RewardCodes.DoubleCoins:
+            {
+                var result = runtime.FindObjectOfType<missioncomplete>();
+                return result != null && result.DoubleCoins();
+            }
             // the other codes are granted by the behaviour that owns them, once it exists in the scene
             default:
                 return false;

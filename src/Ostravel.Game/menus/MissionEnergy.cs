@@ -1,0 +1,36 @@
+using Ostravel.Engine.Persistence;
+
+namespace Ostravel.Game.menus;
+
+/// <summary>
+/// What a mission start costs, in one place: every way into a mission (the main menu's start, the
+/// level selection's play, the result screen's next and retry) pays here, and none starts with
+/// less than <see cref="Cost"/> left.
+/// </summary>
+public static class MissionEnergy
+{
+    public const int Cost = 2;
+    /// <summary>A full bar, and what a fresh install starts with.</summary>
+    public const int Full = 20;
+
+    public static int Level => pellwinscript.energylevel;
+
+    public static bool CanStart => pellwinscript.energylevel >= Cost;
+
+    /// <summary>Takes the cost, writes "energy" and flushes; false, with nothing changed, when there is too little.</summary>
+    public static bool TryPay(ProgressStore store)
+    {
+        if (!CanStart) return false;
+        pellwinscript.energylevel -= Cost;
+        store.SetInt("energy", pellwinscript.energylevel);
+        store.Flush();
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the stored energy into the process-wide level (a fresh install has a full bar), so
+    /// the level is right from the first scene on, whichever it is. The game does this once when
+    /// it is built; the main menu's energy timer reloads it on every visit.
+    /// </summary>
+    public static void LoadStored(ProgressStore store) => pellwinscript.energylevel = store.GetInt("energy", Full);
+}
