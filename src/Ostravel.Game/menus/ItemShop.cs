@@ -118,8 +118,8 @@ public abstract class ItemShop : Behaviour
             owned[i] = 1;
             Store.SetInt(OwnedKey(i), 1);
             Store.Flush();
-            ShowBuyOrEquip();
             ShowLock(i, false);
+            ShowBuyOrEquip();
             SetEquipLabel(i == equipvalue ? EquippedText : EquipText);
             ShowDetails();
             notice?.Show(ItemName(i) + " is yours. Equip it to take it on your next mission.");

@@ -171,6 +171,26 @@ public sealed class SceneUtilityTests
         Assert.Equal("Sharing is not available here", game.Get<Ostravel.Engine.UI.Label>("NoticeText").Text);
     }
 
+    [Theory]
+    [InlineData("https://market.example.com/details", "https://market.example.com/details?id=com.ostravel.sniper")]
+    [InlineData("https://market.example.com/details?hl=de", "https://market.example.com/details?hl=de&id=com.ostravel.sniper")]
+    public void The_share_text_ends_with_the_share_link_and_rating_opens_the_market_page(string market, string opened)
+    {
+        using var game = new MissionHost();
+        game.Runtime.Settings.MarketDetailsUrl = market;
+        game.Runtime.Settings.ShareStoreLink = "https://get.example.net/ostravel";
+        var copies = new List<string>();
+        AppServices.For(game.Runtime).ClipboardWriter = text => { copies.Add(text); return true; };
+        game.Host.Load(SceneNames.MainMenu);
+        var sharer = game.Host.FindObjectOfType<share>()!;
+
+        game.Host.Click("ShareButton");
+        sharer.RateUs();
+
+        Assert.EndsWith(" https://get.example.net/ostravel", Assert.Single(copies));
+        Assert.Equal(opened, AppServices.For(game.Runtime).LastOpenedUrl);
+    }
+
     [Fact]
     public void Badges_appear_as_the_badge_level_rises_and_never_go_away()
     {
