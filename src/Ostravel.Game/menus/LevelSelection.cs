@@ -96,13 +96,7 @@ public sealed class LevelSelection : Behaviour
 
     public void OnPlayClick()
     {
-        if (leaving) return;
-        if (!MissionEnergy.TryPay(Store))
-        {
-            Play(deniedsound);
-            noenergy?.SetActive(true);
-            return;
-        }
+        if (leaving || !MissionEnergy.PayOrRefuse(Store, noenergy, source, deniedsound)) return;
         leaving = true;
         Play(clip);
         SceneLoader.Load(Runtime, SceneNames.Gameplay);
@@ -111,13 +105,7 @@ public sealed class LevelSelection : Behaviour
     /// <summary>Plays the highest unlocked level straight away (for energy, like every start).</summary>
     public void OnNext()
     {
-        if (leaving) return;
-        if (!MissionEnergy.TryPay(Store))
-        {
-            Play(deniedsound);
-            noenergy?.SetActive(true);
-            return;
-        }
+        if (leaving || !MissionEnergy.PayOrRefuse(Store, noenergy, source, deniedsound)) return;
         leaving = true;
         int highest = Math.Clamp(Store.GetInt("levelvalue", 0), 1, LevelCatalog.LevelCount);
         Store.SetInt("levelvalue1", highest);

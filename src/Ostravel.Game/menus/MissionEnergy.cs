@@ -1,3 +1,5 @@
+using Ostravel.Engine.Audio;
+using Ostravel.Engine.Core;
 using Ostravel.Engine.Persistence;
 
 namespace Ostravel.Game.menus;
@@ -25,6 +27,18 @@ public static class MissionEnergy
         store.SetInt("energy", pellwinscript.energylevel);
         store.Flush();
         return true;
+    }
+
+    /// <summary>
+    /// A start button's payment: true when paid; otherwise the screen's no-energy notice comes up
+    /// with its sound, and nothing else changes.
+    /// </summary>
+    public static bool PayOrRefuse(ProgressStore store, GameObject? notice, AudioSource? source, AudioClip? refused)
+    {
+        if (TryPay(store)) return true;
+        if (refused != null) source?.PlayOneShot(refused);
+        notice?.SetActive(true);
+        return false;
     }
 
     /// <summary>

@@ -114,13 +114,7 @@ public sealed class mainmenu : Behaviour
 
     public void OnStartClick()
     {
-        if (leaving) return;
-        if (!MissionEnergy.TryPay(Store))
-        {
-            Play(deniedsound);
-            noenergy?.SetActive(true);
-            return;
-        }
+        if (leaving || !MissionEnergy.PayOrRefuse(Store, noenergy, source, deniedsound)) return;
         leaving = true;
         Play(btnsound);
         SceneLoader.Load(Runtime, SceneNames.Gameplay);

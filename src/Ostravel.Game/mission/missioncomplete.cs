@@ -156,13 +156,7 @@ public sealed class missioncomplete : Behaviour
 
     void StartMission()
     {
-        if (leaving) return;
-        if (!MissionEnergy.TryPay(Store))
-        {
-            Play(deniedsound);
-            dd?.SetActive(true);
-            return;
-        }
+        if (leaving || !MissionEnergy.PayOrRefuse(Store, dd, Source, deniedsound)) return;
         leaving = true;
         Play(btnsound);
         SceneLoader.Load(Runtime, SceneNames.Gameplay);

@@ -11,6 +11,16 @@ public sealed class MainMenuTests
 {
     static mainmenu Menu(MissionHost game) => game.Host.FindObjectOfType<mainmenu>()!;
 
+    /// <summary>The story told and the policy accepted, but no name yet (the game was closed at the name box).</summary>
+    static MissionHost AtTheNameBox()
+    {
+        var game = new MissionHost(freshInstall: true);
+        game.Host.Store.SetInt("displaystoryvalue", 1);
+        game.Host.Store.SetInt("privacyvalue", 1);
+        game.Host.Load(SceneNames.MainMenu);
+        return game;
+    }
+
     [Fact]
     public void A_fresh_install_tells_the_story_asks_consent_and_a_name_and_welcomes_the_player_once()
     {
@@ -63,11 +73,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Consent_given_but_no_name_stored_asks_for_the_name_again_and_not_for_consent()
     {
-        using var game = new MissionHost(freshInstall: true);
-        game.Host.Store.SetInt("displaystoryvalue", 1);
-        game.Host.Store.SetInt("privacyvalue", 1);
-
-        game.Host.Load(SceneNames.MainMenu);
+        using var game = AtTheNameBox();
 
         Assert.False(game.Shown("PrivacyDialog"));
         Assert.True(game.Shown("LoginDialog"));
@@ -83,10 +89,7 @@ public sealed class MainMenuTests
     [InlineData("\u202Eevil\u200B", "evil")]
     public void The_name_is_trimmed_kept_short_and_a_login_without_one_takes_the_default(string typed, string stored)
     {
-        using var game = new MissionHost(freshInstall: true);
-        game.Host.Store.SetInt("displaystoryvalue", 1);
-        game.Host.Store.SetInt("privacyvalue", 1);
-        game.Host.Load(SceneNames.MainMenu);
+        using var game = AtTheNameBox();
 
         game.Get<InputField>("NameField").Text = typed;
         game.Click("LoginButton");
@@ -98,10 +101,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Enter_in_the_name_box_logs_in()
     {
-        using var game = new MissionHost(freshInstall: true);
-        game.Host.Store.SetInt("displaystoryvalue", 1);
-        game.Host.Store.SetInt("privacyvalue", 1);
-        game.Host.Load(SceneNames.MainMenu);
+        using var game = AtTheNameBox();
 
         game.Runtime.Input.TypedText = "Ghost";
         game.Host.Frame();
