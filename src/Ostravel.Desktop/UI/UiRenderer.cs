@@ -89,7 +89,8 @@ sealed unsafe class UiRenderer : IDisposable
     {
         float pad = 7f * scale, thick = MathF.Max(2f, 4f * scale);
         byte alpha = (byte)(200 + 55 * MathF.Sin(seconds * 5f));
-        var col = new RColor((byte)250, (byte)178, (byte)46, alpha);
+        // white, so it never reads as the amber marks of a chosen level or item
+        var col = new RColor((byte)245, (byte)248, (byte)252, alpha);
         var outer = new Rectangle(box.X - pad, box.Y - pad, box.Width + 2f * pad, box.Height + 2f * pad);
         float radius = 14f * scale;
         var im = go.GetComponent<UiImage>();

@@ -28,6 +28,8 @@ public sealed class UiSystem
     int lastWidth, lastHeight;
     Button? selected;
     bool keyboardMode;
+    // a Submit press that clicked a button is spent: a text box that button opened must not take it too
+    bool submitSpent;
     int heldX, heldY;
     float repeatIn;
 
@@ -233,7 +235,7 @@ public sealed class UiSystem
             else
             {
                 focused.Type(input.TypedText, input.BackspacePressed);
-                if (input.GetButtonDown(SubmitInput))
+                if (input.GetButtonDown(SubmitInput) && !submitSpent)
                 {
                     var f = focused;
                     focused = null;
@@ -256,6 +258,7 @@ public sealed class UiSystem
 
     void Navigate(InputState input)
     {
+        submitSpent = false;
         if (selected != null && !IsReachable(selected)) selected = null;
         // letters and arrows belong to a text box while one is being typed in
         if (focused != null) { heldX = heldY = 0; return; }
@@ -285,7 +288,7 @@ public sealed class UiSystem
                 keyboardMode = selected != null;
             }
             else if (move) selected = Neighbour(selected, new Vector2(x, -y)) ?? selected;
-            else selected.Click();
+            else submitSpent = selected.Click();
         }
 
         if (input.GetButtonDown(CancelInput))

@@ -128,7 +128,7 @@ public abstract class ItemShop : Behaviour
         {
             Log.Info(price.ToString(CultureInfo.InvariantCulture));
             if (notenoughgems != null) (ownSource ?? musicsource)?.PlayOneShot(notenoughgems);
-            notice?.Show("Not enough coins: " + ItemName(i) + " costs " + price.ToString("N0", CultureInfo.InvariantCulture)
+            notice?.Show("Not enough coins: " + ItemName(i) + " costs " + price.ToString(CultureInfo.InvariantCulture)
                 + ". Win missions to earn more.");
         }
     }

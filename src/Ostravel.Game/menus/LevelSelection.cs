@@ -84,7 +84,7 @@ public sealed class LevelSelection : Behaviour
         {
             Log.Info("checkrun");
             Play(levellockedsound);
-            notice?.Show("Level " + n + " is locked. Win level " + (n - 1) + " to open it.");
+            notice?.Show("Level " + n + " is locked. Win level " + Math.Min(ul, LevelCatalog.LevelCount) + " to open the next one.");
             return;
         }
         Mark(n);

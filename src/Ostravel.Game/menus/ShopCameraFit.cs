@@ -28,6 +28,13 @@ public sealed class ShopCameraFit : Behaviour
 
     protected override void OnLateFrame() => Fit(Input.ScreenWidth, Input.ScreenHeight);
 
+    /// <summary>The width beside the card, per metre of distance, on the reference 1920 × 1080 window.</summary>
+    float WideRoom(float fov)
+    {
+        float halfWidth = MathF.Tan(fov * 0.5f * GameMath.Deg2Rad) * 1920f / 1080f;
+        return (1920f - cardSpace) / 1920f * 2f * halfWidth;
+    }
+
     internal void Fit(int w, int h)
     {
         if (cam == null || w <= 0 || h <= 0 || (w == width && h == height)) return;
@@ -38,8 +45,11 @@ public sealed class ShopCameraFit : Behaviour
         // the wanted spot, as a fraction of the width, and the sideways shift that puts the look point there
         float f = free * 0.5f / w;
         float halfWidth = MathF.Tan(cam.FieldOfView * 0.5f * GameMath.Deg2Rad) * w / h;
-        float side = (0.5f - f) * 2f * halfWidth * distance;
-        Transform.Position = look + new Vector3(side, distance * rise, -distance);
-        Transform.Rotation = GameMath.LookRotation(new Vector3(0f, -distance * rise, distance));
+        // a narrow window leaves less room beside the card: step back until the item fits as it does on a wide one
+        float room = 2f * f * 2f * halfWidth;
+        float back = distance * MathF.Max(1f, WideRoom(cam.FieldOfView) / room);
+        float side = (0.5f - f) * 2f * halfWidth * back;
+        Transform.Position = look + new Vector3(side, back * rise, -back);
+        Transform.Rotation = GameMath.LookRotation(new Vector3(0f, -back * rise, back));
     }
 }

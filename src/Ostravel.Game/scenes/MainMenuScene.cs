@@ -108,7 +108,8 @@ public static class MainMenuScene
         UiKit.AddPanel(loading, new Color(0.04f, 0.05f, 0.07f), 0f);
         UiKit.FillText(loading.Transform, "LoadingText", "LOADING", 64f, UiKit.TextMuted);
         loading.SetActive(false);
-        var notice = UiKit.Notice(root, rt);
+        // off to the right of the round buttons, under the level selection's card
+        var notice = UiKit.Notice(root, rt, null, new Vector2(260f, -8f));
         sharer.toast = notice;
 
         var menu = canvas.AddComponent<mainmenu>(m =>
@@ -167,7 +168,7 @@ public static class MainMenuScene
     {
         var (dialog, card) = UiKit.Dialog(root, "PrivacyDialog", "check", UiKit.Good, "YOUR PRIVACY",
             "Ostravel keeps your progress on this computer only. Nothing about you is collected or sent anywhere. "
-            + "The privacy policy says the same in full.", new Vector2(1000f, 620f));
+            + "The privacy policy says the same in full.", new Vector2(1000f, 560f));
         read = UiKit.Button(card, "ReadPolicyButton", "READ POLICY", UiRect.Anchor.Bottom, new Vector2(-200f, -48f), new Vector2(360f, 96f), UiKit.Steel, null, 34f,
             BottomMid);
         accept = UiKit.Button(card, "AcceptButton", "ACCEPT", UiRect.Anchor.Bottom, new Vector2(200f, -48f), new Vector2(360f, 96f), UiKit.Good, "check", 38f, BottomMid);

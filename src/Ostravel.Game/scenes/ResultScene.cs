@@ -27,7 +27,9 @@ public static class ResultScene
 
     static void Build(GameRuntime rt, bool won)
     {
-        MenuBackdrop.Build(rt, won ? 0 : 3, won ? null : BandStyle.For(3).Sky, true);
+        // a win shows the valley of the level just played; a failure the harbour at dusk
+        int played = Math.Clamp(rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
+        MenuBackdrop.Build(rt, won ? LevelCatalog.BandOf(played) : 3, won ? null : BandStyle.For(3).Sky, true);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
         var speaker = UiKit.Speaker(rt);
 
@@ -44,9 +46,8 @@ public static class ResultScene
         UiKit.Icon(t, "Verdict Icon", won ? "star" : "close", UiRect.Anchor.Top, new Vector2(0f, 50f), 96f, won ? UiKit.Gold : UiKit.Danger, TopMid);
         UiKit.Text(t, "Verdict", won ? "MISSION COMPLETE" : "MISSION FAILED", UiRect.Anchor.Top, new Vector2(0f, 158f), new Vector2(840f, 90f), 76f, UiKit.TextMain,
             TextAlign.Center, TopMid);
-        int level = Math.Clamp(rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
-        string place = BandStyle.For(LevelCatalog.BandOf(level)).Name.ToUpperInvariant();
-        UiKit.Text(t, "Level", "LEVEL " + level + "  ·  " + place, UiRect.Anchor.Top, new Vector2(0f, 250f), new Vector2(840f, 50f), 36f, UiKit.TextMuted,
+        string place = BandStyle.For(LevelCatalog.BandOf(played)).Name.ToUpperInvariant();
+        UiKit.Text(t, "Level", "LEVEL " + played + "  ·  " + place, UiRect.Anchor.Top, new Vector2(0f, 250f), new Vector2(840f, 50f), 36f, UiKit.TextMuted,
             TextAlign.Center, TopMid);
 
         var coins = UiKit.Panel(t, "CoinsEarned", UiRect.Anchor.Top, new Vector2(0f, 326f), new Vector2(520f, 140f), new Color(0.12f, 0.1f, 0.04f, 0.9f), 30f, TopMid);

@@ -235,8 +235,8 @@ public static class ShopScene
         ui.Buy = UiKit.Button(t, "BuyButton", "BUY", UiRect.Anchor.Bottom, new Vector2(0f, -44f), buttonSize, UiKit.AccentDeep, "coin", 44f, BottomMid);
         // the equip button's first child is its label: the shop writes "Equip" or "Equiped" there
         ui.Equip = UiKit.Button(t, "EquipButton", ItemShop.EquipText, UiRect.Anchor.Bottom, new Vector2(0f, -44f), buttonSize, UiKit.Good, null, 44f, BottomMid);
-        ui.Buy.IsDefault = true;
-        ui.Notice = UiKit.Notice(root, rt);
+        ui.Buy.IsDefault = ui.Equip.IsDefault = true;
+        ui.Notice = UiKit.Notice(root, rt, UiRect.Anchor.Top, new Vector2(0f, 196f), 900f);
         ui.PriceGroup = priceGroup;
         return ui;
     }

@@ -94,12 +94,13 @@ static class UiKit
         return card;
     }
 
-    /// <summary>A toast along the bottom of the screen for short news; returns its behaviour.</summary>
-    public static NoticeLabel Notice(Transform parent, GameRuntime rt)
+    /// <summary>A toast for short news, by default along the bottom edge; returns its behaviour.</summary>
+    public static NoticeLabel Notice(Transform parent, GameRuntime rt, Vector2? anchor = null, Vector2? position = null, float width = 1000f)
     {
-        var panel = Panel(parent, "Notice", UiRect.Anchor.Bottom, new Vector2(0f, -150f), new Vector2(1300f, 84f), new Color(0.05f, 0.07f, 0.09f, 0.92f), 42f,
-            new Vector2(0.5f, 1f));
-        var label = FillText(panel.Transform, "NoticeText", "", 32f, TextMain, TextAlign.Center, 24f);
+        var at = anchor ?? UiRect.Anchor.Bottom;
+        var panel = Panel(parent, "Notice", at, position ?? new Vector2(0f, -8f), new Vector2(width, 66f), new Color(0.05f, 0.07f, 0.09f, 0.94f), 33f,
+            new Vector2(0.5f, at.Y));
+        var label = FillText(panel.Transform, "NoticeText", "", 30f, TextMain, TextAlign.Center, 20f);
         panel.SetActive(false);
         var n = rt.CreateObject("Notices").AddComponent<NoticeLabel>();
         n.label = label;

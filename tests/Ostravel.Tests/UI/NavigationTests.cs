@@ -152,6 +152,22 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void The_enter_that_clicks_a_button_is_not_also_taken_by_the_box_the_button_opens()
+    {
+        int submitted = 0;
+        field.Submitted += _ => submitted++;
+        buttons["B11"].AddHandler(() => host.Runtime.Ui.Focus(field));
+        Push("Horizontal", 1f);
+
+        host.Tap("Submit");
+        Assert.True(field.Focused);
+        Assert.Equal(0, submitted);
+
+        host.Tap("Submit");
+        Assert.Equal(1, submitted);
+    }
+
+    [Fact]
     public void A_canvas_that_does_not_ask_for_navigation_ignores_the_keys()
     {
         host.Runtime.FindObjectOfType<Canvas>()!.Navigation = false;
