@@ -93,7 +93,6 @@ public static class MainMenuScene
         var moreButton = Round("MoreAppsButton", "gift", "GAMES", 248f);
         var privacyButton = Round("PrivacyButton", "check", "PRIVACY", 372f);
         var exitButton = Round("ExitButton", "close", "QUIT", 496f);
-        exitButton.IsCancel = true;
         shareButton.AddHandler(sharer.OnAndroidTextSharingClick);
         shareButton.AddHandler(() => speaker.PlayOneShot(click));
 
