@@ -60,7 +60,7 @@ static class MissionOffers
 
         // ---- the power: twelve seconds in which the soldiers' fire does no harm
         var power = BuildCard(layer.Transform, "PowerOffer", "shield", PowerBlue, "UNDER FIRE",
-            "You are badly hurt. Watch a video and the enemy's bullets can't touch you for " + (int)powerlockedtimer.PowerSeconds + " seconds.",
+            "You are badly hurt. Watch a video and enemy bullets can't hurt you for " + (int)powerlockedtimer.PowerSeconds + " seconds.",
             "SHIELD ME", "OFFER ENDS IN", "NO THANKS");
         Video(power.Primary, RewardCodes.Power);
         var powerBar = power.Root.AddComponent<healthbarslider>(b => b.barimg = power.Bar);
@@ -87,7 +87,7 @@ static class MissionOffers
         Clicks(revive.Secondary);
 
         var fail = BuildCard(layer.Transform, "LevelFailed", "close", UiKit.Danger, "MISSION FAILED",
-            "You were taken down before the job was done. The coins you earned are yours to keep.",
+            "You were taken down. The coins you earned so far are yours to keep.",
             "CONTINUE", "DEBRIEFING IN", null, primaryIcon: "next", primaryColor: UiKit.Steel);
         var failBar = fail.Root.AddComponent<barslider>(b => { b.barimg = fail.Bar; b.source = speaker; });
         fail.Primary.AddHandler(failBar.OnCrossclick);
@@ -150,7 +150,7 @@ static class MissionOffers
 
         // the badge sits on the card's top edge
         var badge = UiKit.Image(t, name + " Badge", ImageShape.Circle, Top, Vector2.Zero, new Vector2(150f, 150f), tone, "", Mid);
-        UiKit.Image(badge.Transform, name + " BadgeRing", ImageShape.Ring, Center, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.8f));
+        UiKit.Image(badge.Transform, name + " BadgeRing", ImageShape.Ring, Center, Vector2.Zero, new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.5f));
         UiKit.Icon(badge.Transform, name + " Icon", icon, Center, Vector2.Zero, 74f, UiKit.TextMain, Mid);
 
         UiKit.Text(t, name + " Title", title, Top, new Vector2(0f, 96f), new Vector2(720f, 84f), 72f, UiKit.TextMain, TextAlign.Center, TopMid);
