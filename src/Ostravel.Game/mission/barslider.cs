@@ -12,8 +12,6 @@ namespace Ostravel.Game.mission;
 /// </summary>
 public sealed class barslider : Behaviour
 {
-    public const string FailScene = "failscene";
-
     public UiImage? barimg;
     /// <summary>The bar sits on a panel over a running game (the ammunition offer): it waits while anything freezes the game.</summary>
     public bool holdWhileFrozen;
@@ -34,7 +32,7 @@ public sealed class barslider : Behaviour
         if (!clock.Drain(this, barimg, holdWhileFrozen)) return;
         leaving = true;
         Time.TimeScale = 1f;
-        Scenes.Load(FailScene);
+        Scenes.Load(scenes.SceneNames.Fail);
     }
 
     /// <summary>The close button: the mission is given up now. The fail scene sets its own time scale.</summary>
@@ -43,6 +41,6 @@ public sealed class barslider : Behaviour
         if (clicksound != null) source?.PlayOneShot(clicksound);
         if (clock.MissionWon(Runtime)) return;
         leaving = true;
-        Scenes.Load(FailScene);
+        Scenes.Load(scenes.SceneNames.Fail);
     }
 }
