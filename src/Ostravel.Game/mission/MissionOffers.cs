@@ -99,6 +99,7 @@ static class MissionOffers
             t.source = speaker;
             t.tiktiksound = ClipLibrary.Find(ClipLibrary.Countdown);
             t.timeupsound = alarm;
+            t.grantsound = ClipLibrary.Find(ClipLibrary.Coin);
             t.watchvideoui = time.Root;
             t.restart = hud.RestartButton.GameObject;
             t.leveltimes = levels.Select(l => l.TimeSeconds).ToList();

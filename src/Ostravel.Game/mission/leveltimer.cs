@@ -36,6 +36,8 @@ public sealed class leveltimer : Behaviour
     public List<int> leveltimes = new();
     /// <summary>Played when the time is out and the panel comes up.</summary>
     public AudioClip? timeupsound;
+    /// <summary>Played when one more minute is granted.</summary>
+    public AudioClip? grantsound;
 
     Routine? ticking;
     bool rearmed, timedOut, stopped;
@@ -126,6 +128,7 @@ public sealed class leveltimer : Behaviour
         timedOut = false;
         stopped = i == 0;
         watchvideoui?.SetActive(false);
+        if (grantsound != null) source?.PlayOneShot(grantsound);
         if (!stopped && !Ticking) ticking = StartRoutine(Wait());
     }
 
