@@ -60,7 +60,7 @@ static class MissionOffers
 
         // ---- the power: twelve seconds in which the soldiers' fire does no harm
         var power = BuildCard(layer.Transform, "PowerOffer", "shield", PowerBlue, "UNDER FIRE",
-            "You are badly hurt. Watch a video and enemy bullets can't hurt you for " + (int)powerlockedtimer.PowerSeconds + " seconds.",
+            "Badly hurt! Watch a video and enemy bullets can't hurt you for " + (int)powerlockedtimer.PowerSeconds + " seconds.",
             "SHIELD ME", "OFFER ENDS IN", "NO THANKS");
         Video(power.Primary, RewardCodes.Power);
         var powerBar = power.Root.AddComponent<healthbarslider>(b => b.barimg = power.Bar);
