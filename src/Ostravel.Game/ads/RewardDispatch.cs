@@ -24,14 +24,18 @@ public static class RewardDispatch
                 runtime.Scenes.Load(runtime.Scenes.ActiveScene);
                 return true;
             case RewardCodes.UnlockLevel:
-            {
-                var panel = runtime.FindObjectOfType<LevelSelection>();
-                if (panel == null) return false;
-                panel.OnUnlockwatchvideoclick();
-                return true;
-            }
+                return On<LevelSelection>(runtime, static l => l.OnUnlockwatchvideoclick());
+            case RewardCodes.Revive:
+                return On<healthchecker>(runtime, static h => h.Onwatch());
+            case RewardCodes.Ammo:
+                return On<giveammo>(runtime, static a => a.givegunammo());
+            case RewardCodes.Time:
+                return On<leveltimer>(runtime, static t => t.Revivetime());
+            case RewardCodes.Power:
+                return On<healthchecker>(runtime, static h => h.Onhealthdisablerclick());
             case RewardCodes.DoubleCoins:
             {
+                // granted only while this mission's coins have not been doubled yet
                 var result = runtime.FindObjectOfType<missioncomplete>();
                 return result != null && result.DoubleCoins();
             }
@@ -39,5 +43,14 @@ public static class RewardDispatch
             default:
                 return false;
         }
+    }
+
+    /// <summary>Grants on the first <typeparamref name="T"/> among the loaded scenes' objects; false when there is none.</summary>
+    static bool On<T>(GameRuntime runtime, Action<T> grant) where T : Behaviour
+    {
+        var owner = runtime.FindObjectOfType<T>();
+        if (owner == null) return false;
+        grant(owner);
+        return true;
     }
 }

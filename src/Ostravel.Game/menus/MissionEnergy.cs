@@ -13,7 +13,7 @@ public static class MissionEnergy
 {
     public const int Cost = 2;
     /// <summary>A full bar, and what a fresh install starts with.</summary>
-    public const int Full = 20;
+    public const int Full = pellwinscript.MaxEnergy;
 
     public static int Level => pellwinscript.energylevel;
 
@@ -43,8 +43,9 @@ public static class MissionEnergy
 
     /// <summary>
     /// Reads the stored energy into the process-wide level (a fresh install has a full bar), so
-    /// the level is right from the first scene on, whichever it is. The game does this once when
-    /// it is built; the main menu's energy timer reloads it on every visit.
+    /// the level is right from the first scene on, whichever it is (a start straight into a
+    /// mission or a result screen included). The game does this once when it is built; the main
+    /// menu's energy timer reloads it on every visit.
     /// </summary>
-    public static void LoadStored(ProgressStore store) => pellwinscript.energylevel = store.GetInt("energy", Full);
+    public static void LoadStored(ProgressStore store) => pellwinscript.energylevel = Math.Clamp(store.GetInt("energy", Full), 0, Full);
 }

@@ -65,8 +65,11 @@ public static class MainMenuScene
         slider.BackColor = new Color(1f, 1f, 1f, 0.12f);
         slider.FillColor = UiKit.Accent;
 
-        // badges for reaching missions 10, 20 and 30
-        var badges = UiKit.Element(root, "Badges", UiRect.Anchor.TopRight, new Vector2(-48f, 300f), new Vector2(300f, 80f), new Vector2(1f, 0f));
+        // energy beside the coins, the reward chest under the player's card
+        EnergyChestUi.AddToMainMenu(rt, root);
+
+        // badges for reaching missions 10, 20 and 30, left of the chest
+        var badges = UiKit.Element(root, "Badges", UiRect.Anchor.TopRight, new Vector2(-532f, 310f), new Vector2(300f, 80f), new Vector2(1f, 0f));
         var b = badges.Transform;
         GameObject Badge(string name, float x)
         {

@@ -111,7 +111,8 @@ public static class ResultScene
             m.RateUsdialog = rate;
             m.btnsound = UiKit.Clip(ClipLibrary.Click);
             m.Source = speaker;
-            m.successsound = UiKit.Clip(won ? ClipLibrary.Success : ClipLibrary.Failure);
+            // the mission has already played its fail sting: the fail screen only rings up the coins
+            m.successsound = UiKit.Clip(won ? ClipLibrary.Success : ClipLibrary.Coin);
             m.firesound = UiKit.Clip(ClipLibrary.Gunshot);
             m.earnedtext = earned;
             m.doublecoinsbutton = doubler;

@@ -236,6 +236,7 @@ public static class ShopScene
         // the equip button's first child is its label: the shop writes "Equip" or "Equiped" there
         ui.Equip = UiKit.Button(t, "EquipButton", ItemShop.EquipText, UiRect.Anchor.Bottom, new Vector2(0f, -44f), buttonSize, UiKit.Good, null, 44f, BottomMid);
         ui.Buy.IsDefault = ui.Equip.IsDefault = true;
+        EnergyChestUi.AddToShop(rt, root);
         ui.Notice = UiKit.Notice(root, rt, UiRect.Anchor.Top, new Vector2(0f, 196f), 900f);
         ui.PriceGroup = priceGroup;
         return ui;

@@ -27,7 +27,8 @@ static class UiKit
     public static readonly Color Steel = new(0.24f, 0.29f, 0.34f);
     public static readonly Color Gold = new(1f, 0.8f, 0.2f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
-    public static readonly Color Energy = new(0.35f, 0.82f, 1f);
+    /// <summary>Energy's colour, as the energy chip shows it.</summary>
+    public static readonly Color Energy = new(0.45f, 0.9f, 0.42f);
 
     public static GameObject Canvas(GameRuntime rt, string name, int sortOrder = 0, bool navigation = false)
     {

@@ -170,7 +170,7 @@ public sealed class LevelSelectionTests
     {
         using var game = new MissionHost();
         game.Host.Store.SetInt("levelvalue", 4);
-        pellwinscript.energylevel = energy;
+        game.Host.Store.SetInt("energy", energy);
         game.OpenLevelSelection();
         game.Click("Level 3");
 

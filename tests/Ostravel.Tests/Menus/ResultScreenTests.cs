@@ -70,7 +70,7 @@ public sealed class ResultScreenTests
         Assert.Equal(110, game.Int("coinsvalue"));
         Assert.Equal(level, game.Int("levelvalue1"));
         Assert.Equal(MissionLedger.Paid, game.Int(MissionLedger.Key));
-        Assert.True(game.Sounds().WasPlayed("failure"));
+        Assert.True(game.Sounds().WasPlayed("coin"));
         Assert.Null(game.Runtime.FindIncludingInactive("DoubleCoinsButton"));
     }
 
