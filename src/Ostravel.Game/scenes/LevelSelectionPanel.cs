@@ -61,13 +61,14 @@ static class LevelSelectionPanel
         var video = dim.AddComponent<showrewardedvideoad>();
         var unlock = UiKit.Button(t, "UnlockVideoButton", "UNLOCK NEXT", UiRect.Anchor.Bottom, new Vector2(-300f, -48f), new Vector2(520f, 104f),
             new Color(0.72f, 0.52f, 0.06f), "video", 38f, BottomMid);
+        var click = UiKit.Clip(ClipLibrary.Click);
+        unlock.AddHandler(() => speaker.PlayOneShot(click));
         unlock.AddHandler(video.Showrewardedad, RewardCodes.UnlockLevel);
         var play = UiKit.Button(t, "LevelPlayButton", "PLAY LEVEL 1", UiRect.Anchor.Bottom, new Vector2(300f, -48f), new Vector2(520f, 104f), UiKit.AccentDeep, "play", 42f,
             BottomMid);
         play.IsDefault = true;
         UiKit.CostTag(play, MissionEnergy.Cost);
 
-        var click = UiKit.Clip(ClipLibrary.Click);
         panel.Chapters = chapters;
         panel.selectedbtnanim = markers;
         panel.levels = levels;

@@ -63,6 +63,8 @@ public static class ResultScene
         {
             var twice = UiKit.Button(t, "DoubleCoinsButton", "DOUBLE COINS", UiRect.Anchor.Top, new Vector2(0f, 494f), new Vector2(440f, 92f),
                 new Color(0.72f, 0.52f, 0.06f), "video", 36f, TopMid);
+            var click = UiKit.Clip(ClipLibrary.Click);
+            twice.AddHandler(() => speaker.PlayOneShot(click));
             twice.AddHandler(video.Showrewardedad, RewardCodes.DoubleCoins);
             doubler = twice.GameObject;
         }

@@ -298,6 +298,7 @@ public static class ShopScene
         shop.notice = ui.Notice;
 
         var video = ui.Canvas.AddComponent<showrewardedvideoad>();
+        ui.Video.AddHandler(() => ui.Speaker.PlayOneShot(shop.buttonsound));
         ui.Video.AddHandler(video.Showrewardedad, RewardCodes.Coins);
         ui.Back.AddHandler(shop.onbackclick);
         ui.Previous.AddHandler(shop.onpreviouscar);
