@@ -13,9 +13,8 @@ public static class VirtualDisplay
     static Process? server;
     static string? display;
 
-    public static bool SessionHasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // the game's window opens through X11: a Wayland session serves it only through DISPLAY (Xwayland)
+    public static bool SessionHasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? XvfbPath
     {
