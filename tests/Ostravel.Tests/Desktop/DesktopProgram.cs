@@ -25,20 +25,8 @@ public static class DesktopProgram
 
     public static async Task<Result> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        var psi = StartInfo(args, environment);
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
-        bool timedOut = false;
-        try { await process.WaitForExitAsync(cts.Token); }
-        catch (OperationCanceledException)
-        {
-            timedOut = true;
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-        }
-        return new Result(timedOut ? -1 : process.ExitCode, await stdout, await stderr, timedOut);
+        using var program = RunningProgram.Start(args, environment);
+        return await program.ExitAsync(timeoutSeconds);
     }
 
     /// <summary>How the program is started: the dll under the same dotnet as the tests, with the given environment changes.</summary>
