@@ -90,7 +90,7 @@ public static class Program
         try
         {
             code = options.Headless ? RunHeadless(runtime, options, signals) : RunWindowed(runtime, options, signals, log);
-            if (signals.Name is { } signal) log.Info($"{signal}: quitting, progress saved on the way out.");
+            if (signals.Name is { } signal) log.Info($"{signal}: quitting.");
         }
         catch (Exception e) when (GameContent.Describe(e) is { } line)
         {
