@@ -28,7 +28,14 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     /// <summary>True when there is a display that answers, to open a window on.</summary>
-    public static bool HasDisplay => X11Display.TryReach(out _);
+    public static bool HasDisplay
+    {
+        get
+        {
+            using var display = X11Display.TryConnect(out _);
+            return display != null;
+        }
+    }
 
     /// <summary>Where the font and other files live: next to the program.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -39,8 +46,10 @@ public sealed unsafe class DesktopHost : IDisposable
     /// </summary>
     public static DesktopHost? TryOpen(HostOptions options, Log log, out string? error)
     {
-        // the window library crashes the process on a display it cannot open: ask first
-        if (!X11Display.TryReach(out error)) return null;
+        // the window library crashes the process on a display it cannot open: ask first, and
+        // hold that connection until the window has its own
+        using var display = X11Display.TryConnect(out error);
+        if (display == null) return null;
         var host = new DesktopHost(options, log);
         try
         {

@@ -1,3 +1,4 @@
+using Ostravel.Engine.Persistence;
 using Ostravel.Game.levels;
 using Ostravel.Game.models;
 using Ostravel.Game.rig;
@@ -13,6 +14,8 @@ namespace Ostravel.Game;
 public static class GameContent
 {
     public const string FolderName = "content";
+    /// <summary>The content files are tens of kilobytes; a file past this is not one of them.</summary>
+    public const long MaxFileBytes = 16L << 20;
 
     static string folder = Path.Combine(AppContext.BaseDirectory, FolderName);
     static bool read;
@@ -52,6 +55,12 @@ public static class GameContent
     /// </summary>
     public static string? Check()
     {
+        // a pipe in a chosen folder would hang the start, a huge file would be read whole
+        foreach (var name in new[] { LevelCatalog.DefaultFileName, RifleCatalog.FileName })
+        {
+            string path = Path.Combine(folder, name);
+            if (StoredFile.Refusal(path, MaxFileBytes) is { } refused) return $"{path}: {refused}.";
+        }
         try
         {
             _ = LevelCatalog.Shipped;

@@ -6,9 +6,9 @@ namespace Ostravel.Engine.Persistence;
 /// Reads one of the player's stored files (progress, settings) without trusting what is there:
 /// only a regular file is opened (a named pipe would hang the start forever), a file far larger
 /// than any real store is refused before a byte of it is read, and the UTF-8 byte-order mark some
-/// editors put in front of a file is dropped.
+/// editors put in front of a file is dropped. The game's content files get the same first look.
 /// </summary>
-internal static class StoredFile
+public static class StoredFile
 {
     /// <summary>A real store or settings file holds a few kilobytes; anything past this is not one.</summary>
     public const int MaxBytes = 1 << 20;
@@ -22,25 +22,8 @@ internal static class StoredFile
     public static Result Read(string path, out byte[] bytes, out string problem)
     {
         bytes = [];
-        problem = "";
-        switch (FileProbe.Probe(path, out long size))
-        {
-            case FileKind.Missing:
-                return Result.Missing;
-            case FileKind.Folder:
-                problem = "it is a folder, not a file";
-                return Result.NotAFile;
-            case FileKind.Special:
-                problem = "it is a pipe, socket or device, not a regular file, and was not opened";
-                return Result.NotAFile;
-            case FileKind.Regular when size > MaxBytes:
-                problem = TooLargeProblem(size);
-                return Result.TooLarge;
-            case FileKind.Unknown:
-                if (Directory.Exists(path)) goto case FileKind.Folder;
-                if (!File.Exists(path)) return Result.Missing;
-                break;
-        }
+        var first = Look(path, MaxBytes, out long size, out problem);
+        if (first != Result.Ok) return first;
 
         byte[] buffer;
         int length = 0;
@@ -81,7 +64,39 @@ internal static class StoredFile
         return Result.Ok;
     }
 
-    static string TooLargeProblem(long size) =>
+    /// <summary>
+    /// Why <paramref name="path"/> must not be opened as a data file of at most
+    /// <paramref name="maxBytes"/>: a folder, a pipe or device, or too large. Null when it may be
+    /// (a missing file included: its reader says so in its own words). Nothing is opened.
+    /// </summary>
+    public static string? Refusal(string path, long maxBytes) =>
+        Look(path, maxBytes, out _, out var problem) is Result.NotAFile or Result.TooLarge ? problem : null;
+
+    static Result Look(string path, long maxBytes, out long size, out string problem)
+    {
+        problem = "";
+        switch (FileProbe.Probe(path, out size))
+        {
+            case FileKind.Missing:
+                return Result.Missing;
+            case FileKind.Folder:
+                problem = "it is a folder, not a file";
+                return Result.NotAFile;
+            case FileKind.Special:
+                problem = "it is a pipe, socket or device, not a regular file, and was not opened";
+                return Result.NotAFile;
+            case FileKind.Regular when size > maxBytes:
+                problem = TooLargeProblem(size, maxBytes);
+                return Result.TooLarge;
+            case FileKind.Unknown:
+                if (Directory.Exists(path)) goto case FileKind.Folder;
+                if (!File.Exists(path)) return Result.Missing;
+                break;
+        }
+        return Result.Ok;
+    }
+
+    static string TooLargeProblem(long size, long maxBytes = MaxBytes) =>
         $"it is {(size / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture)} MB, far larger than such a file " +
-        $"can be (at most {MaxBytes / (1024 * 1024)} MB), and was not read";
+        $"can be (at most {maxBytes / (1024 * 1024)} MB), and was not read";
 }

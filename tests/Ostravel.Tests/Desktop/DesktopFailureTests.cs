@@ -35,6 +35,7 @@ public sealed class DesktopFailureTests : IDisposable
         { "rifles.json", "rifles[0].damage=\"lots\"", "rifles.json: rifles[0].damage: expected a number, found a text" },
         { "rifles.json", "rifles[3].zoomFov=70", "rifles.json: rifles[3].zoomFov: 70 is above 50" },
         { "rifles.json", "delete", "rifles.json: cannot read the rifle tuning file" },
+        { "levels.json", "pipe", "levels.json: it is a pipe, socket or device" },
     };
 
     [Theory]
@@ -47,6 +48,11 @@ public sealed class DesktopFailureTests : IDisposable
         foreach (var f in Directory.GetFiles(ShippedContent)) File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
         string target = Path.Combine(content, file);
         if (damage == "delete") File.Delete(target);
+        else if (damage == "pipe")
+        {
+            File.Delete(target);
+            StoredFileRefusalTests.Plant("pipe", target);
+        }
         else
         {
             var root = JsonNode.Parse(File.ReadAllText(target))!;

@@ -44,8 +44,12 @@ public sealed class RunningProgram : IDisposable
         return false;
     }
 
+    public const int Terminate = 15;
+
     /// <summary>Sends a POSIX signal (15 SIGTERM, 2 SIGINT, 1 SIGHUP) as the system or a terminal would.</summary>
-    public void Signal(int signal) => Assert.True(Kill(process.Id, signal) == 0, $"kill failed: {Marshal.GetLastPInvokeError()}");
+    public void Signal(int signal) => Assert.True(SendSignal(process.Id, signal), $"kill failed: {Marshal.GetLastPInvokeError()}");
+
+    internal static bool SendSignal(int pid, int signal) => Kill(pid, signal) == 0;
 
     /// <summary>Waits for the end (killing the program when it does not come in time).</summary>
     public async Task<DesktopProgram.Result> ExitAsync(int timeoutSeconds)
