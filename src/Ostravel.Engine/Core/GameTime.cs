@@ -5,11 +5,15 @@ public interface IClock
 {
     /// <summary>Local time in ticks of 100 ns.</summary>
     long LocalNowTicks { get; }
+
+    /// <summary>Universal time in ticks of 100 ns: for due times that must not jump with a change of summer time.</summary>
+    long UtcNowTicks => LocalNowTicks;
 }
 
 public sealed class SystemClock : IClock
 {
     public long LocalNowTicks => DateTime.Now.Ticks;
+    public long UtcNowTicks => DateTime.UtcNow.Ticks;
 }
 
 /// <summary>A clock tests move by hand.</summary>
@@ -22,6 +26,8 @@ public sealed class ManualClock : IClock
 /// <summary>
 /// Game time and the time scale. Frame delta is the real delta (capped at 1/3 s) times the scale,
 /// so it is 0 while paused; during physics steps <see cref="DeltaTime"/> reads the fixed step.
+/// While the game is suspended (a full-screen break over it) neither game time nor real time
+/// moves: only <see cref="Uptime"/> does, the clock sound and the store's saving run on.
 /// </summary>
 public sealed class GameTime
 {
@@ -30,7 +36,7 @@ public sealed class GameTime
 
     readonly IClock clock;
     float timeScale = 1f;
-    double gameTime, realTime, sceneStart, fixedTime;
+    double gameTime, realTime, sceneStart, fixedTime, uptime;
     float delta, unscaledDelta, smoothDelta = 1f / 60f;
     internal bool inPhysicsStep;
 
@@ -55,6 +61,9 @@ public sealed class GameTime
     /// <summary>Real seconds since the game started.</summary>
     public float RealTime => (float)realTime;
     public double RealTimeDouble => realTime;
+    /// <summary>Real seconds the program has been stepping, suspended frames included.</summary>
+    public float Uptime => (float)uptime;
+    public double UptimeDouble => uptime;
     public float TimeSinceSceneLoad => (float)(gameTime - sceneStart);
     public long FrameCount { get; private set; }
     /// <summary>Local wall-clock time in ticks of 100 ns.</summary>
@@ -67,9 +76,18 @@ public sealed class GameTime
         FrameCount++;
         unscaledDelta = realDelta;
         realTime += realDelta;
+        uptime += realDelta;
         delta = MathF.Min(realDelta, MaxFrameDelta) * timeScale;
         gameTime += delta;
         smoothDelta += (delta - smoothDelta) * 0.2f;
+    }
+
+    /// <summary>A suspended frame: the game stands still, only the uptime moves.</summary>
+    internal void AdvanceSuspended(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        FrameCount++;
+        uptime += realDelta;
     }
 
     internal void AdvanceFixed() => fixedTime += FixedStep;
