@@ -1,29 +1,76 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Ostravel.Engine.Core;
 using Ostravel.Game.platform.app;
+using Ostravel.Game.platform.player;
 
 namespace Ostravel.Game.ads;
 
 /// <summary>
-/// Grants a reward code on what owns it among the loaded scenes' objects. A code whose owner is
-/// not loaded (an unlock while no level selection is open) grants nothing.
+/// The reward table of the ad manager: what each reward code grants, on what owns it among the
+/// loaded scenes' objects. A code whose owner is not loaded (an unlock while no level selection
+/// is open) grants nothing; neither does a code outside the table.
 /// </summary>
 public static class RewardDispatch
 {
     /// <summary>Hooks the reward table into the game's rewarded videos.</summary>
-    public static void Install(GameRuntime runtime) => RewardedVideos.For(runtime).Granter = Grant;
+    public static void Install(GameRuntime runtime) => RewardedVideos.For(runtime).Granter ??= Grant;
 
+    /// <summary>Grants <paramref name="code"/> now; false when nothing here owns it.</summary>
     public static bool Grant(GameRuntime runtime, int code)
     {
         switch (code)
         {
-            case RewardCodes.Coins:
-                runtime.Store.SetInt("coinsvalue", runtime.Store.GetInt("coinsvalue", 0) + 100);
-                runtime.Log.Info("Video completed - Offer a reward to the player");
-                runtime.Scenes.Load(runtime.Scenes.ActiveScene);
-                return true;
-            // the other codes are granted by the behaviour that owns them, once it exists in the scene
-            default:
-                return false;
+            case RewardCodes.Coins: return Coins(runtime);
+            case RewardCodes.UnlockLevel: return Call(runtime, "LevelSelection", "OnUnlockwatchvideoclick");
+            case RewardCodes.Revive: return Call(runtime, "healthchecker", "Onwatch");
+            case RewardCodes.Ammo: return Call(runtime, "giveammo", "givegunammo");
+            case RewardCodes.Time: return Call(runtime, "leveltimer", "Revivetime");
+            case RewardCodes.Power: return Call(runtime, "healthchecker", "Onhealthdisablerclick");
+            case RewardCodes.DoubleCoins: return Call(runtime, "missioncomplete", "On2xcoin");
+            default: return false;
         }
+    }
+
+    /// <summary>
+    /// 100 coins. A menu or shop is loaded again so every coin label on it shows the new balance;
+    /// a mission is not, or its progress would be lost: its coin labels follow the store by themselves.
+    /// </summary>
+    static bool Coins(GameRuntime runtime)
+    {
+        var store = runtime.Store;
+        store.SetInt("coinsvalue", store.GetInt("coinsvalue", 0) + 100);
+        store.Flush();
+        runtime.Log.Info("Video completed - Offer a reward to the player");
+        if (runtime.FindObjectOfType<IMissionController>() == null) runtime.Scenes.Load(runtime.Scenes.ActiveScene);
+        return true;
+    }
+
+    // ---------------------------------------------------------------- finding an owner
+
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    /// <summary>
+    /// Calls the public method without arguments named <paramref name="method"/> on the first live
+    /// behaviour of the loaded scenes whose class is named <paramref name="owner"/>.
+    /// </summary>
+    static bool Call(GameRuntime runtime, string owner, string method)
+    {
+        var behaviours = new List<Behaviour>();
+        runtime.FindObjectsOfType(behaviours);
+        foreach (var b in behaviours)
+        {
+            var type = b.GetType();
+            if (type.Name != owner || !b.IsActiveAndEnabled) continue;
+            var mi = methods.GetOrAdd((type, method), static k => k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes));
+            if (mi == null)
+            {
+                runtime.Log.Error($"{owner} has no public method {method}(): the reward is not granted.");
+                return false;
+            }
+            mi.CreateDelegate<Action>(b)();
+            return true;
+        }
+        return false;
     }
 }
