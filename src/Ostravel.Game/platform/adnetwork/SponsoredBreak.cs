@@ -196,7 +196,7 @@ public sealed class SponsoredBreak : ISuspension
         countdown!.SetActive(!earned);
         rewardChip!.SetActive(earned);
 
-        if (!earned && elapsed >= closeAfter && sinceCloseShown < 0f) sinceCloseShown = 0f;
+        if (sinceCloseShown < 0f && (earned || elapsed >= closeAfter)) sinceCloseShown = 0f;
         bool show = sinceCloseShown >= 0f && !Confirming;
         closeButton!.SetActive(show);
         closeCaption!.SetActive(show && earned);
