@@ -11,4 +11,7 @@ public interface ISuspension
 {
     /// <summary>One frame of the suspension, <paramref name="realDelta"/> real seconds long.</summary>
     void SuspendedFrame(float realDelta);
+
+    /// <summary>True when its picture hides the whole window: the host then draws no 3D scene under it.</summary>
+    bool CoversScreen => false;
 }

@@ -7,7 +7,7 @@ using Ostravel.Game.scenes;
 namespace Ostravel.Game.menus;
 
 /// <summary>
-/// The strip at the top of the screen that carries the reminder's text after a start from the
+/// The strip at the bottom of the screen that carries the reminder's text after a start from the
 /// reminder: it slides in, stays a few seconds and goes (a click sends it away sooner). Empty
 /// text, no strip. It sleeps once hidden, so it costs nothing per frame.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class NotificationBanner : Behaviour
     /// <summary>How long the strip stays, real seconds.</summary>
     public const float Stay = 8f;
     const float Slide = 0.35f;
+    // the strip's bottom edge below the screen, and where it rests
+    const float Hidden = 110f, Shown = -48f;
 
     public Label? text;
     public GameObject? strip;
@@ -27,9 +29,9 @@ public sealed class NotificationBanner : Behaviour
     {
         var canvas = UiKit.Canvas(rt, "Notifications", 20000);
         rt.SurviveSceneLoads(canvas);
-        var strip = UiKit.Panel(canvas.Transform, "NotificationStrip", UiRect.Anchor.Top, new Vector2(0f, 28f), new Vector2(1240f, 96f), UiKit.PanelSolid, 48f, new Vector2(0.5f, 0f));
+        var strip = UiKit.Panel(canvas.Transform, "NotificationStrip", UiRect.Anchor.Bottom, new Vector2(0f, Hidden), new Vector2(1280f, 96f), UiKit.PanelSolid, 48f, new Vector2(0.5f, 1f));
         UiKit.Icon(strip.Transform, "NotificationIcon", "star", UiRect.Anchor.Left, new Vector2(58f, 0f), 48f, UiKit.Accent, new Vector2(0.5f, 0.5f));
-        var label = UiKit.Text(strip.Transform, "NotificationText", "", UiRect.Anchor.Left, new Vector2(104f, 0f), new Vector2(1100f, 60f), 34f, UiKit.TextMain, TextAlign.Left, new Vector2(0f, 0.5f));
+        var label = UiKit.Text(strip.Transform, "NotificationText", "", UiRect.Anchor.Left, new Vector2(104f, 0f), new Vector2(1150f, 60f), 32f, UiKit.TextMain, TextAlign.Left, new Vector2(0f, 0.5f));
         var button = strip.AddComponent<Button>();
         button.NormalColor = Color.White;
         strip.SetActive(false);
@@ -60,7 +62,7 @@ public sealed class NotificationBanner : Behaviour
         strip.SetActive(true);
         float into = MathF.Min(age / Slide, 1f) * (1f - leaving / Slide);
         var rect = strip.GetComponent<UiRect>()!;
-        rect.Position = new Vector2(0f, -110f + 138f * Ease(into));
+        rect.Position = new Vector2(0f, Hidden + (Shown - Hidden) * Ease(into));
     }
 
     void Hide()

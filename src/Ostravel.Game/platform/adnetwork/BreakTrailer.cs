@@ -135,8 +135,8 @@ public sealed class BreakTrailer
         // ---- the scope
         scope = UiKit.Stretch(t, "Trailer Scope");
         scope.AddComponent<UiImage>().Shape = ImageShape.ScopeOverlay;
-        UiKit.Text(scope.Transform, "Range", "RANGE  412 M", UiRect.Anchor.BottomLeft, new Vector2(90f, -140f), new Vector2(500f, 50f), 36f, UiKit.TextMuted, TextAlign.Left, new Vector2(0f, 1f));
-        UiKit.Text(scope.Transform, "Wind", "WIND  3 M/S  →", UiRect.Anchor.BottomRight, new Vector2(-90f, -140f), new Vector2(500f, 50f), 36f, UiKit.TextMuted, TextAlign.Right, new Vector2(1f, 1f));
+        UiKit.Text(scope.Transform, "Range", "RANGE  412 M", UiRect.Anchor.TopLeft, new Vector2(56f, 150f), new Vector2(400f, 50f), 34f, UiKit.TextMuted, TextAlign.Left, new Vector2(0f, 0f));
+        UiKit.Text(scope.Transform, "Wind", "WIND  3 M/S  →", UiRect.Anchor.TopRight, new Vector2(-56f, 150f), new Vector2(400f, 50f), 34f, UiKit.TextMuted, TextAlign.Right, new Vector2(1f, 0f));
 
         // ---- cinema bars and captions over shots 1 to 3
         letterTop = UiKit.Element(t, "Letterbox Top", UiRect.Anchor.Top, Vector2.Zero, new Vector2(5200f, 96f), new Vector2(0.5f, 0f));

@@ -158,6 +158,9 @@ public sealed class SponsoredBreak : ISuspension
         confirm.SetActive(false);
     }
 
+    /// <summary>The break is opaque from edge to edge: nothing of the scene needs drawing under it.</summary>
+    public bool CoversScreen => true;
+
     public void SuspendedFrame(float realDelta)
     {
         if (ended || root == null) return;
