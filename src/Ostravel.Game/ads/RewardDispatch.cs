@@ -34,7 +34,9 @@ public static class RewardDispatch
 
     /// <summary>
     /// 100 coins. A menu or shop is loaded again so every coin label on it shows the new balance;
-    /// a mission is not, or its progress would be lost: its coin labels follow the store by themselves.
+    /// a mission is not, or its progress would be lost: its coin labels follow the store by
+    /// themselves. A scene that is being left anyway is not loaded again either: the scene on its
+    /// way shows the new balance, and the player goes where he was going.
     /// </summary>
     static bool Coins(GameRuntime runtime)
     {
@@ -42,7 +44,8 @@ public static class RewardDispatch
         store.SetInt("coinsvalue", store.GetInt("coinsvalue", 0) + 100);
         store.Flush();
         runtime.Log.Info("Video completed - Offer a reward to the player");
-        if (runtime.FindObjectOfType<IMissionController>() == null) runtime.Scenes.Load(runtime.Scenes.ActiveScene);
+        bool leaving = runtime.Scenes.Pending != null;
+        if (!leaving && runtime.FindObjectOfType<IMissionController>() == null) runtime.Scenes.Load(runtime.Scenes.ActiveScene);
         return true;
     }
 

@@ -285,6 +285,26 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void Coins_granted_while_the_scene_is_being_left_are_paid_once_and_the_player_goes_where_he_was_going()
+    {
+        using var ads = new AdsHost(new InstantAdNetwork());
+        ads.Host.Store.SetInt("coinsvalue", 40);
+        ads.Start(SceneNames.GunShop);
+        int loads = ads.Runtime.Scenes.LoadCount;
+        var hook = ads.Runtime.CreateObject("Offer").AddComponent<showrewardedvideoad>();
+        ads.Runtime.PostInput(() =>
+        {
+            ads.Runtime.Scenes.Load(SceneNames.MainMenu);
+            hook.Showrewardedad(RewardCodes.Coins);
+        });
+        ads.Host.Frame(3);
+        Assert.Equal(140, ads.Host.Store.GetInt("coinsvalue", 0));
+        Assert.Equal(SceneNames.MainMenu, ads.Runtime.Scenes.ActiveScene);
+        Assert.Equal(loads + 1, ads.Runtime.Scenes.LoadCount);
+        Assert.Equal(1, ads.Videos.Granted);
+    }
+
+    [Fact]
     public void Coins_during_a_mission_keep_the_mission_going()
     {
         using var ads = new AdsHost(breakSeconds: 1f);
