@@ -1,13 +1,16 @@
 namespace Ostravel.Engine.Core;
 
-/// <summary>The wall clock the game reads for local time; tests inject their own.</summary>
+/// <summary>The wall clock the game reads; tests inject their own.</summary>
 public interface IClock
 {
     /// <summary>Local time in ticks of 100 ns.</summary>
     long LocalNowTicks { get; }
 
-    /// <summary>Universal time in ticks of 100 ns: for due times that must not jump with a change of summer time.</summary>
-    long UtcNowTicks => LocalNowTicks;
+    /// <summary>
+    /// Universal time in ticks of 100 ns. Waits that must survive a restart measure with it: it
+    /// does not jump when the time zone or daylight saving changes.
+    /// </summary>
+    long UtcNowTicks { get; }
 }
 
 public sealed class SystemClock : IClock
@@ -16,10 +19,11 @@ public sealed class SystemClock : IClock
     public long UtcNowTicks => DateTime.UtcNow.Ticks;
 }
 
-/// <summary>A clock tests move by hand.</summary>
+/// <summary>A clock tests move by hand: one time, read as both local and universal time.</summary>
 public sealed class ManualClock : IClock
 {
     public long LocalNowTicks { get; set; } = new DateTime(2026, 12, 22, 12, 0, 0).Ticks;
+    public long UtcNowTicks => LocalNowTicks;
     public void Advance(TimeSpan by) => LocalNowTicks += by.Ticks;
 }
 
@@ -27,7 +31,7 @@ public sealed class ManualClock : IClock
 /// Game time and the time scale. Frame delta is the real delta (capped at 1/3 s) times the scale,
 /// so it is 0 while paused; during physics steps <see cref="DeltaTime"/> reads the fixed step.
 /// While the game is suspended (a full-screen break over it) neither game time nor real time
-/// moves: only <see cref="Uptime"/> does, the clock sound and the store's saving run on.
+/// moves: only <see cref="Uptime"/> does, which sound and the store's saving keep running on.
 /// </summary>
 public sealed class GameTime
 {
@@ -68,6 +72,8 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
     /// <summary>Local wall-clock time in ticks of 100 ns.</summary>
     public long LocalNowTicks => clock.LocalNowTicks;
+    /// <summary>Universal wall-clock time in ticks of 100 ns.</summary>
+    public long UtcNowTicks => clock.UtcNowTicks;
     public IClock Clock => clock;
 
     internal void Advance(float realDelta)

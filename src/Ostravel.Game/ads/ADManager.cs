@@ -125,7 +125,11 @@ public sealed class ADManager : Behaviour, IRewardedVideo
         // a video that could not be shown is not tried again: a fresh one is asked for, and the
         // code waits for the next press
         if (rewardedAd != null && !ReferenceEquals(rewardedAd, failedToShow)) rewardedAd.Show();
-        else RequestRewardBasedVideo();
+        else
+        {
+            RequestRewardBasedVideo();
+            RewardedVideos.For(Runtime).Closed(); // nothing is on screen: the offer that asked goes on
+        }
     }
 
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) =>
@@ -143,12 +147,14 @@ public sealed class ADManager : Behaviour, IRewardedVideo
     public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
     {
         if (IsCurrent(sender)) failedToShow = rewardedAd;
+        RewardedVideos.For(Runtime).Closed();
         Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.Message);
     }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         if (IsCurrent(sender)) RequestRewardBasedVideo();
+        RewardedVideos.For(Runtime).Closed();
         Log.Info("HandleRewardedAdClosed event received");
     }
 

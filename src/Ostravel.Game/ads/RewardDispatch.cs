@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Ostravel.Engine.Core;
+using Ostravel.Game.mission;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.platform.player;
 
@@ -22,12 +23,12 @@ public static class RewardDispatch
         switch (code)
         {
             case RewardCodes.Coins: return Coins(runtime);
-            case RewardCodes.UnlockLevel: return Call(runtime, "LevelSelection", "OnUnlockwatchvideoclick");
-            case RewardCodes.Revive: return Call(runtime, "healthchecker", "Onwatch");
-            case RewardCodes.Ammo: return Call(runtime, "giveammo", "givegunammo");
-            case RewardCodes.Time: return Call(runtime, "leveltimer", "Revivetime");
-            case RewardCodes.Power: return Call(runtime, "healthchecker", "Onhealthdisablerclick");
-            case RewardCodes.DoubleCoins: return Call(runtime, "missioncomplete", "On2xcoin");
+            case RewardCodes.UnlockLevel: return Named(runtime, "LevelSelection", "OnUnlockwatchvideoclick");
+            case RewardCodes.Revive: return On<healthchecker>(runtime, static h => h.Onwatch());
+            case RewardCodes.Ammo: return On<giveammo>(runtime, static a => a.givegunammo());
+            case RewardCodes.Time: return On<leveltimer>(runtime, static t => t.Revivetime());
+            case RewardCodes.Power: return On<healthchecker>(runtime, static h => h.Onhealthdisablerclick());
+            case RewardCodes.DoubleCoins: return Named(runtime, "missioncomplete", "On2xcoin");
             default: return false;
         }
     }
@@ -51,20 +52,30 @@ public static class RewardDispatch
 
     // ---------------------------------------------------------------- finding an owner
 
+    /// <summary>Grants on the first <typeparamref name="T"/> among the loaded scenes' objects; false when there is none.</summary>
+    static bool On<T>(GameRuntime runtime, Action<T> grant) where T : Behaviour
+    {
+        var owner = runtime.FindObjectOfType<T>();
+        if (owner == null) return false;
+        grant(owner);
+        return true;
+    }
+
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     /// <summary>
-    /// Calls the public method without arguments named <paramref name="method"/> on the first live
-    /// behaviour of the loaded scenes whose class is named <paramref name="owner"/>.
+    /// For owners the game does not have yet (the level selection, the result screen): calls the
+    /// public method without arguments named <paramref name="method"/> on the first live behaviour
+    /// of the loaded scenes whose class is named <paramref name="owner"/>.
     /// </summary>
-    static bool Call(GameRuntime runtime, string owner, string method)
+    static bool Named(GameRuntime runtime, string owner, string method)
     {
         var behaviours = new List<Behaviour>();
         runtime.FindObjectsOfType(behaviours);
         foreach (var b in behaviours)
         {
             var type = b.GetType();
-            if (type.Name != owner || !b.IsActiveAndEnabled) continue;
+            if (type.Name != owner) continue;
             var mi = methods.GetOrAdd((type, method), static k => k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes));
             if (mi == null)
             {

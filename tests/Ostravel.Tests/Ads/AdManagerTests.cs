@@ -25,11 +25,11 @@ public class AdManagerTests
         Assert.Equal(ads.Runtime.Settings.RewardedAdUnitId, first!.AdUnitId);
         Assert.True(ads.Log.Contains("HandleRewardedAdLoaded event received"));
 
-        ads.Ask(RewardCodes.Time);
+        ads.Ask(RewardCodes.UnlockLevel);
         ads.Host.Frame();
         Assert.True(ads.Log.Contains("HandleRewardedAdOpening event received"));
         ads.WatchToTheEnd();
-        Assert.Equal(["leveltimer.Revivetime"], ads.Granted());
+        Assert.Equal(["LevelSelection.OnUnlockwatchvideoclick"], ads.Granted());
         ads.Host.Frame();
         Assert.True(ads.Log.Contains("HandleRewardedAdClosed event received"));
         Assert.Equal(2, ads.Network.Loads);
@@ -39,11 +39,12 @@ public class AdManagerTests
 
     [Theory]
     [InlineData(RewardCodes.UnlockLevel, "LevelSelection.OnUnlockwatchvideoclick")]
-    [InlineData(RewardCodes.Revive, "healthchecker.Onwatch")]
-    [InlineData(RewardCodes.Ammo, "giveammo.givegunammo")]
-    [InlineData(RewardCodes.Time, "leveltimer.Revivetime")]
-    [InlineData(RewardCodes.Power, "healthchecker.Onhealthdisablerclick")]
     [InlineData(RewardCodes.DoubleCoins, "missioncomplete.On2xcoin")]
+    // the mission's own rewards, outside a mission: their owners are not loaded
+    [InlineData(RewardCodes.Revive, null)]
+    [InlineData(RewardCodes.Ammo, null)]
+    [InlineData(RewardCodes.Time, null)]
+    [InlineData(RewardCodes.Power, null)]
     [InlineData(0, null)]
     [InlineData(8, null)]
     [InlineData(-1, null)]
@@ -54,7 +55,9 @@ public class AdManagerTests
         ads.Ask(code);
         Assert.NotNull(ads.Break);
         ads.WatchToTheEnd();
+        Assert.Equal([code], ads.Codes);
         Assert.Equal(owner == null ? [] : [owner], ads.Granted());
+        Assert.Equal(owner == null ? 0 : 1, ads.Videos.Granted);
         Assert.Equal(1, ads.Network.Breaks);
     }
 
@@ -84,7 +87,7 @@ public class AdManagerTests
         });
         ads.Host.Frame();
         ads.WatchToTheEnd();
-        Assert.Equal(["giveammo.givegunammo"], ads.Granted());
+        Assert.Equal([RewardCodes.Ammo], ads.Codes);
         Assert.Equal(RewardCodes.Ammo, ads.Manager.PendingCode);
     }
 
@@ -113,7 +116,8 @@ public class AdManagerTests
         Assert.False(b.Earned);
         Assert.Null(ads.Break);
         Assert.False(ads.Runtime.IsSuspended);
-        Assert.Empty(ads.Granted());
+        Assert.Empty(ads.Codes);
+        Assert.False(ads.Videos.Showing);
         Assert.True(ads.Log.Contains("HandleRewardedAdClosed event received"));
         Assert.Equal(2, ads.Network.Loads);
     }
@@ -133,7 +137,7 @@ public class AdManagerTests
         ads.Host.Until(() => b.Earned, 200);
         ads.Host.Tap("Pause");
         Assert.True(b.Ended);
-        Assert.Equal(["leveltimer.Revivetime"], ads.Granted());
+        Assert.Equal([RewardCodes.Time], ads.Codes);
     }
 
     [Fact]
@@ -199,6 +203,7 @@ public class AdManagerTests
         ads.Host.Frame(30);
         Assert.True(ads.Log.Contains("HandleRewardedAdFailedToShow event received with message: The sponsored break could not start (ads set to fail-show)."));
         Assert.Null(ads.Break);
+        Assert.False(ads.Videos.Showing); // the offer that asked is not left waiting
         Assert.Equal(1, ads.Network.Loads);
         Assert.Same(dead, ads.Manager.CurrentVideo);
 
@@ -212,7 +217,7 @@ public class AdManagerTests
         ads.Host.Frame(60);
         ads.Ask(RewardCodes.Ammo);
         ads.WatchToTheEnd();
-        Assert.Equal(["giveammo.givegunammo"], ads.Granted());
+        Assert.Equal([RewardCodes.Ammo], ads.Codes);
     }
 
     [Fact]
@@ -234,7 +239,7 @@ public class AdManagerTests
         Assert.True(ads.Host.Until(() => ads.Manager.CurrentVideo is OfflineRewardedAd { IsLoaded: true }, 70 * 60));
         ads.Ask(RewardCodes.Time);
         ads.WatchToTheEnd();
-        Assert.Equal(["leveltimer.Revivetime"], ads.Granted());
+        Assert.Equal([RewardCodes.Time], ads.Codes);
     }
 
     [Fact]
@@ -247,7 +252,7 @@ public class AdManagerTests
         var watched = network.Created[0];
         watched.Earn(); // a late repeat of the same news, after the video closed and a new one came
         ads.Host.Frame();
-        Assert.Equal(["leveltimer.Revivetime"], ads.Granted());
+        Assert.Equal([RewardCodes.Time], ads.Codes);
 
         // a failure of a video that was already replaced leaves the current one alone
         var current = ads.Manager.CurrentVideo;
@@ -302,6 +307,25 @@ public class AdManagerTests
         Assert.Equal(SceneNames.MainMenu, ads.Runtime.Scenes.ActiveScene);
         Assert.Equal(loads + 1, ads.Runtime.Scenes.LoadCount);
         Assert.Equal(1, ads.Videos.Granted);
+    }
+
+    [Fact]
+    public void One_more_minute_from_the_time_up_offer_plays_the_break_and_the_mission_goes_on()
+    {
+        using var run = MissionRun.Start(1, breaks: true);
+        var network = (OfflineAdNetwork)AdNetwork.For(run.Runtime);
+        network.BreakSeconds = 2f;
+        run.RunOutOfTime();
+        Assert.True(run.Host.Click("TimeUpOffer Watch"));
+        var b = network.Showing ?? throw new InvalidOperationException("no break for the offer");
+        Assert.True(run.Videos.Showing);
+        Assert.True(run.Host.Until(() => b.Earned, 200));
+        run.Host.Frame(2);
+        Assert.True(run.Host.Click("Break Close"));
+        run.Host.Frame(2);
+        Assert.Equal("1:00", run.TimeText);
+        Assert.False(run.Showing("TimeUpOffer"));
+        Assert.Equal(Ostravel.Game.scenes.SceneNames.Gameplay, run.Scene);
     }
 
     [Fact]

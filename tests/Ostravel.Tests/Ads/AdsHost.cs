@@ -10,8 +10,8 @@ using Ostravel.Tests.Core;
 namespace Ostravel.Tests.Ads;
 
 /// <summary>
-/// The whole game headless, with two scenes of its own: "owners" holds a stand-in for every
-/// behaviour that owns a reward code, an offer hook, a ticking probe and a button of its own;
+/// The whole game headless, with two scenes of its own: "owners" holds stand-ins for the
+/// behaviours that own codes 2 and 7, an offer hook, a ticking probe and a button of its own;
 /// "with manager" holds a second ad manager on an object that carries other things too.
 /// Breaks are cut to 3 s (close allowed after 1 s) unless a test asks otherwise.
 /// </summary>
@@ -20,6 +20,8 @@ public sealed class AdsHost : IDisposable
     public const string Owners = "owners", WithManager = "with manager";
 
     public HeadlessHost Host { get; }
+    /// <summary>The reward codes of every video that played to the end, granted or not.</summary>
+    public List<int> Codes { get; } = new();
 
     public AdsHost(IAdNetwork? network = null, float breakSeconds = 3f)
     {
@@ -30,6 +32,13 @@ public sealed class AdsHost : IDisposable
             rt.Scenes.Register(WithManager, BuildWithManager);
             if (network != null) AdNetwork.Use(rt, network);
         });
+        // every code the videos grant (or try to), in order
+        var table = Videos.Granter!;
+        Videos.Granter = (rt, code) =>
+        {
+            Codes.Add(code);
+            return table(rt, code);
+        };
         if (network == null)
         {
             Network.BreakSeconds = breakSeconds;
@@ -41,9 +50,6 @@ public sealed class AdsHost : IDisposable
     {
         var owners = rt.CreateObject("Owners");
         owners.AddComponent<LevelSelection>();
-        owners.AddComponent<healthchecker>();
-        owners.AddComponent<giveammo>();
-        owners.AddComponent<leveltimer>();
         owners.AddComponent<missioncomplete>();
         owners.AddComponent<showrewardedvideoad>();
         owners.AddComponent<Probe>();

@@ -85,6 +85,7 @@ public sealed class DesktopSmokeTests : IDisposable
         var usageStream = expectedExit == 0 ? result.Output : result.Errors;
         Assert.Contains("Usage: Ostravel", usageStream);
         Assert.Contains("--screenshot FILE", usageStream);
+        Assert.Contains("--content-dir DIR", usageStream);
     }
 
     [Fact]
