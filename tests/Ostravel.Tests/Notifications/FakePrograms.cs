@@ -31,6 +31,12 @@ public sealed class FakePrograms : IProgramRunner
         if (exited != null) Task.Run(() => exited(answer)).Wait();
     }
 
+    public int RunAttached(string path, IReadOnlyList<string> arguments)
+    {
+        Calls.Add((Path.GetFileName(path), arguments.ToArray(), true));
+        return Answer(path).ExitCode;
+    }
+
     ProgramResult Answer(string path) => Answers.TryGetValue(Path.GetFileName(path), out var a) ? a : new ProgramResult(0, "");
 
     public List<string[]> CallsOf(string program) => Calls.Where(c => c.Program == program).Select(c => c.Args).ToList();

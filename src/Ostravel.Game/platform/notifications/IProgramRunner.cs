@@ -14,4 +14,7 @@ public interface IProgramRunner
 
     /// <summary>Starts a program without waiting; <paramref name="exited"/>, if given, hears how it ended, on any thread.</summary>
     void Start(string path, IReadOnlyList<string> arguments, Action<ProgramResult>? exited = null);
+
+    /// <summary>Runs a program on this program's own output and waits however long it takes; its exit code, or -1 when it did not start.</summary>
+    int RunAttached(string path, IReadOnlyList<string> arguments);
 }

@@ -47,8 +47,10 @@ public static class ReminderDelivery
         }
         if (result.Output.Split('\n', StringSplitOptions.TrimEntries).Contains(NotifySend.OpenAction))
         {
+            // the game runs as part of this step, not beside it: the user timer's service ends,
+            // taking everything it started along, only once the game is closed
             var args = new List<string>(relaunch.Arguments) { NotificationService.FromNotificationFlag, "--data-dir", folder };
-            programs.Start(relaunch.Program, args);
+            if (programs.RunAttached(relaunch.Program, args) < 0) log.Warning("The game could not be started from the reminder.");
         }
         return 0;
     }

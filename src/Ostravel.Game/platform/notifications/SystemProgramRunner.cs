@@ -67,6 +67,23 @@ public sealed class SystemProgramRunner : IProgramRunner
         }
     }
 
+    public int RunAttached(string path, IReadOnlyList<string> arguments)
+    {
+        var psi = Info(path, arguments);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = false;
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p == null) return -1;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return -1;
+        }
+    }
+
     public void Start(string path, IReadOnlyList<string> arguments, Action<ProgramResult>? exited = null)
     {
         var psi = Info(path, arguments);
