@@ -26,7 +26,11 @@ public static class CommandLine
         "  --seed N             seed of the game's random numbers\n" +
         "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
         "  --mute               no sound\n" +
-        "  --show-fps           show the frame rate\n";
+        "  --show-fps           show the frame rate\n" +
+        "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
+        "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
+        "  --from-notification  started from the reminder notification (its action passes this)\n" +
+        "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n";
 
     /// <summary>Parses <paramref name="args"/>; false with <paramref name="error"/> set when they are not valid.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -68,6 +72,36 @@ public static class CommandLine
                     if (!NoValue(name, inline, out error)) return false;
                     options.ShowFps = true;
                     break;
+                case "--from-notification":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.FromNotification = true;
+                    break;
+                case "--deliver-reminder":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.DeliverReminder = true;
+                    break;
+                case "--ads":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (v is not ("none" or "fail-load" or "fail-show"))
+                    {
+                        error = $"--ads wants none, fail-load or fail-show, not '{v}'.";
+                        return false;
+                    }
+                    options.Ads = v;
+                    break;
+                }
+                case "--watch-video":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int code) || code < 1 || code > 7)
+                    {
+                        error = $"--watch-video wants a reward code from 1 to 7, not '{v}'.";
+                        return false;
+                    }
+                    options.WatchVideo = code;
+                    break;
+                }
                 case "--windowed":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return false;

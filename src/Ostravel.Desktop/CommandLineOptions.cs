@@ -19,4 +19,10 @@ public sealed class CommandLineOptions
     public bool Headless { get; set; }
     public bool Mute { get; set; }
     public bool ShowFps { get; set; }
+    /// <summary>The ad failure mode asked for ("none", "fail-load", "fail-show"), or null for the settings' one.</summary>
+    public string? Ads { get; set; }
+    /// <summary>A reward code to play a video for a second after the start; 0 for none.</summary>
+    public int WatchVideo { get; set; }
+    public bool FromNotification { get; set; }
+    public bool DeliverReminder { get; set; }
 }

@@ -4,8 +4,11 @@ using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Persistence;
 using Ostravel.Game;
+using Ostravel.Game.ads;
 using Ostravel.Game.levels;
+using Ostravel.Game.platform.adnetwork;
 using Ostravel.Game.platform.app;
+using Ostravel.Game.platform.notifications;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;
@@ -13,8 +16,10 @@ namespace Ostravel.Desktop;
 /// <summary>
 /// The program a player starts: reads the flags, checks the content, builds the game and runs it
 /// in a window (or headless at a fixed 60 Hz). Exit codes: 0 done, 1 cannot run here (a content
-/// file is wrong, no display, no data folder, screenshot not written, the last save failed),
-/// 2 bad command line. Each failure is one line on the error stream, never a stack trace.
+/// file is wrong, no display, no data folder, screenshot not written, the last save failed, a
+/// reminder not delivered), 2 bad command line. Each failure is one line on the error stream,
+/// never a stack trace. With --deliver-reminder it only shows the waiting reminder (what the
+/// reminder's user timer runs).
 /// </summary>
 public static class Program
 {
@@ -62,6 +67,9 @@ public static class Program
             return 1;
         }
 
+        var programs = new SystemProgramRunner();
+        if (options.DeliverReminder) return ReminderDelivery.Run(dataDir, programs, Relaunch(), IconFolder, log);
+
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.SeedGiven ? options.Seed : Environment.TickCount,
@@ -70,6 +78,7 @@ public static class Program
             Settings = LoadSettings(Path.Combine(dataDir, Settings.FileName), log),
         });
         OstravelGame.Register(runtime);
+        ConnectAdsAndReminders(runtime, options, dataDir, programs);
 
         string first = SceneNames.First;
         if (options.Scene != null)
@@ -129,8 +138,12 @@ public static class Program
 
     static int RunHeadless(GameRuntime runtime, CommandLineOptions options, QuitSignals signals)
     {
+        bool videoAsked = false;
         for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+        {
+            WatchVideoOnce(runtime, options, ref videoAsked);
             runtime.Step(HeadlessStep);
+        }
         return 0;
     }
 
@@ -152,10 +165,11 @@ public static class Program
         using var audio = StartAudio(runtime, options.Mute, log);
         ConnectAppServices(runtime, log);
 
-        bool shotTaken = false, shotOk = true;
+        bool shotTaken = false, shotOk = true, videoAsked = false;
         for (long frame = 0; ; frame++)
         {
             if (host.ShouldClose || runtime.QuitRequested || signals.Requested) break;
+            WatchVideoOnce(runtime, options, ref videoAsked);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             string? shot = last ? options.Screenshot : null;
             bool ok = host.Frame(runtime, shot);
@@ -164,8 +178,56 @@ public static class Program
             if (last) break;
         }
         // closed by the player or the game before the count: the picture as it was left
+        bool playerLeft = host.ShouldClose || runtime.QuitRequested;
         if (options.Screenshot != null && !shotTaken) shotOk = host.Draw(runtime, options.Screenshot);
+        if (playerLeft)
+        {
+            // leaving is losing the focus for good: the reminder is scheduled, then handed on
+            if (host.Input?.Focused ?? true) runtime.RaiseFocusChanged(false);
+            NotificationService.For(runtime).AppExiting();
+        }
         return shotOk ? 0 : 1;
+    }
+
+    static string IconFolder => Path.Combine(DesktopHost.AssetsDirectory, "icons");
+
+    /// <summary>How the reminder's timer and its action start this program again.</summary>
+    static LaunchCommand Relaunch()
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        var name = Path.GetFileNameWithoutExtension(exe);
+        // run through the dotnet host, the program is its first argument
+        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            return new LaunchCommand(exe, [typeof(Program).Assembly.Location]);
+        return new LaunchCommand(exe, []);
+    }
+
+    /// <summary>The ad network fails on purpose if asked to; reminders are kept in the data folder and shown on this desktop.</summary>
+    static void ConnectAdsAndReminders(GameRuntime runtime, CommandLineOptions options, string dataDir, IProgramRunner programs)
+    {
+        if (options.Ads != null && AdNetwork.For(runtime) is OfflineAdNetwork network && AdNetwork.TryParseFailure(options.Ads, out var failure))
+            network.Failure = failure;
+        NotificationService.Install(runtime, new NotificationService(runtime, new NotificationServiceOptions
+        {
+            Folder = dataDir,
+            Programs = programs,
+            Relaunch = Relaunch(),
+            IconFolder = IconFolder,
+            LaunchedFromNotification = options.FromNotification,
+        }));
+    }
+
+    /// <summary>--watch-video: a second into the game, the video is asked for as an offer button would.</summary>
+    static void WatchVideoOnce(GameRuntime runtime, CommandLineOptions options, ref bool videoAsked)
+    {
+        if (options.WatchVideo == 0 || videoAsked || runtime.Time.RealTime < 1f) return;
+        videoAsked = true;
+        int code = options.WatchVideo;
+        runtime.PostInput(() =>
+        {
+            ADManager.Instance(runtime);
+            RewardedVideos.For(runtime).Show(code);
+        });
     }
 
     /// <summary>

@@ -6,7 +6,11 @@ using Ostravel.Game.scenes;
 
 namespace Ostravel.Game;
 
-/// <summary>Builds the game on a runtime: every scene registered by name.</summary>
+/// <summary>
+/// Builds the game on a runtime: every scene registered by name, and the objects that outlive
+/// every scene (the ad manager; the reminders with their strip), made before the first scene so
+/// that whichever scene the game starts in has them.
+/// </summary>
 public static class OstravelGame
 {
     public static void Register(GameRuntime runtime)
@@ -23,5 +27,8 @@ public static class OstravelGame
         s.Register(RifleRangeScene.Name, RifleRangeScene.Build);
         RewardDispatch.Install(runtime);
         MissionEnergy.LoadStored(runtime.Store);
+        // the two things that live across every scene, there before the first one loads
+        ADManager.Create(runtime);
+        NotificationBanner.Create(runtime);
     }
 }

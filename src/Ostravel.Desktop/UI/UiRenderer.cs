@@ -165,8 +165,15 @@ sealed unsafe class UiRenderer : IDisposable
         }
         switch (im.Shape)
         {
+            case ImageShape.Rect when im.GradientColor is { } bottom:
+                Raylib.DrawRectangleGradientV((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width) + 1, (int)MathF.Ceiling(box.Height) + 1,
+                    col, Rl(Mul(bottom, tint)));
+                break;
             case ImageShape.Rect:
                 Raylib.DrawRectangleRec(box, col);
+                break;
+            case ImageShape.Triangle:
+                Tri(new Vector2(box.X + box.Width * 0.5f, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height), col);
                 break;
             case ImageShape.RoundedRect:
                 Rounded(box, im.CornerRadius * scale, col);

@@ -36,6 +36,8 @@ public static class ClipLibrary
     public const string Heartbeat = "heartbeat";
     public const string Wind = "wind";
     public const string Slowmo = "slowmo";
+    /// <summary>The music under a sponsored break; loops.</summary>
+    public const string SponsorBed = "sponsorbed";
 
     sealed class Library(Dictionary<string, AudioClip> clips, string[] names, TimeSpan took)
     {
@@ -83,7 +85,7 @@ public static class ClipLibrary
             SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Alarm, SoundSynth.Reload, SoundSynth.Empty,
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
-            SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo,
+            SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo, SoundSynth.SponsorBed,
         ];
         var all = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => all[i] = recipes[i]());

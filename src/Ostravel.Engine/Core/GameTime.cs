@@ -30,6 +30,8 @@ public sealed class ManualClock : IClock
 /// <summary>
 /// Game time and the time scale. Frame delta is the real delta (capped at 1/3 s) times the scale,
 /// so it is 0 while paused; during physics steps <see cref="DeltaTime"/> reads the fixed step.
+/// While the game is suspended (a full-screen break over it) neither game time nor real time
+/// moves: only <see cref="Uptime"/> does, which sound and the store's saving keep running on.
 /// </summary>
 public sealed class GameTime
 {
@@ -38,7 +40,7 @@ public sealed class GameTime
 
     readonly IClock clock;
     float timeScale = 1f;
-    double gameTime, realTime, sceneStart, fixedTime;
+    double gameTime, realTime, sceneStart, fixedTime, uptime;
     float delta, unscaledDelta, smoothDelta = 1f / 60f;
     internal bool inPhysicsStep;
 
@@ -63,6 +65,9 @@ public sealed class GameTime
     /// <summary>Real seconds since the game started.</summary>
     public float RealTime => (float)realTime;
     public double RealTimeDouble => realTime;
+    /// <summary>Real seconds the program has been stepping, suspended frames included.</summary>
+    public float Uptime => (float)uptime;
+    public double UptimeDouble => uptime;
     public float TimeSinceSceneLoad => (float)(gameTime - sceneStart);
     public long FrameCount { get; private set; }
     /// <summary>Local wall-clock time in ticks of 100 ns.</summary>
@@ -77,9 +82,18 @@ public sealed class GameTime
         FrameCount++;
         unscaledDelta = realDelta;
         realTime += realDelta;
+        uptime += realDelta;
         delta = MathF.Min(realDelta, MaxFrameDelta) * timeScale;
         gameTime += delta;
         smoothDelta += (delta - smoothDelta) * 0.2f;
+    }
+
+    /// <summary>A suspended frame: the game stands still, only the uptime moves.</summary>
+    internal void AdvanceSuspended(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+        FrameCount++;
+        uptime += realDelta;
     }
 
     internal void AdvanceFixed() => fixedTime += FixedStep;

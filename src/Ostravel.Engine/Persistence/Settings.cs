@@ -43,6 +43,14 @@ public sealed class Settings
     public string RewardedAdUnitId { get; set; } = "ostravel-rewarded-production";
     /// <summary>The ad network's test unit for rewarded video, used while the ad manager is in test mode.</summary>
     public string RewardedAdUnitTestId { get; set; } = "ostravel-rewarded-test";
+    /// <summary>
+    /// Makes the game's own ad network fail on purpose, to see how the game copes: "none" (it
+    /// works), "fail-load" (no video ever loads) or "fail-show" (videos load but cannot be shown).
+    /// </summary>
+    public string AdFailure { get; set; } = "none";
+
+    /// <summary>The values <see cref="AdFailure"/> takes.</summary>
+    public static IReadOnlyList<string> AdFailureModes { get; } = ["none", "fail-load", "fail-show"];
 
     /// <summary>
     /// Input name → the keys, mouse buttons and pad buttons that drive it on the desktop (any one of
@@ -121,7 +129,9 @@ public sealed class Settings
         ("appIdentifier", false, s => s.AppIdentifier, (s, v) => s.AppIdentifier = v),
         ("rewardedAdUnitId", false, s => s.RewardedAdUnitId, (s, v) => s.RewardedAdUnitId = v),
         ("rewardedAdUnitTestId", false, s => s.RewardedAdUnitTestId, (s, v) => s.RewardedAdUnitTestId = v),
+        (AdFailureField, false, s => s.AdFailure, (s, v) => s.AdFailure = v),
     ];
+    const string AdFailureField = "adFailure";
     const string KeyBindingsField = "keyBindings";
 
     // players edit this file by hand: forgive comments and trailing commas, nothing else
@@ -193,6 +203,8 @@ public sealed class Settings
             string v = p.Value.GetString()!.Trim();
             if (v.Length == 0) return $"\"{f.Name}\" is empty";
             if (f.IsLink && !IsWebLink(v)) return $"\"{f.Name}\" must be an http or https address, not \"{v}\"";
+            if (f.Name == AdFailureField && !AdFailureModes.Contains(v))
+                return $"\"{f.Name}\" must be one of {string.Join(", ", AdFailureModes)}, not \"{v}\"";
             f.Set(this, v);
         }
         return null;

@@ -46,10 +46,10 @@ public sealed class Button : Component
     public void AddHandler(Action<int> handler, int argument) => handlers.Add(() => handler(argument));
     public void ClearHandlers() => handlers.Clear();
 
-    /// <summary>Runs the handlers as a press would; false when the button can't be clicked now.</summary>
+    /// <summary>Runs the handlers as a press would; false when the button can't be clicked now (another canvas is modal, say).</summary>
     public bool Click()
     {
-        if (IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable) return false;
+        if (IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable || !Runtime.Ui.TakesPresses(GameObject)) return false;
         Clicks++;
         for (int i = 0; i < handlers.Count; i++) handlers[i]();
         return true;

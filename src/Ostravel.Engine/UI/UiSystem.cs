@@ -12,6 +12,8 @@ namespace Ostravel.Engine.UI;
 /// arrow keys, the stick and the d-pad move a selection between the buttons the pointer could
 /// reach (so a dialog's dimmer keeps the keys inside the dialog), Submit clicks the selected one
 /// and Cancel the topmost cancel button. Runs in the input phase of the frame.
+/// A <see cref="Modal"/> canvas takes every press for itself: the widgets of the other canvases
+/// are still drawn but cannot be hovered, clicked or reached by their keyboard shortcuts.
 /// </summary>
 public sealed class UiSystem
 {
@@ -51,6 +53,25 @@ public sealed class UiSystem
     /// <summary>Canvases in drawing order: the host walks <see cref="DrawList"/> instead.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>The one canvas that takes presses while set (a full-screen break); null lets every canvas take them.</summary>
+    public Canvas? Modal { get; set; }
+
+    /// <summary>True when presses may reach widgets of <paramref name="go"/>'s canvas now.</summary>
+    public bool TakesPresses(GameObject go)
+    {
+        var modal = Modal;
+        if (modal == null || modal.IsDestroyed) return true;
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, modal.GameObject)) return true;
+        return false;
+    }
+
+    bool Reachable(UiRect rect)
+    {
+        var modal = Modal;
+        return modal == null || modal.IsDestroyed || ReferenceEquals(rect.Owner, modal);
+    }
+
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
@@ -74,11 +95,11 @@ public sealed class UiSystem
             float scale = canvas.ScaleFor(Math.Max(1, width), Math.Max(1, height));
             var root = new ScreenRect(0, 0, width, height);
             var t = canvas.Transform;
-            for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), root, scale, canvas.Navigation);
+            for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), root, scale, canvas);
         }
     }
 
-    void LayoutTree(Transform t, ScreenRect parent, float scale, bool navigable)
+    void LayoutTree(Transform t, ScreenRect parent, float scale, Canvas canvas)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) { HideTree(t); return; }
@@ -97,10 +118,11 @@ public sealed class UiSystem
             rect.Screen = r;
             rect.Scale = scale;
             rect.Visible = true;
-            rect.Navigable = navigable;
+            rect.Navigable = canvas.Navigation;
+            rect.Owner = canvas;
             drawList.Add(rect);
         }
-        for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), r, scale, navigable);
+        for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), r, scale, canvas);
     }
 
     static void HideTree(Transform t)
@@ -116,7 +138,7 @@ public sealed class UiSystem
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var rect = drawList[i];
-            if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy || !rect.Screen.Contains(point)) continue;
+            if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy || !rect.Screen.Contains(point) || !Reachable(rect)) continue;
             var go = rect.GameObject;
             var b = go.GetComponent<Button>();
             if (b != null) return b;
@@ -225,10 +247,12 @@ public sealed class UiSystem
         // keyboard shortcuts press on-screen buttons (right mouse zooms, C crouches, Esc pauses)
         for (int i = 0; i < drawList.Count; i++)
         {
+            if (!Reachable(drawList[i])) continue;
             var b = drawList[i].GameObject.GetComponent<Button>();
             if (b != null && b.ShortcutInput != null && input.GetButtonDown(b.ShortcutInput)) b.Click();
         }
 
+        if (focused != null && !TakesPresses(focused.GameObject)) { focused.Finish(); focused = null; }
         if (focused != null)
         {
             if (focused.IsDestroyed || !focused.GameObject.ActiveInHierarchy) focused = null;

@@ -2,7 +2,9 @@ using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
 using Ostravel.Engine.UI;
+using Ostravel.Tests.Ads;
 using Ostravel.Game.mission;
+using Ostravel.Game.platform.adnetwork;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.platform.weapons;
@@ -15,16 +17,22 @@ namespace Ostravel.Tests.Mission;
 /// </summary>
 public sealed class MissionRun : IDisposable
 {
-    public MissionHost Game { get; } = new();
+    public MissionHost Game { get; }
     public HeadlessHost Host => Game.Host;
     public GameRuntime Runtime => Game.Runtime;
     public int Level { get; }
 
-    MissionRun(int level) => Level = level;
-
-    public static MissionRun Start(int level = 1, float hz = 60f, Action<MissionRun>? before = null)
+    MissionRun(int level, bool breaks)
     {
-        var run = new MissionRun(level);
+        Level = level;
+        Game = new MissionHost(breaks: breaks);
+    }
+
+    /// <param name="breaks">Play rewarded videos as the game does, as sponsored breaks; by default
+    /// they are granted at once, as the watches' tests care about the reward, not the break.</param>
+    public static MissionRun Start(int level = 1, float hz = 60f, Action<MissionRun>? before = null, bool breaks = false)
+    {
+        var run = new MissionRun(level, breaks);
         run.Host.FrameDelta = 1f / hz;
         before?.Invoke(run);
         run.Game.StartMission(level);

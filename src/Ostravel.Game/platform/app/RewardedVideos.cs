@@ -7,8 +7,10 @@ namespace Ostravel.Game.platform.app;
 /// The game's one way to a rewarded video, one per running game. Offer buttons ask through
 /// <see cref="Show"/> with their reward code; whatever plays the video calls <see cref="Earned"/>
 /// when the reward is due, which grants it on the behaviour of the loaded scene that owns it.
-/// Until a video player is plugged in, <see cref="Player"/> is null and a request grants at once
-/// (tests swap in their own player to see the not-granted path).
+/// The player is the shared ad manager, which the game puts in place before its first scene: a
+/// request then shows a sponsored break and grants once it has played to the end. A game with no
+/// player at all (a test's own scenes) grants at once. Tests that want the grant without the
+/// break plug an ad network of their own into the manager instead.
 /// </summary>
 public sealed class RewardedVideos
 {
