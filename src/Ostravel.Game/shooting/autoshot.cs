@@ -69,7 +69,9 @@ public class autoshot : Behaviour
 
     protected override void OnFirstRun()
     {
-        levelvalue = Store.GetInt("levelvalue1", 1);
+        // the level the mission actually plays: a stored 31 (after winning level 30) or 0 is
+        // brought into the levels by the controller, and the last enemy must count the same way
+        levelvalue = enimiesvalue != null ? enimiesvalue.PlayedLevel : Store.GetInt("levelvalue1", 1);
     }
 
     protected override void OnFrame()

@@ -41,6 +41,20 @@ public sealed class SlowShotTests
 
         public void AimAtHead(GameObject soldier) => AimAt(Part(soldier, "head").Transform.TransformPoint(new Vector3(0f, 0.1f, 0f)));
 
+        /// <summary>The first soldier of the level whose head the aim reaches from the vantage point.</summary>
+        public GameObject VisibleSoldier(int level)
+        {
+            for (int n = 1; n <= Mission.totalenimiesvalue[level - 1]; n++)
+            {
+                var soldier = Game.Soldier(level, n);
+                AimAtHead(soldier);
+                var eye = Auto.Transform;
+                if (Game.Runtime.Physics.Raycast(eye.Position, eye.Forward, out var hit, float.PositiveInfinity, Layers.DefaultMask)
+                    && hit.Transform!.IsChildOf(soldier.Transform)) return soldier;
+            }
+            throw new InvalidOperationException($"no soldier of level {level} can be seen from the vantage point");
+        }
+
         public void Shoot()
         {
             Game.Host.Press("shoot");
@@ -88,6 +102,29 @@ public sealed class SlowShotTests
 
         // the slow motion fades by itself; the kill camera hands back and the win screen follows
         Assert.True(s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 60 * 12), $"no win screen, scene {s.Game.Scene}");
+    }
+
+    [Theory]
+    [InlineData(31, 30)]
+    [InlineData(0, 1)]
+    [InlineData(-4, 1)]
+    [InlineData(30, 30)]
+    public void A_stored_level_outside_the_missions_still_gives_the_last_enemy_its_slow_shot(int stored, int played)
+    {
+        using var s = new Shot(stored);
+        Assert.Equal(played, s.Mission.PlayedLevel);
+        s.Mission.killenimiesvalue = s.Mission.totalenimiesvalue[played - 1] - 1;
+        s.Game.Host.Frame(2);
+
+        Assert.True(s.Auto.slowfire, "one enemy left: last-enemy mode");
+        Assert.True(s.Game.Named("SlowMotionButton").ActiveSelf);
+        Assert.False(s.Game.Named("FireButton").ActiveSelf, "the two shoot buttons stack");
+
+        var target = s.VisibleSoldier(played);
+        s.AimAtHead(target);
+        s.Shoot();
+        Assert.Equal(1, s.Bullets);
+        Assert.Same(target, s.Auto.rootenemy);
     }
 
     [Fact]
