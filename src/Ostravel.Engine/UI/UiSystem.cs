@@ -114,7 +114,8 @@ public sealed class UiSystem
         var input = runtime.Input;
         Layout(input.ScreenWidth, input.ScreenHeight);
         var pos = input.MousePosition;
-        var over = HitTest(pos);
+        // a captured mouse is the player's aim, not a pointer: it presses and hovers nothing
+        var over = input.CursorLocked ? null : HitTest(pos);
 
         // hover looks
         for (int i = 0; i < drawList.Count; i++)

@@ -142,6 +142,7 @@ public static class GameplayScene
         hud.RestartButton.AddHandler(gp.OnRestartClick);
         hud.HomeButton.AddHandler(gp.OnHomeClick);
         hud.RateButton.AddHandler(gp.OnRateUsClick);
+        PlayControls.Attach(rt, hud.PauseButton, hud.ResumeButton, hud.PauseDialog, hud.Dialogs.Transform);
         controller.AddComponent<GameplayLevelLabel>(l => l.label = hud.LevelText);
         SlowShotRig.Build(rt, rig, hud, gp);
     }
