@@ -160,7 +160,8 @@ public static class PlayerRigFactory
                 aw.ammo = rifle.Reserve;
                 aw.maxAmmo = rifle.MaxReserve;
                 aw.reloadTime = rifle.ReloadTime;
-                aw.zoomLevels = (float[])rifle.ZoomLevels.Clone();
+                aw.minZoom = rifle.MinZoom;
+                aw.maxZoom = rifle.MaxZoom;
                 aw.silentShots = rifle.Suppressed;
                 aw.recoilUp = rifle.RecoilUp;
                 aw.recoilSide = rifle.RecoilUp * 0.2f;

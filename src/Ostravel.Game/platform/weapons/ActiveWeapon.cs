@@ -60,8 +60,15 @@ public class ActiveWeapon : Behaviour
     public float shootStartTime = -10f;
     /// <summary>Suppressed: soldiers do not hear the shots.</summary>
     public bool silentShots;
-    /// <summary>Fields of view of the scope, widest first (each at most 50).</summary>
-    public float[]? zoomLevels;
+    /// <summary>
+    /// The scope's magnification when it comes up and the most the wheel takes it to (× against
+    /// the view without the scope). A weapon whose scope does not magnify has none.
+    /// </summary>
+    public float minZoom;
+    public float maxZoom;
+
+    /// <summary>The weapon carries a scope that can come up.</summary>
+    public bool HasScope => minZoom > 1f && maxZoom >= minZoom;
     /// <summary>Degrees the view kicks up per shot, and at most sideways.</summary>
     public float recoilUp = 2.5f;
     public float recoilSide = 0.5f;
