@@ -35,6 +35,8 @@ public static class ClipLibrary
     public const string Heartbeat = "heartbeat";
     public const string Wind = "wind";
     public const string Slowmo = "slowmo";
+    public const string HitMarker = "hitmarker";
+    public const string HeadShot = "headshot";
 
     sealed class Library(Dictionary<string, AudioClip> clips, string[] names, TimeSpan took)
     {
@@ -83,6 +85,7 @@ public static class ClipLibrary
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
             SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo,
+            SoundSynth.HitMarker, SoundSynth.HeadShot,
         ];
         var all = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => all[i] = recipes[i]());

@@ -2,19 +2,22 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
+using Ostravel.Game.platform.weapons;
 
 namespace Ostravel.Game.scenes;
 
 /// <summary>
 /// The mission screen on the 1920 × 1080 canvas: a top bar with pause, level, time, targets,
 /// health and ammunition; the briefing under it; the big fire button bottom right with zoom and
-/// crouch beside it; the scope overlay, the crouch reticle, the kill-coin pop-up and the pause panel.
+/// crouch beside it; the scope overlay, the crouch reticle, the hit marker, the kill-coin pop-up
+/// and the pause panel.
 /// </summary>
 sealed class GameplayHud
 {
     public GameObject Canvas = null!;
     public GameObject ScopeOverlay = null!;
     public GameObject Recticle = null!;
+    public HitMarker HitMarker = null!;
     public GameObject FireButton = null!;
     public GameObject SlowMotionButton = null!;
     public GameObject ZoomButton = null!;
@@ -71,6 +74,10 @@ sealed class GameplayHud
         var reticle = UiKit.Image(root, "Recticle", ImageShape.Crosshair, Center, Vector2.Zero, new Vector2(84f, 84f), new Color(1f, 1f, 1f, 0.9f), "", Mid);
         reticle.GameObject.SetActive(false);
         h.Recticle = reticle.GameObject;
+
+        // the hit confirmation sits on the cross hairs; its behaviour lives on the canvas, which is never hidden
+        var marker = UiKit.Image(root, "HitMarker", ImageShape.Icon, Center, Vector2.Zero, new Vector2(64f, 64f), Color.White, "hitmarker", Mid);
+        h.HitMarker = root.GameObject.AddComponent<HitMarker>(m => m.image = marker);
     }
 
     /// <summary>The round pause button in the top left corner.</summary>

@@ -101,7 +101,7 @@ public static class GameplayScene
         var rig = BuildPlayer(rt);
         var player = rig.Player;
         var characters = new List<GameObject>(rig.Characters);
-        rig.AttachHud(hud.ScopeOverlay, hud.HealthText, hud.AmmoText);
+        rig.AttachHud(hud.ScopeOverlay, hud.HealthText, hud.AmmoText, hud.HitMarker);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");

@@ -110,7 +110,7 @@ public static class RifleRangeScene
         h.HomeButton.AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
         h.RateButton.AddHandler(() => AppServices.For(rt).OpenStoreDetails());
         PlayControls.Attach(rt, h.PauseButton, h.ResumeButton, h.PauseDialog, null);
-        rig.AttachHud(h.ScopeOverlay, h.HealthText, h.AmmoText);
+        rig.AttachHud(h.ScopeOverlay, h.HealthText, h.AmmoText, h.HitMarker);
     }
 
     static GameObject Block(GameRuntime rt, string name, Vector3 center, Vector3 size, Color color)

@@ -9,7 +9,7 @@ public class ClipLibraryTests
     {
         "gunshot", "suppressed", "whoosh", "impact", "footstep1", "footstep2", "footstep3", "footstep4",
         "click", "coin", "success", "failure", "tick", "countdown", "reload", "empty", "deathcry",
-        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo",
+        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "hitmarker", "headshot",
     };
 
     public static TheoryData<string> AllNames => new(Expected);
