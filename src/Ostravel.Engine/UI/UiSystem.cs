@@ -55,8 +55,8 @@ public sealed class UiSystem
     void LayoutTree(Transform t, ScreenRect parent, float scale)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf) { HideTree(t); return; }
         var rect = go.GetComponent<UiRect>();
+        if (!go.ActiveSelf || rect is { Hidden: true }) { HideTree(t); return; }
         var r = parent;
         if (rect != null)
         {

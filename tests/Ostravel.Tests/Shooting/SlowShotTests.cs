@@ -104,6 +104,45 @@ public sealed class SlowShotTests
         Assert.True(s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 60 * 12), $"no win screen, scene {s.Game.Scene}");
     }
 
+    [Fact]
+    public void The_kill_camera_keeps_the_falling_soldier_framed_with_the_hud_off_the_picture_until_the_win_screen()
+    {
+        using var s = new Shot(1);
+        var soldier = s.Game.Soldier(1, 1);
+        var cinema = s.Game.Host.FindObjectOfType<CinematicHud>()!;
+        var fire = s.Game.Named("SlowMotionButton").GetComponent<Ostravel.Engine.UI.UiRect>()!;
+        var pause = s.Game.Named("PauseButton").GetComponent<Ostravel.Engine.UI.UiRect>()!;
+        Assert.False(cinema.HudHidden);
+
+        s.AimAtHead(soldier);
+        s.Shoot();
+        Assert.True(cinema.HudHidden, "the bullet camera shows the shot without the HUD");
+        Assert.True(fire.Hidden);
+        Assert.False(pause.Hidden, "the pause button stays");
+        Assert.True(s.Game.Named("SlowMotionButton").ActiveSelf, "hidden, not switched off: the mission still drives it");
+
+        Assert.True(s.Game.Host.Until(() => s.Game.Named("Cam1").ActiveSelf, 600), "the bullet never arrived");
+        Assert.Equal(0, s.Bullets);
+        Assert.Empty(s.Game.Runtime.FindObjectsOfType<Ostravel.Engine.Rendering.TrailRenderer>());
+
+        // from the cut to the win screen, every frame looks at the body, wherever it falls
+        var cam = s.Game.Named("Cam1").GetComponent<Ostravel.Engine.Rendering.Camera>()!;
+        var hips = soldier.GetComponent<NpcHealth>()!.bodyRoot!;
+        var startHips = hips.Position;
+        int frames = 0;
+        while (s.Game.Scene == SceneNames.Gameplay && frames < 60 * 12)
+        {
+            Assert.True(cinema.HudHidden, $"the HUD came back on frame {frames}");
+            var toBody = Vector3.Normalize(hips.Position - cam.Transform.Position);
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(toBody, cam.Transform.Forward), -1f, 1f)) * GameMath.Rad2Deg;
+            Assert.True(off < cam.FieldOfView * 0.4f, $"frame {frames}: the body is {off:F1} degrees off the middle of the view");
+            s.Game.Host.Frame();
+            frames++;
+        }
+        Assert.Equal(SceneNames.Loader, s.Game.Scene);
+        Assert.True(Vector3.Distance(startHips, hips.Position) > 0.5f, "the body never fell");
+    }
+
     [Theory]
     [InlineData(31, 30)]
     [InlineData(0, 1)]
