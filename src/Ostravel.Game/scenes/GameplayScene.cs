@@ -172,6 +172,8 @@ public static class GameplayScene
         cam.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, -2f, 80f) - cam.Transform.LocalPosition);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 55f;
+        // it hangs well clear of the perch: a far-out near plane keeps the distant valley steady
+        c.Near = 1f;
         c.Far = 2000f;
         c.Depth = 10f;
         return cam;

@@ -121,21 +121,39 @@ public static class RifleRangeScene
         return go;
     }
 
-    /// <summary>A target board on two posts, a red centre on white, facing the firing point.</summary>
+    /// <summary>
+    /// A target board on two posts behind it, a red centre in a black ring on white, facing the
+    /// firing point. The face is laid like tiles, each colour beside the next and none over
+    /// another, so no two faces fight over depth however far off the board is seen.
+    /// </summary>
     static void Target(GameRuntime rt, string name, Vector3 foot)
     {
         var frame = rt.CreateObject(name, foot);
         for (int s = -1; s <= 1; s += 2)
         {
-            var post = rt.CreateObject("post", new Vector3(s * 0.55f, 0.6f, 0.03f), frame.Transform);
+            var post = rt.CreateObject("post", new Vector3(s * 0.55f, 0.6f, 0.06f), frame.Transform);
             post.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.08f, 1.2f, 0.08f); r.Color = Wood; r.Static = true; });
         }
         var board = rt.CreateObject("board", new Vector3(0f, 1.4f, 0f), frame.Transform);
-        board.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(1.2f, 1.2f, 0.04f); r.Color = new Color(0.92f, 0.92f, 0.9f); r.Static = true; });
         board.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.2f, 1.2f, 0.04f));
-        var ring = rt.CreateObject("ring", new Vector3(0f, 0f, -0.025f), board.Transform);
-        ring.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.6f, 0.6f, 0.01f); r.Color = new Color(0.1f, 0.1f, 0.1f); r.Static = true; });
-        var bull = rt.CreateObject("bull", new Vector3(0f, 0f, -0.032f), board.Transform);
-        bull.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.2f, 0.2f, 0.01f); r.Color = new Color(0.85f, 0.1f, 0.1f); r.Static = true; });
+        BoardTile(board.Transform, "bull", Vector3.Zero, new Vector2(0.2f, 0.2f), new Color(0.85f, 0.1f, 0.1f));
+        BoardFrame(board.Transform, "ring", 0.2f, 0.6f, new Color(0.1f, 0.1f, 0.1f));
+        BoardFrame(board.Transform, "face", 0.6f, 1.2f, new Color(0.92f, 0.92f, 0.9f));
+    }
+
+    /// <summary>A square frame between two widths: its top and bottom bars span the outer width, its sides fill between them.</summary>
+    static void BoardFrame(Transform board, string name, float inner, float outer, Color color)
+    {
+        float bar = (outer - inner) * 0.5f, mid = (outer + inner) * 0.25f;
+        BoardTile(board, name, new Vector3(0f, mid, 0f), new Vector2(outer, bar), color);
+        BoardTile(board, name, new Vector3(0f, -mid, 0f), new Vector2(outer, bar), color);
+        BoardTile(board, name, new Vector3(mid, 0f, 0f), new Vector2(bar, inner), color);
+        BoardTile(board, name, new Vector3(-mid, 0f, 0f), new Vector2(bar, inner), color);
+    }
+
+    static void BoardTile(Transform board, string name, Vector3 at, Vector2 size, Color color)
+    {
+        var tile = board.GameObject.Runtime.CreateObject(name, at, board);
+        tile.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(size.X, size.Y, 0.04f); r.Color = color; r.Static = true; });
     }
 }

@@ -83,7 +83,8 @@ public static class ShopScene
         var cam = rt.CreateObject("Shop Camera", room);
         cam.Transform.LocalPosition = new Vector3(0f, 2.2f, -5.4f);
         cam.Transform.LocalRotation = GameMath.Euler(10f, 0f, 0f);
-        cam.AddComponent<Camera>().FieldOfView = 50f;
+        // a room of a few metres: the depth buffer spent on it alone
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.Near = 0.1f; c.Far = 100f; });
 
         var canvas = UiKit.Canvas(rt, "Shop");
         var root = canvas.Transform;

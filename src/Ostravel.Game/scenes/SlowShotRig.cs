@@ -33,7 +33,8 @@ static class SlowShotRig
         brainObj.SetActive(false);
 
         var cam1 = rt.CreateObject("Cam1");
-        cam1.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.Near = 0.05f; c.Far = 2500f; c.Depth = 20f; });
+        // nothing comes within a quarter metre of the kill camera, and the valley behind him must not flicker
+        cam1.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.Near = 0.25f; c.Far = 2500f; c.Depth = 20f; });
         cam1.AddComponent<TargetFollowCamera>(f =>
         {
             // beside the soldier and above his cover, looking at his chest as he goes down
@@ -120,7 +121,8 @@ static class SlowShotRig
         var root = rt.CreateTemplate("dollybulletcart");
         root.AddComponent<DollyCart>(c => c.Speed = 0.35f);
         var cam = rt.CreateObject("bullet camera", root.Transform);
-        cam.AddComponent<VirtualCamera>(v => { v.Priority = 50; v.FieldOfView = 48f; v.Near = 0.02f; v.Far = 2500f; });
+        // the bullet rides half a metre ahead of its camera
+        cam.AddComponent<VirtualCamera>(v => { v.Priority = 50; v.FieldOfView = 48f; v.Near = 0.15f; v.Far = 2500f; });
         root.SetActive(false);
         return root;
     }
