@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;
 
@@ -18,7 +19,10 @@ public static class CommandLine
         "  --windowed WxH       window size in pixels (default 1280x720)\n" +
         "  --fullscreen         fill the screen\n" +
         "  --data-dir DIR       keep progress and settings in DIR\n" +
-        "  --scene NAME         start in this scene\n" +
+        "  --scene NAME         start in this scene: " + SceneNames.MainMenu + ", " + SceneNames.Story + ", " +
+        SceneNames.GunShop + ",\n" +
+        "                       " + SceneNames.CharacterShop + ", " + SceneNames.Gameplay + " (the mission), " + SceneNames.Win + ",\n" +
+        "                       " + SceneNames.Fail + ", " + SceneNames.ScopeRange + " (the rifle range)\n" +
         "  --frames N           quit after N frames\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE\n" +
         "  --seed N             seed of the game's random numbers\n" +

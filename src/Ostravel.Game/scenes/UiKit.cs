@@ -12,7 +12,8 @@ namespace Ostravel.Game.scenes;
 static class UiKit
 {
     public static readonly Color PanelDark = new(0.05f, 0.07f, 0.09f, 0.78f);
-    public static readonly Color PanelSolid = new(0.08f, 0.1f, 0.13f, 0.96f);
+    /// <summary>Cards that carry text (the result, the pause panel): fully opaque, nothing of the scene shows through.</summary>
+    public static readonly Color PanelSolid = new(0.08f, 0.1f, 0.13f, 1f);
     public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.12f);
     public static readonly Color Accent = new(0.98f, 0.66f, 0.16f);
     public static readonly Color AccentDeep = new(0.82f, 0.45f, 0.08f);
