@@ -19,6 +19,8 @@ public static class CommandLine
         "  --windowed WxH       window size in pixels (default 1280x720)\n" +
         "  --fullscreen         fill the screen\n" +
         "  --data-dir DIR       keep progress and settings in DIR\n" +
+        "  --content-dir DIR    read the levels and rifles from DIR instead of the shipped\n" +
+        "                       content folder (only read, and checked like the shipped files)\n" +
         "  --scene NAME         start in this scene: " + SceneNames.MainMenu + ", " + SceneNames.Story + ", " +
         SceneNames.GunShop + ",\n" +
         "                       " + SceneNames.CharacterShop + ", " + SceneNames.Gameplay + " (the mission), " + SceneNames.Win + ",\n" +
@@ -88,6 +90,13 @@ public static class CommandLine
                     if (!Value(args, ref i, name, inline, out var v, out error)) return false;
                     if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir wants a folder."; return false; }
                     options.DataDirectory = v;
+                    break;
+                }
+                case "--content-dir":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--content-dir wants a folder."; return false; }
+                    options.ContentDirectory = v;
                     break;
                 }
                 case "--scene":

@@ -8,6 +8,8 @@ public sealed class CommandLineOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public string? DataDirectory { get; set; }
+    /// <summary>Read the content files from here instead of the folder next to the program.</summary>
+    public string? ContentDirectory { get; set; }
     public string? Scene { get; set; }
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int Frames { get; set; }

@@ -4,15 +4,17 @@ using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Persistence;
 using Ostravel.Game;
+using Ostravel.Game.levels;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;
 
 /// <summary>
-/// The program a player starts: reads the flags, builds the game and runs it in a window (or
-/// headless at a fixed 60 Hz). Exit codes: 0 done, 1 cannot run here (no display, no data
-/// folder, screenshot not written), 2 bad command line.
+/// The program a player starts: reads the flags, checks the content, builds the game and runs it
+/// in a window (or headless at a fixed 60 Hz). Exit codes: 0 done, 1 cannot run here (a content
+/// file is wrong, no display, no data folder, screenshot not written, the last save failed),
+/// 2 bad command line. Each failure is one line on the error stream, never a stack trace.
 /// </summary>
 public static class Program
 {
@@ -32,6 +34,22 @@ public static class Program
             return 0;
         }
 
+        // every content file is read and checked here, before any window or scene needs one
+        try
+        {
+            if (options.ContentDirectory != null) GameContent.UseFolder(options.ContentDirectory);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Ostravel cannot read its content from {e.Message}");
+            return 1;
+        }
+        if (GameContent.Check() is { } contentProblem)
+        {
+            Console.Error.WriteLine($"Ostravel cannot start: {contentProblem}");
+            return 1;
+        }
+
         var log = new Log();
         string dataDir;
         try
@@ -49,7 +67,7 @@ public static class Program
             Seed = options.SeedGiven ? options.Seed : Environment.TickCount,
             Log = log,
             Store = ProgressStore.Open(dataDir, log),
-            Settings = Settings.Load(Path.Combine(dataDir, "settings.json"), log),
+            Settings = LoadSettings(Path.Combine(dataDir, Settings.FileName), log),
         });
         OstravelGame.Register(runtime);
 
@@ -67,26 +85,56 @@ public static class Program
         }
         runtime.Scenes.Load(first);
 
+        using var signals = QuitSignals.Listen();
+        int code = 1;
         try
         {
-            return options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options, log);
+            code = options.Headless ? RunHeadless(runtime, options, signals) : RunWindowed(runtime, options, signals, log);
+            if (signals.Name is { } signal) log.Info($"{signal}: quitting.");
+        }
+        catch (Exception e) when (GameContent.Describe(e) is { } line)
+        {
+            Console.Error.WriteLine($"Ostravel stopped: {line}");
+            code = 1;
         }
         finally
         {
-            runtime.Store.Flush();
+            // the last save: one that fails is said out loud, never reported as a clean quit
+            if (!runtime.Store.Flush())
+            {
+                Console.Error.WriteLine($"Ostravel could not save your progress to {runtime.Store.FilePath}: {runtime.Store.LastSaveError}");
+                if (code == 0) code = 1;
+            }
         }
+        return code;
     }
 
-    static int RunHeadless(GameRuntime runtime, CommandLineOptions options)
+    /// <summary>
+    /// The player's settings; at the first start the file is written with the defaults for the
+    /// player to edit. An existing file, even a damaged one, is never written over.
+    /// </summary>
+    static Settings LoadSettings(string path, Log log)
     {
-        bool cancelled = false;
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancelled = true; };
-        for (long frame = 0; !cancelled && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+        var settings = Settings.Load(path, log);
+        try
+        {
+            Settings.WriteDefaults(path);
+        }
+        catch (IOException e)
+        {
+            log.Warning($"settings: {e.Message}");
+        }
+        return settings;
+    }
+
+    static int RunHeadless(GameRuntime runtime, CommandLineOptions options, QuitSignals signals)
+    {
+        for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
             runtime.Step(HeadlessStep);
         return 0;
     }
 
-    static int RunWindowed(GameRuntime runtime, CommandLineOptions options, Log log)
+    static int RunWindowed(GameRuntime runtime, CommandLineOptions options, QuitSignals signals, Log log)
     {
         using var host = DesktopHost.TryOpen(new HostOptions
         {
@@ -107,10 +155,11 @@ public static class Program
         bool shotTaken = false, shotOk = true;
         for (long frame = 0; ; frame++)
         {
-            if (host.ShouldClose || runtime.QuitRequested) break;
+            if (host.ShouldClose || runtime.QuitRequested || signals.Requested) break;
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             string? shot = last ? options.Screenshot : null;
             bool ok = host.Frame(runtime, shot);
+            if (frame == 0) log.Info($"Ostravel is running: {runtime.Scenes.ActiveScene} in a {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} window.");
             if (shot != null) { shotTaken = true; shotOk = ok; }
             if (last) break;
         }
@@ -175,14 +224,6 @@ public static class Program
         };
     }
 
-    /// <summary>The default controls, with the ones the player rebound in the settings file on top.</summary>
-    static KeyBindings BindingsFrom(Settings settings, Log log)
-    {
-        var defaults = Settings.Defaults().KeyBindings;
-        var changed = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (control, keys) in settings.KeyBindings)
-            if (!defaults.TryGetValue(control, out var d) || !d.AsSpan().SequenceEqual(keys))
-                changed[control] = string.Join(", ", keys);
-        return KeyBindings.FromSettings(changed, log);
-    }
+    /// <summary>The controls as the settings bind them (the defaults, with the player's changes).</summary>
+    static KeyBindings BindingsFrom(Settings settings, Log log) => KeyBindings.FromSettings(settings.KeyBindings, log);
 }

@@ -24,6 +24,7 @@ public static class ClipLibrary
     public const string Failure = "failure";
     public const string Tick = "tick";
     public const string Countdown = "countdown";
+    public const string Alarm = "alarm";
     public const string Reload = "reload";
     public const string Empty = "empty";
     public const string DeathCry = "deathcry";
@@ -81,7 +82,7 @@ public static class ClipLibrary
             SoundSynth.Gunshot, SoundSynth.Suppressed, SoundSynth.Whoosh, SoundSynth.Impact,
             () => SoundSynth.Footstep(1), () => SoundSynth.Footstep(2), () => SoundSynth.Footstep(3), () => SoundSynth.Footstep(4),
             SoundSynth.Click, SoundSynth.Coin, SoundSynth.Success, SoundSynth.Failure,
-            SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Reload, SoundSynth.Empty,
+            SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Alarm, SoundSynth.Reload, SoundSynth.Empty,
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
             SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo,

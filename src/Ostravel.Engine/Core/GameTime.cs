@@ -1,21 +1,29 @@
 namespace Ostravel.Engine.Core;
 
-/// <summary>The wall clock the game reads for local time; tests inject their own.</summary>
+/// <summary>The wall clock the game reads; tests inject their own.</summary>
 public interface IClock
 {
     /// <summary>Local time in ticks of 100 ns.</summary>
     long LocalNowTicks { get; }
+
+    /// <summary>
+    /// Universal time in ticks of 100 ns. Waits that must survive a restart measure with it: it
+    /// does not jump when the time zone or daylight saving changes.
+    /// </summary>
+    long UtcNowTicks { get; }
 }
 
 public sealed class SystemClock : IClock
 {
     public long LocalNowTicks => DateTime.Now.Ticks;
+    public long UtcNowTicks => DateTime.UtcNow.Ticks;
 }
 
-/// <summary>A clock tests move by hand.</summary>
+/// <summary>A clock tests move by hand: one time, read as both local and universal time.</summary>
 public sealed class ManualClock : IClock
 {
     public long LocalNowTicks { get; set; } = new DateTime(2026, 12, 22, 12, 0, 0).Ticks;
+    public long UtcNowTicks => LocalNowTicks;
     public void Advance(TimeSpan by) => LocalNowTicks += by.Ticks;
 }
 
@@ -59,6 +67,8 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
     /// <summary>Local wall-clock time in ticks of 100 ns.</summary>
     public long LocalNowTicks => clock.LocalNowTicks;
+    /// <summary>Universal wall-clock time in ticks of 100 ns.</summary>
+    public long UtcNowTicks => clock.UtcNowTicks;
     public IClock Clock => clock;
 
     internal void Advance(float realDelta)

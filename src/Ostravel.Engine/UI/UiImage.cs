@@ -20,7 +20,7 @@ public sealed class UiImage : Component
 {
     public Color Color { get; set; } = Color.White;
     public ImageShape Shape { get; set; } = ImageShape.Rect;
-    /// <summary>Icon name for <see cref="ImageShape.Icon"/>: "pause", "home", "restart", "play", "coin", "energy", "star", "lock", "crouch", "zoom", "fire", "heart", "ammo", "video", "gun", "person", "back", "next", "prev", "share", "rate", "sound", "close", "check", "gift", "hitmarker".</summary>
+    /// <summary>Icon name for <see cref="ImageShape.Icon"/>: "pause", "home", "restart", "play", "coin", "energy", "star", "lock", "crouch", "zoom", "fire", "heart", "ammo", "video", "gun", "person", "back", "next", "prev", "share", "rate", "sound", "close", "check", "gift", "clock", "shield", "hitmarker".</summary>
     public string Icon { get; set; } = "";
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     float fill = 1f;

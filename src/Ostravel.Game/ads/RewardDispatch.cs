@@ -1,4 +1,5 @@
 using Ostravel.Engine.Core;
+using Ostravel.Game.mission;
 using Ostravel.Game.platform.app;
 
 namespace Ostravel.Game.ads;
@@ -21,9 +22,26 @@ public static class RewardDispatch
                 runtime.Log.Info("Video completed - Offer a reward to the player");
                 runtime.Scenes.Load(runtime.Scenes.ActiveScene);
                 return true;
+            case RewardCodes.Revive:
+                return On<healthchecker>(runtime, static h => h.Onwatch());
+            case RewardCodes.Ammo:
+                return On<giveammo>(runtime, static a => a.givegunammo());
+            case RewardCodes.Time:
+                return On<leveltimer>(runtime, static t => t.Revivetime());
+            case RewardCodes.Power:
+                return On<healthchecker>(runtime, static h => h.Onhealthdisablerclick());
             // the other codes are granted by the behaviour that owns them, once it exists in the scene
             default:
                 return false;
         }
+    }
+
+    /// <summary>Grants on the first <typeparamref name="T"/> among the loaded scenes' objects; false when there is none.</summary>
+    static bool On<T>(GameRuntime runtime, Action<T> grant) where T : Behaviour
+    {
+        var owner = runtime.FindObjectOfType<T>();
+        if (owner == null) return false;
+        grant(owner);
+        return true;
     }
 }

@@ -1,4 +1,5 @@
 using Ostravel.Engine.Core;
+using Ostravel.Engine.UI;
 
 namespace Ostravel.Game.player;
 
@@ -6,8 +7,9 @@ namespace Ostravel.Game.player;
 /// Decides whether the mouse is captured while a mission or the range is played: hidden, moving
 /// the view by relative motion, never leaving the window. It is wanted while the scene is played
 /// and let go whenever the player needs a pointer: a panel of <see cref="panels"/> is shown (the
-/// pause panel), any child of a group of <see cref="panelGroups"/> is shown (the offers and other
-/// dialogs), the window has lost focus, or the scene is left. The host applies the decision
+/// pause panel), a dialog of a group of <see cref="panelGroups"/> is shown (the offers: a shown
+/// child that takes the pointer, see <see cref="DialogShown"/>), the window has lost focus, or the
+/// scene is left. The host applies the decision
 /// (<see cref="Engine.Input.InputState.CursorLocked"/>); this only writes it, once per frame after
 /// every handler has run, so a panel opened this frame releases the mouse this frame.
 /// </summary>
@@ -45,11 +47,21 @@ public sealed class CursorCapture : Behaviour
         for (int i = 0; i < panels.Count; i++)
             if (panels[i] != null && !panels[i].IsDestroyed && panels[i].ActiveInHierarchy) return true;
         for (int g = 0; g < panelGroups.Count; g++)
+            if (DialogShown(panelGroups[g])) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A child of <paramref name="group"/> is up that takes the pointer: a screen-wide panel of an
+    /// offer, not a chip or a speaker that lives in the same holder.
+    /// </summary>
+    public static bool DialogShown(Transform? group)
+    {
+        if (group == null || group.GameObject.IsDestroyed || !group.GameObject.ActiveInHierarchy) return false;
+        for (int i = 0; i < group.ChildCount; i++)
         {
-            var group = panelGroups[g];
-            if (group == null || group.GameObject.IsDestroyed || !group.GameObject.ActiveInHierarchy) continue;
-            for (int i = 0; i < group.ChildCount; i++)
-                if (group.GetChild(i).GameObject.ActiveSelf) return true;
+            var child = group.GetChild(i).GameObject;
+            if (child.ActiveSelf && child.GetComponent<Panel>() is { BlocksPointer: true }) return true;
         }
         return false;
     }

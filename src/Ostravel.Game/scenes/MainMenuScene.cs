@@ -68,6 +68,8 @@ public static class MainMenuScene
         var one = Badge("Badge 10", -180f);
         badges.AddComponent<achivement>(a => { a.one = one; a.two = two; a.three = three; });
 
+        menus.EnergyChestUi.AddToMainMenu(rt, root);
+
         // share, rate and quit along the bottom
         var sharer = canvas.AddComponent<share>();
         var notice = UiKit.Text(root, "ShareNotice", "", UiRect.Anchor.Bottom, new Vector2(0f, -60f), new Vector2(900f, 60f), 36f, UiKit.Accent, TextAlign.Center, new Vector2(0.5f, 1f));

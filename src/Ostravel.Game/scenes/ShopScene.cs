@@ -97,6 +97,7 @@ public static class ShopScene
         canvas.AddComponent<StoreValueLabel>(l => { l.label = coinsText; l.key = "coinsvalue"; });
         UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(48f, 44f), new Vector2(240f, 88f), UiKit.Steel, "back", 36f, Vector2.Zero)
             .AddHandler(() => SceneLoader.Load(rt, SceneNames.MainMenu));
+        menus.EnergyChestUi.AddToShop(rt, root);
         return Props.Node(room, "Display", new Vector3(0f, 0.55f, 0.4f)).Transform;
     }
 }

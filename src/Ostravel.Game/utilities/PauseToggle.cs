@@ -1,6 +1,7 @@
 using Ostravel.Engine.Core;
 using Ostravel.Engine.UI;
 using Ostravel.Game.platform.player;
+using Ostravel.Game.player;
 
 namespace Ostravel.Game.utilities;
 
@@ -55,11 +56,5 @@ public sealed class PauseToggle : Behaviour
         if (!focused) focusLost = true;
     }
 
-    bool DialogShown()
-    {
-        if (dialogs == null || dialogs.GameObject.IsDestroyed) return false;
-        for (int i = 0; i < dialogs.ChildCount; i++)
-            if (dialogs.GetChild(i).GameObject.ActiveSelf) return true;
-        return false;
-    }
+    bool DialogShown() => CursorCapture.DialogShown(dialogs);
 }

@@ -8,7 +8,7 @@ public class ClipLibraryTests
     static readonly string[] Expected =
     {
         "gunshot", "suppressed", "whoosh", "impact", "footstep1", "footstep2", "footstep3", "footstep4",
-        "click", "coin", "success", "failure", "tick", "countdown", "reload", "empty", "deathcry",
+        "click", "coin", "success", "failure", "tick", "countdown", "alarm", "reload", "empty", "deathcry",
         "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "hitmarker", "headshot",
     };
 

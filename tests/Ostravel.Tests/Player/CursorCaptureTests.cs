@@ -85,7 +85,14 @@ public sealed class CursorCaptureTests
         using var game = new MissionHost();
         game.StartMission(2);
         game.Host.Frame();
-        var offer = game.Runtime.CreateObject("Offer", game.Named("DialogBoxes").Transform);
+        // a chip that only shows the time left keeps the mouse; an offer over the screen takes it
+        var offer = game.Named("PowerTimer");
+        offer.SetActive(true);
+        game.Host.Frame();
+        Assert.True(game.Runtime.Input.CursorLocked);
+        offer.SetActive(false);
+        offer = game.Named("TimeUpOffer");
+        offer.SetActive(true);
         game.Host.Frame();
         Assert.False(game.Runtime.Input.CursorLocked);
 

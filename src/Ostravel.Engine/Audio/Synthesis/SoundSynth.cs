@@ -303,6 +303,21 @@ internal static class SoundSynth
         return Finish("countdown", buf, r, 0.7f);
     }
 
+    /// <summary>An alert for an offer that comes up when things go wrong: two urgent high-low beeps, hollow and bright.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Alarm()
+    {
+        const int r = Hi;
+        var buf = Signal.Seconds(0.85f, r);
+        for (int k = 0; k < 2; k++)
+        {
+            Tone(buf, r, k * 0.36f, 987.77f, 0.9f, 0.07f, odd: true);
+            Tone(buf, r, k * 0.36f + 0.15f, 739.99f, 0.9f, 0.08f, odd: true);
+        }
+        Signal.LowPass(buf, 5000f, r);
+        return Finish("alarm", buf, r, 0.6f);
+    }
+
     // ---------------------------------------------------------------- ambience and moods
 
     /// <summary>Lub-dub, about 63 beats a minute; loops.</summary>

@@ -29,17 +29,31 @@ public sealed class RewardedVideos
     /// <summary>How many rewards were granted (tests and the debrief read it).</summary>
     public int Granted { get; private set; }
 
+    /// <summary>
+    /// A video asked for is on screen and has neither earned its reward nor closed yet. The
+    /// mission's offers hold their draining bars meanwhile, so a revive is not lost mid-video.
+    /// </summary>
+    public bool Showing { get; private set; }
+
     public void Show(int rewardCode)
     {
-        if (Player != null) Player.ShowRewardedVideo(rewardCode);
+        if (Player != null)
+        {
+            Showing = true;
+            Player.ShowRewardedVideo(rewardCode);
+        }
         else Earned(rewardCode);
     }
 
     /// <summary>The player watched a video for this code to the end: grant it. False when nothing owns the code here.</summary>
     public bool Earned(int rewardCode)
     {
+        Showing = false;
         bool granted = Granter != null && Granter(runtime, rewardCode);
         if (granted) Granted++;
         return granted;
     }
+
+    /// <summary>The video went away without earning anything (closed early, or it failed to show).</summary>
+    public void Closed() => Showing = false;
 }
