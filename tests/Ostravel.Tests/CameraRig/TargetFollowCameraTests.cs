@@ -113,10 +113,11 @@ public class TargetFollowCameraTests
     }
 
     [Theory]
-    [InlineData(false, false, 2.6f, 0.8f)] // nothing in the way: the offset as set
-    [InlineData(true, false, -2.6f, 0.8f)] // a wall on his right: the other side
-    [InlineData(true, true, 1.43f, 0.44f)] // walls a little way off on both sides: drawn in
-    public void The_kill_camera_takes_a_spot_with_a_clear_view(bool wallRight, bool wallLeft, float ex, float ez)
+    [InlineData(false, false, false, 2.6f, 0.8f)] // nothing in the way: the offset as set
+    [InlineData(true, false, false, -2.6f, 0.8f)] // a wall on his right: the other side
+    [InlineData(false, false, true, 2.6f, -0.8f)] // a door across in front of him: from behind
+    [InlineData(true, true, false, 1.43f, 0.44f)] // walls a little way off on both sides: drawn in
+    public void The_kill_camera_takes_a_spot_with_a_clear_view(bool wallRight, bool wallLeft, bool wallFront, float ex, float ez)
     {
         TargetFollowCamera? cam = null;
         GameObject? root = null;
@@ -127,6 +128,7 @@ public class TargetFollowCameraTests
             chest.AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(0.4f, 0.6f, 0.3f));
             if (wallRight) rt.CreateObject("wall R", new Vector3(2.2f, 1.5f, 0)).AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(0.3f, 3f, 6f));
             if (wallLeft) rt.CreateObject("wall L", new Vector3(-2.2f, 1.5f, 0)).AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(0.3f, 3f, 6f));
+            if (wallFront) rt.CreateObject("door", new Vector3(0, 1.5f, 0.6f)).AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(8f, 3f, 0.2f));
             cam = rt.CreateObject("Cam1").AddComponent<TargetFollowCamera>(c =>
             {
                 c.Offset = new Vector3(2.6f, 1.5f, 0.8f);

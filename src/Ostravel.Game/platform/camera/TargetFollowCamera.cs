@@ -38,7 +38,7 @@ public class TargetFollowCamera : Behaviour
     /// <summary>
     /// When it snaps to its spot, the camera makes sure nothing stands between it and what it
     /// looks at (a wall, a door it is dropped behind): if the spot is blocked it takes the same
-    /// offset on the other side, then either drawn in closer. Used by the kill camera.
+    /// offset on the other side, then behind, then any of them drawn in closer. Used by the kill camera.
     /// </summary>
     public bool KeepClearView;
     /// <summary>What blocks the view for <see cref="KeepClearView"/>.</summary>
@@ -111,37 +111,47 @@ public class TargetFollowCamera : Behaviour
 
     void ChooseClearOffset()
     {
-        var side = new Vector3(-Offset.X, Offset.Y, Offset.Z);
-        for (int i = 0; i < 4; i++)
+        // the offset as set, then mirrored to his other side, then to his back, then all of them drawn in;
+        // if none is clear, the one that sees furthest towards him
+        float best = -1f;
+        var bestOffset = Offset;
+        for (int i = 0; i < 8; i++)
         {
-            var o = (i & 1) == 0 ? Offset : side;
+            var o = new Vector3((i & 1) == 0 ? Offset.X : -Offset.X, Offset.Y, (i & 2) == 0 ? Offset.Z : -Offset.Z);
             // drawn in: closer along the ground, at the same height
-            if (i >= 2) o = new Vector3(o.X * 0.55f, o.Y, o.Z * 0.55f);
-            if (!ClearView(SpotFor(o))) continue;
-            chosenOffset = o;
-            offsetChosen = i > 0;
-            return;
+            if (i >= 4) o = new Vector3(o.X * 0.55f, o.Y, o.Z * 0.55f);
+            float clear = ClearShare(SpotFor(o));
+            if (clear > best)
+            {
+                best = clear;
+                bestOffset = o;
+            }
+            if (clear >= 1f) break;
         }
-        // nothing is clear: keep the offset as set rather than jump about
+        chosenOffset = bestOffset;
+        offsetChosen = bestOffset != Offset;
     }
 
-    /// <summary>Nothing but the target itself (or the watched body) lies between the spot and the point looked at.</summary>
-    bool ClearView(Vector3 spot)
+    /// <summary>
+    /// How much of the way from the point looked at to the spot is clear of anything but the target
+    /// itself (or the watched body): 1 when nothing stands between them.
+    /// </summary>
+    float ClearShare(Vector3 spot)
     {
         var w = Watch != null && !Watch.GameObject.IsDestroyed ? Watch : null;
         var look = w != null ? w.Position + WatchLookOffset : Target!.Position + LookOffset;
         var d = spot - look;
         float length = d.Length();
-        if (length < 1e-3f) return true;
+        if (length < 1e-3f) return 1f;
         // from the subject outwards, so a spot inside a wall is found blocked too
         foreach (var hit in Physics.RaycastAll(look, d / length, length + 0.3f, ViewMask, QueryTriggers.Ignore))
         {
             var t = hit.Transform;
             if (t == null) continue;
             if (t.IsChildOf(Target!) || (w != null && t.IsChildOf(w))) continue;
-            return false;
+            return hit.Distance / (length + 0.3f);
         }
-        return true;
+        return 1f;
     }
 
     /// <summary>The watched thing while it exists; a new one is measured from where it is when first seen.</summary>
