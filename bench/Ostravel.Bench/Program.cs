@@ -16,6 +16,7 @@ public static class Program
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
             ("riflerange", RifleRangeBench.Run),
+            ("menus", MenuBench.Run),
             ("mission-L30", MissionBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),

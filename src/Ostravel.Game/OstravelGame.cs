@@ -1,5 +1,6 @@
 using Ostravel.Engine.Core;
 using Ostravel.Game.ads;
+using Ostravel.Game.menus;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
 
@@ -21,5 +22,6 @@ public static class OstravelGame
         s.Register(SceneNames.Loader, SceneLoader.Build);
         s.Register(RifleRangeScene.Name, RifleRangeScene.Build);
         RewardDispatch.Install(runtime);
+        MissionEnergy.LoadStored(runtime.Store);
     }
 }

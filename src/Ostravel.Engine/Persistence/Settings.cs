@@ -93,8 +93,9 @@ public sealed class Settings
         };
         for (int n = 1; n <= 9; n++) b["Select Weapon " + n] = [n.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         b["Select Weapon 0"] = ["0"];
-        // the name field of the first start takes its text with this
-        b["Submit"] = ["Enter", "KpEnter"];
+        // menus: Enter or pad A presses the chosen button (and ends typing a name), Esc or pad B backs out
+        b["Submit"] = ["Enter", "KpEnter", "PadA"];
+        b["Cancel"] = ["Escape", "PadB"];
         return b;
     }
 

@@ -31,6 +31,8 @@ public sealed class UiRect : Component
     /// (the HUD during a cinematic camera).
     /// </summary>
     public bool Hidden { get; set; }
+    /// <summary>Laid out under a canvas that takes keyboard and pad navigation.</summary>
+    internal bool Navigable { get; set; }
 
     /// <summary>Sets anchors, pivot, position and size in one go.</summary>
     public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -1,4 +1,5 @@
 using Ostravel.Engine.Core;
+using Ostravel.Game.menus;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.app;
 
@@ -22,6 +23,8 @@ public static class RewardDispatch
                 runtime.Log.Info("Video completed - Offer a reward to the player");
                 runtime.Scenes.Load(runtime.Scenes.ActiveScene);
                 return true;
+            case RewardCodes.UnlockLevel:
+                return On<LevelSelection>(runtime, static l => l.OnUnlockwatchvideoclick());
             case RewardCodes.Revive:
                 return On<healthchecker>(runtime, static h => h.Onwatch());
             case RewardCodes.Ammo:
@@ -30,6 +33,12 @@ public static class RewardDispatch
                 return On<leveltimer>(runtime, static t => t.Revivetime());
             case RewardCodes.Power:
                 return On<healthchecker>(runtime, static h => h.Onhealthdisablerclick());
+            case RewardCodes.DoubleCoins:
+            {
+                // granted only while this mission's coins have not been doubled yet
+                var result = runtime.FindObjectOfType<missioncomplete>();
+                return result != null && result.DoubleCoins();
+            }
             // the other codes are granted by the behaviour that owns them, once it exists in the scene
             default:
                 return false;

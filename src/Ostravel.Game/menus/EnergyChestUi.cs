@@ -21,17 +21,17 @@ public static class EnergyChestUi
     static readonly Vector2 Mid = new(0.5f, 0.5f), LeftMid = new(0f, 0.5f);
     static readonly Color EnergyGreen = new(0.45f, 0.9f, 0.42f);
 
-    /// <summary>The main menu's energy chip, left of the level chip, and its chest under the badges.</summary>
+    /// <summary>The main menu's energy chip, left of the coins, and its chest under the player's card.</summary>
     public static pellwinscript AddToMainMenu(GameRuntime rt, Transform canvas)
     {
-        var energy = UiKit.Panel(canvas, "EnergyChip", TopRight, new Vector2(-696f, 44f), new Vector2(300f, 88f), UiKit.PanelDark, 44f, new Vector2(1f, 0f));
+        var energy = UiKit.Panel(canvas, "EnergyChip", TopRight, new Vector2(-372f, 44f), new Vector2(300f, 88f), UiKit.PanelDark, 44f, new Vector2(1f, 0f));
         var et = energy.Transform;
         UiKit.Icon(et, "EnergyIcon", "energy", Left, new Vector2(46f, 0f), 52f, EnergyGreen, Mid);
         UiKit.Text(et, "EnergyCaption", "ENERGY", Left, new Vector2(84f, -16f), new Vector2(200f, 30f), 22f, UiKit.TextMuted, TextAlign.Left, LeftMid);
         var energyText = UiKit.Text(et, "EnergyText", "20", Left, new Vector2(84f, 14f), new Vector2(70f, 44f), 40f, UiKit.TextMain, TextAlign.Left, LeftMid);
         UiKit.Text(et, "EnergyMax", "/ " + pellwinscript.MaxEnergy, Left, new Vector2(146f, 16f), new Vector2(100f, 40f), 30f, UiKit.TextMuted, TextAlign.Left, LeftMid);
 
-        var chest = BuildChest(canvas, "EnergyChest", "Opening it starts the wait that refills your energy.");
+        var chest = BuildChest(canvas, "EnergyChest", "Opening it starts the wait that refills your energy.", TopRight, new Vector2(-48f, 300f));
         var timer = chest.Root.AddComponent<pellwinscript>(p =>
         {
             p.bt = chest.Button;
@@ -47,10 +47,10 @@ public static class EnergyChestUi
         return timer;
     }
 
-    /// <summary>The shop's chest, at the right of the room.</summary>
-    public static timer AddToShop(GameRuntime rt, Transform canvas)
+    /// <summary>The shop's chest, where the shop's screen leaves room for it (its top left corner by default, under the way back).</summary>
+    public static timer AddToShop(GameRuntime rt, Transform canvas, Vector2? position = null)
     {
-        var chest = BuildChest(canvas, "ShopChest", "A supply drop for the armory and the barracks.");
+        var chest = BuildChest(canvas, "ShopChest", "A supply drop for the armory and the barracks.", UiRect.Anchor.TopLeft, position ?? new Vector2(48f, 152f));
         var t = chest.Root.AddComponent<timer>(c =>
         {
             c.bt = chest.Button;
@@ -76,9 +76,9 @@ public static class EnergyChestUi
     sealed record Chest(GameObject Root, Button Button, Label Countdown, AudioSource Speaker);
 
     /// <summary>The chest card: title, a line of text, the open button and the countdown under it.</summary>
-    static Chest BuildChest(Transform canvas, string name, string note)
+    static Chest BuildChest(Transform canvas, string name, string note, Vector2 anchor, Vector2 position)
     {
-        var card = UiKit.Panel(canvas, name, TopRight, new Vector2(-48f, 260f), new Vector2(460f, 330f), UiKit.PanelDark, 26f, new Vector2(1f, 0f));
+        var card = UiKit.Panel(canvas, name, anchor, position, new Vector2(460f, 330f), UiKit.PanelDark, 26f, anchor);
         var t = card.Transform;
         UiKit.Icon(t, name + " Icon", "gift", UiRect.Anchor.TopLeft, new Vector2(70f, 62f), 76f, UiKit.Gold, Mid);
         UiKit.Text(t, name + " Title", "REWARD CHEST", UiRect.Anchor.TopLeft, new Vector2(126f, 30f), new Vector2(320f, 44f), 38f, UiKit.TextMain, TextAlign.Left, Vector2.Zero);

@@ -91,6 +91,7 @@ public sealed class GamePlay : Behaviour, IMissionController
     protected override void OnFirstRun()
     {
         Store.SetInt("collectedcoins", 0);
+        MissionLedger.MissionStarted(Store);
 
         if (levelvalue == 10 || levelvalue == 20 || levelvalue == 30) achivement.achivments = levelvalue;
 

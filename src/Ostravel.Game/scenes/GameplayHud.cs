@@ -163,7 +163,7 @@ sealed class GameplayHud
     {
         var dim = UiKit.Stretch(root, "PauseDialog");
         UiKit.AddPanel(dim, UiKit.Dim, 0f);
-        var card = UiKit.Panel(dim.Transform, "PauseCard", Center, Vector2.Zero, new Vector2(660f, 700f), UiKit.PanelSolid, 28f, Mid);
+        var card = UiKit.Panel(dim.Transform, "PauseCard", Center, Vector2.Zero, new Vector2(660f, 700f), UiKit.CardColor, 28f, Mid);
         var t = card.Transform;
         UiKit.Icon(t, "PauseIcon", "pause", Top, new Vector2(0f, 46f), 64f, UiKit.Accent, new Vector2(0.5f, 0f));
         UiKit.Text(t, "PauseTitle", "PAUSED", Top, new Vector2(0f, 118f), new Vector2(600f, 80f), 66f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));

@@ -106,7 +106,7 @@ public sealed class SettingsTests : IDisposable
         { "\"fire\": \"Mouse1\"", "Fire", ["MouseRight"] },
         { "\"Sprint\": \"shift\"", "Sprint", ["LeftShift", "PadLeftStick"] },
         { "\"Pause\": \"Esc\"", "Pause", ["Escape", "PadStart"] },
-        { "\"Submit\": \"kpenter\"", "Submit", ["KpEnter"] },
+        { "\"Submit\": \"kpenter\"", "Submit", ["KpEnter", "PadA"] },
         { "\"Select Weapon 1\": \"kp1\"", "Select Weapon 1", ["Kp1"] },
         // the desktop's comma-separated form, and unbinding
         { "\"Forward\": \"I, PageUp\"", "Forward", ["I", "PageUp"] },
