@@ -38,6 +38,8 @@ public static class ClipLibrary
     public const string Slowmo = "slowmo";
     /// <summary>The music under a sponsored break; loops.</summary>
     public const string SponsorBed = "sponsorbed";
+    public const string HitMarker = "hitmarker";
+    public const string HeadShot = "headshot";
 
     sealed class Library(Dictionary<string, AudioClip> clips, string[] names, TimeSpan took)
     {
@@ -86,6 +88,7 @@ public static class ClipLibrary
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
             SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo, SoundSynth.SponsorBed,
+            SoundSynth.HitMarker, SoundSynth.HeadShot,
         ];
         var all = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => all[i] = recipes[i]());

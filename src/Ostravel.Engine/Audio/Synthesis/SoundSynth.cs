@@ -209,6 +209,31 @@ internal static class SoundSynth
         return Finish("empty", buf, r, 0.7f);
     }
 
+    /// <summary>A hit confirmed: a short dry tick with a little metal in it, heard over the shot's echo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip HitMarker()
+    {
+        const int r = Hi;
+        var noise = new Noise(141);
+        var buf = Signal.Seconds(0.12f, r);
+        Knock(buf, r, 0.001f, 1f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
+        Bell(buf, r, 0.001f, 2350f, 0.35f, 0.025f);
+        return Finish("hitmarker", buf, r, 0.7f);
+    }
+
+    /// <summary>A head shot: the tick and a bright double ding that rings on a little.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip HeadShot()
+    {
+        const int r = Hi;
+        var noise = new Noise(142);
+        var buf = Signal.Seconds(0.45f, r);
+        Knock(buf, r, 0.001f, 0.8f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
+        Bell(buf, r, 0.002f, 1760f, 0.7f, 0.09f);
+        Bell(buf, r, 0.05f, 2637f, 0.9f, 0.14f);
+        return Finish("headshot", buf, r, 0.75f);
+    }
+
     // ---------------------------------------------------------------- interface
 
     /// <summary>A button: a short, soft plastic tick.</summary>
