@@ -1,18 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ostravel.Desktop;
-using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
 using Ostravel.Game;
 
 namespace Ostravel.Bench;
 
 /// <summary>
-/// The mission as a player sees it: level 30 (the busiest band and group) drawn at 1280×720 with
-/// its HUD, the game stepping at a fixed 60 Hz. Needs a window (xvfb-run where there is none).
+/// The mission as a player sees it: levels 11 (the desert town) and 30 (the busiest band and
+/// group) drawn at 1280×720 with their HUD, the game stepping at a fixed 60 Hz. Needs a window
+/// (xvfb-run where there is none). Each line also gives the frame rate of an empty frame (clear
+/// and present) in the same window, measured in turns with the mission's so that a busy machine
+/// slows both alike: <c>empty_ratio</c> is the mission's rate over the empty one's.
 /// </summary>
 static class RenderMissionBench
 {
+    const int Rounds = 6, MissionFrames = 100, EmptyFrames = 100;
+
     public static void Run()
     {
         if (!DesktopHost.HasDisplay)
@@ -20,27 +24,44 @@ static class RenderMissionBench
             Console.WriteLine("case=render-mission skipped=no-display");
             return;
         }
-        using var game = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
-        using var window = DesktopHost.TryOpen(new HostOptions { Width = 1280, Height = 720, LimitToRefreshRate = false, Resizable = false }, game.Log, out var error);
+        using var probe = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        using var window = DesktopHost.TryOpen(new HostOptions { Width = 1280, Height = 720, LimitToRefreshRate = false, Resizable = false }, probe.Log, out var error);
         if (window == null)
         {
             Console.WriteLine("case=render-mission skipped=no-display");
             Console.Error.WriteLine(error);
             return;
         }
-        game.Store.SetInt("levelvalue1", 30);
+        foreach (int level in new[] { 11, 30 }) Level(window, level);
+    }
+
+    static void Level(DesktopHost window, int level)
+    {
+        using var game = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        game.Store.SetInt("levelvalue1", level);
         game.Load("gameplay");
         // past the opening camera, then a warm-up of drawn frames
         game.Seconds(3.5f);
         for (int i = 0; i < 120; i++) { game.Frame(); window.Draw(game.Runtime); }
+        for (int i = 0; i < 30; i++) window.DrawBlank();
         GC.Collect();
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) { game.Frame(); window.Draw(game.Runtime); }
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var mission = new Stopwatch();
+        var empty = new Stopwatch();
+        long allocated = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            empty.Start();
+            for (int i = 0; i < EmptyFrames; i++) window.DrawBlank();
+            empty.Stop();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            mission.Start();
+            for (int i = 0; i < MissionFrames; i++) { game.Frame(); window.Draw(game.Runtime); }
+            mission.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        double missionFps = Rounds * MissionFrames / mission.Elapsed.TotalSeconds;
+        double emptyFps = Rounds * EmptyFrames / empty.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"case=render-mission frames_per_s={frames / watch.Elapsed.TotalSeconds:F1} alloc_bytes_per_frame={allocated / (double)frames:F1} meshes={window.Renderer.DrawnMeshes}"));
+            $"case=render-mission-L{level} frames_per_s={missionFps:F1} empty_frames_per_s={emptyFps:F1} empty_ratio={missionFps / emptyFps:F3} alloc_bytes_per_frame={allocated / (double)(Rounds * MissionFrames):F1} meshes={window.Renderer.DrawnMeshes}"));
     }
 }

@@ -131,6 +131,14 @@ public sealed unsafe class DesktopHost : IDisposable
         return ok;
     }
 
+    /// <summary>An empty frame: clear and present, nothing drawn. What every other frame is measured against.</summary>
+    public void DrawBlank()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+
     bool Capture(string path)
     {
         // flush what is batched, then read the back buffer: raylib's own screenshot call drops folders from the path
