@@ -11,7 +11,8 @@ namespace Ostravel.Bench;
 /// group) drawn at 1280×720 with their HUD, the game stepping at a fixed 60 Hz. Needs a window
 /// (xvfb-run where there is none). Each line also gives the frame rate of an empty frame (clear
 /// and present) in the same window, measured in turns with the mission's so that a busy machine
-/// slows both alike: <c>empty_ratio</c> is the mission's rate over the empty one's.
+/// slows both alike: <c>empty_ratio</c> is the mission's rate over the empty one's. Processor time
+/// over all threads (the software rasteriser's too) per mission frame is steadier still.
 /// </summary>
 static class RenderMissionBench
 {
@@ -48,20 +49,26 @@ static class RenderMissionBench
         var mission = new Stopwatch();
         var empty = new Stopwatch();
         long allocated = 0;
+        var cpu = TimeSpan.Zero;
+        var process = Process.GetCurrentProcess();
         for (int round = 0; round < Rounds; round++)
         {
             empty.Start();
             for (int i = 0; i < EmptyFrames; i++) window.DrawBlank();
             empty.Stop();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
             mission.Start();
             for (int i = 0; i < MissionFrames; i++) { game.Frame(); window.Draw(game.Runtime); }
             mission.Stop();
+            process.Refresh();
+            cpu += process.TotalProcessorTime - cpuBefore;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         double missionFps = Rounds * MissionFrames / mission.Elapsed.TotalSeconds;
         double emptyFps = Rounds * EmptyFrames / empty.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"case=render-mission-L{level} frames_per_s={missionFps:F1} empty_frames_per_s={emptyFps:F1} empty_ratio={missionFps / emptyFps:F3} alloc_bytes_per_frame={allocated / (double)(Rounds * MissionFrames):F1} meshes={window.Renderer.DrawnMeshes}"));
+            $"case=render-mission-L{level} frames_per_s={missionFps:F1} empty_frames_per_s={emptyFps:F1} empty_ratio={missionFps / emptyFps:F3} cpu_ms_per_frame={cpu.TotalMilliseconds / (Rounds * MissionFrames):F2} alloc_bytes_per_frame={allocated / (double)(Rounds * MissionFrames):F1} meshes={window.Renderer.DrawnMeshes}"));
     }
 }

@@ -22,6 +22,13 @@ public sealed class DesktopRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => scene.DrawnMeshes;
+    /// <summary>Vertices of moving things put together on the CPU in the last frame.</summary>
+    public int BatchedVertices => scene.BatchedVertices;
+    /// <summary>Vertices of the baked static scenery.</summary>
+    public int BakedVertices => scene.BakedVertices;
+    /// <summary>How often the static scenery was baked and its shadow map drawn since the window opened.</summary>
+    public int Bakes => scene.Bakes;
+    public int ShadowRenders => scene.ShadowRenders;
 
     public DesktopRenderer(string assetsDirectory, Log log)
     {

@@ -1,13 +1,13 @@
-using System.Numerics;
+using Ostravel.Engine.Rendering;
 using Raylib_cs;
 
 namespace Ostravel.Desktop.Rendering;
 
 /// <summary>
-/// Gathers the frame's opaque primitives into a few big meshes, already placed in raylib's world,
-/// and draws each with one call. Software GL pays a fixed price per draw call that dwarfs a small
-/// mesh's own cost, so four hundred props drawn one by one would take most of a frame. Colour
-/// rides on the vertices, emission and unlit on the texture coordinates. The buffers are made
+/// Gathers the frame's moving opaque meshes (soldiers, the rifle in the hands, effects) into a
+/// few big meshes, already placed in raylib's world, and draws each with one call. Software GL
+/// pays a fixed price per draw call that dwarfs a small mesh's own cost. Colour rides on the
+/// vertices; the surface's kind and glow on the second texture coordinates. The buffers are made
 /// once and refilled each frame.
 /// </summary>
 sealed unsafe class MeshBatcher : IDisposable
@@ -24,41 +24,30 @@ sealed unsafe class MeshBatcher : IDisposable
     readonly List<Chunk> chunks = new();
     int current;
 
+    /// <summary>Vertices gathered this frame.</summary>
+    public int VertexCount { get; private set; }
+
     public void Begin()
     {
         current = 0;
+        VertexCount = 0;
         for (int i = 0; i < chunks.Count; i++) { chunks[i].Vertices = 0; chunks[i].Indices = 0; }
     }
 
-    /// <summary>Adds a copy of <paramref name="data"/> placed by <paramref name="model"/> (row-vector, to raylib's world).</summary>
-    public void Add(MeshData data, in Matrix4x4 model, Raylib_cs.Color color, float emission, bool unlit)
+    /// <summary>Adds a copy of <paramref name="data"/> placed as <paramref name="at"/> says (its model matrix is row-vector, to raylib's world).</summary>
+    public void Add(MeshGeometry data, in Placement at)
     {
-        int nv = data.Positions.Length, ni = data.Indices.Length;
-        if (nv > MaxVertices || ni > MaxIndices) return;
+        int nv = data.VertexCount, ni = data.Indices.Length;
+        if (nv == 0 || nv > MaxVertices || ni > MaxIndices) return;
         var chunk = Room(nv, ni);
-        Matrix4x4.Invert(model, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
         var mesh = chunk.Mesh;
-        int baseVertex = chunk.Vertices;
-        var pos = (Vector3*)mesh.Vertices + baseVertex;
-        var nrm = (Vector3*)mesh.Normals + baseVertex;
-        var col = (Raylib_cs.Color*)mesh.Colors + baseVertex;
-        var flags = (Vector2*)mesh.TexCoords + baseVertex;
-        var flag = new Vector2(emission, unlit ? 1f : 0f);
-        var srcP = data.Positions;
-        var srcN = data.Normals;
-        for (int i = 0; i < nv; i++)
-        {
-            pos[i] = Vector3.Transform(srcP[i], model);
-            nrm[i] = Vector3.TransformNormal(srcN[i], normalMatrix);
-            col[i] = color;
-            flags[i] = flag;
-        }
-        var idx = mesh.Indices + chunk.Indices;
-        var srcI = data.Indices;
-        for (int i = 0; i < ni; i++) idx[i] = (ushort)(srcI[i] + baseVertex);
+        int b = chunk.Vertices;
+        VertexWriter.Write(data, at, (System.Numerics.Vector3*)mesh.Vertices + b, (System.Numerics.Vector3*)mesh.Normals + b,
+            (System.Numerics.Vector2*)mesh.TexCoords + b, (System.Numerics.Vector2*)mesh.TexCoords2 + b, (uint*)mesh.Colors + b,
+            mesh.Indices + chunk.Indices, b);
         chunk.Vertices += nv;
         chunk.Indices += ni;
+        VertexCount += nv;
     }
 
     Chunk Room(int nv, int ni)
@@ -74,17 +63,7 @@ sealed unsafe class MeshBatcher : IDisposable
 
     static Chunk NewChunk()
     {
-        var mesh = new Mesh { VertexCount = MaxVertices, TriangleCount = MaxIndices / 3 };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        new Span<byte>(mesh.Vertices, MaxVertices * 12).Clear();
-        new Span<byte>(mesh.Normals, MaxVertices * 12).Clear();
-        new Span<byte>(mesh.Colors, MaxVertices * 4).Clear();
-        new Span<byte>(mesh.TexCoords, MaxVertices * 8).Clear();
-        new Span<byte>(mesh.Indices, MaxIndices * 2).Clear();
+        var mesh = GpuMesh.Allocate(MaxVertices, MaxIndices);
         Raylib.UploadMesh(ref mesh, true);
         return new Chunk { Mesh = mesh };
     }
@@ -102,9 +81,10 @@ sealed unsafe class MeshBatcher : IDisposable
             Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexNormals, m.Normals, c.Vertices * 12, 0);
             Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexColors, m.Colors, c.Vertices * 4, 0);
             Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexTexCoords, m.TexCoords, c.Vertices * 8, 0);
+            Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexTexCoords2, m.TexCoords2, c.Vertices * 8, 0);
             Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexIndices, m.Indices, c.Indices * 2, 0);
             m.TriangleCount = c.Indices / 3;
-            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+            Raylib.DrawMesh(m, material, System.Numerics.Matrix4x4.Identity);
             draws++;
         }
         return draws;

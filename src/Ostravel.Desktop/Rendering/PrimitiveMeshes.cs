@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ostravel.Engine.Rendering;
 using Raylib_cs;
 
 namespace Ostravel.Desktop.Rendering;
@@ -5,18 +7,18 @@ namespace Ostravel.Desktop.Rendering;
 /// <summary>
 /// The unit shapes every primitive is made from: a 1 m cube, a sphere, cylinder and cone of 1 m
 /// diameter and height centred on the origin, a 1 m plane. Round shapes come in four levels of
-/// detail: software GL spends most of a frame setting up triangles, so an object a few pixels
-/// across gets a few dozen of them. Each shape is kept in memory for the batcher and on the GPU
-/// for single draws.
+/// detail: software GL spends much of a frame setting up triangles, so an object a few pixels
+/// across gets a few dozen of them. Each shape is kept in memory for the batcher and the baked
+/// scenery, and on the GPU for single draws.
 /// </summary>
 sealed class PrimitiveMeshes : IDisposable
 {
     public const int Levels = 4;
 
-    public sealed class Shape(MeshData data)
+    public sealed class Shape(MeshGeometry data)
     {
-        public MeshData Data { get; } = data;
-        public Mesh Gpu { get; } = MeshBuilder.Upload(data);
+        public MeshGeometry Data { get; } = data;
+        public Mesh Gpu { get; } = GpuMesh.Upload(data);
     }
 
     public Shape Cube { get; }
@@ -34,23 +36,34 @@ sealed class PrimitiveMeshes : IDisposable
 
     public PrimitiveMeshes()
     {
-        Cube = FromRaylib(Raylib.GenMeshCube(1f, 1f, 1f));
-        Plane = FromRaylib(Raylib.GenMeshPlane(1f, 1f, 1, 1));
+        Cube = Make(b => b.Box(Vector3.Zero, Vector3.One));
+        Plane = Make(b =>
+        {
+            b.Panel(Vector3.Zero, new Vector3(0.5f, 0f, 0f), new Vector3(0f, 0f, 0.5f), Vector3.UnitY);
+        });
+        var down = new Vector3(0f, -0.5f, 0f);
+        var up = new Vector3(0f, 0.5f, 0f);
         for (int l = 0; l < Levels; l++)
         {
-            Sphere[l] = new Shape(MeshBuilder.Sphere(SphereRings[l], Slices[l]));
-            Dome[l] = new Shape(MeshBuilder.Sphere(SphereRings[l] + (SphereRings[l] & 1), Slices[l], upperHalfOnly: true));
-            Cylinder[l] = new Shape(MeshBuilder.Cylinder(Slices[l], caps: true));
-            Tube[l] = new Shape(MeshBuilder.Cylinder(Slices[l], caps: false));
-            Cone[l] = new Shape(MeshBuilder.Cone(Slices[l]));
+            int rings = SphereRings[l], slices = Slices[l];
+            Sphere[l] = Make(b => b.Ellipsoid(Vector3.Zero, new Vector3(0.5f), rings, slices));
+            Dome[l] = Make(b => b.Ellipsoid(Vector3.Zero, new Vector3(0.5f), rings + (rings & 1), slices, 0f, 0.5f));
+            Cylinder[l] = Make(b => b.Cylinder(down, up, 0.5f, 0.5f, slices, caps: true));
+            Tube[l] = Make(b => b.Cylinder(down, up, 0.5f, 0.5f, slices, caps: false));
+            Cone[l] = Make(b =>
+            {
+                // a hair of a ring at the tip keeps the slope's normals there
+                Span<Vector2> profile = [new(0.5f, 0f), new(0.001f, 0.999f)];
+                b.Lathe(down, Vector3.UnitY, profile, slices, capStart: true);
+            });
         }
     }
 
-    static Shape FromRaylib(Mesh generated)
+    static Shape Make(Action<GeometryBuilder> shape)
     {
-        var data = MeshBuilder.Read(generated);
-        Raylib.UnloadMesh(generated);
-        return new Shape(data);
+        var b = new GeometryBuilder();
+        shape(b);
+        return new Shape(b.Build());
     }
 
     public void Dispose()

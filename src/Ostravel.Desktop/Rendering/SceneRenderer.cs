@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Raylib_cs;
@@ -8,10 +9,12 @@ using RColor = Raylib_cs.Color;
 namespace Ostravel.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame: the sky, every visible mesh renderer with the lit shader,
-/// particles and trails. The view is the scene's view provider when it has one, else the
-/// active camera of highest depth; with neither, only the sky is drawn. Everything reusable is
-/// kept between frames, so a steady scene draws without allocating.
+/// Draws the 3D part of a frame: the sky, the moving meshes, the baked static scenery near to
+/// far, the ground, water, contact shadows, see-through meshes, particles and trails. The view is
+/// the scene's view provider when it has one, else the active camera of highest depth; with
+/// neither, only the sky is drawn. Everything reusable is kept between frames, so a steady scene
+/// draws without allocating; the scenery is baked again (and its shadows drawn) only when the set
+/// of shown static props changes.
 /// </summary>
 sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,14 +23,26 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly PrimitiveMeshes meshes;
     readonly TerrainMeshCache terrains = new();
     readonly MeshBatcher batcher = new();
-    bool batching;
-    Material material;
+    readonly StaticScenery scenery = new();
+    readonly ShadowMap shadow = new();
+    readonly GroundShade groundShade;
+    readonly ContactShadows blobs = new();
+    readonly SingleMeshCache single = new();
+
+    /// <summary>Where a renderer's meshes go: drawn alone, into the frame's batch, or into the scenery's bake.</summary>
+    enum Mode { Single, Batch, Bake }
+    Mode mode;
+    readonly List<StaticScenery.Piece> pieces = new();
+    readonly List<(Mesh Mesh, Matrix4x4 Model)> groundCasters = new();
 
     readonly List<MeshRenderer> opaque = new(256);
+    readonly List<MeshRenderer> statics = new(1024);
     readonly List<MeshRenderer> transparent = new(32);
     readonly List<ParticleEmitter> emitters = new(16);
     readonly List<TrailRenderer> trails = new(16);
     readonly List<Light> pointLights = new(8);
+    readonly List<ContactShadow> shadows = new(32);
+    long staticPrint;
 
     // the frame's view, in both frames
     CameraView view;
@@ -35,16 +50,23 @@ sealed unsafe class SceneRenderer : IDisposable
     float tanY, tanX, secX, secY, aspect, pixelsPerUnitAtOne, far, fogDensity;
     Vector3 viewForward, viewUp, viewRight;
     Vector3 fogColor;
+    float seconds;
+    bool shadowOn;
 
     public int DrawnMeshes { get; private set; }
+    /// <summary>Vertices drawn from the per-frame batch in the last frame (moving things).</summary>
+    public int BatchedVertices => batcher.VertexCount;
+    /// <summary>Vertices of the baked scenery, and how often it was baked.</summary>
+    public int BakedVertices => scenery.VertexCount;
+    public int Bakes => scenery.Bakes;
+    public int ShadowRenders => shadow.Renders;
 
     public SceneRenderer()
     {
         lit = new LitShader();
+        groundShade = new GroundShade(lit.Noise);
         sky = new SkyRenderer();
         meshes = new PrimitiveMeshes();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit.Shader;
         // a soft round dot, so dust and flashes are puffs rather than squares
         var dot = Raylib.GenImageGradientRadial(32, 32, 0f, RColor.White, new RColor((byte)255, (byte)255, (byte)255, (byte)0));
         softDot = Raylib.LoadTextureFromImage(dot);
@@ -53,6 +75,8 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly Texture2D softDot;
+
+    ref Material Things => ref lit.Things.Material;
 
     /// <summary>The view this frame would be drawn from, or false when the scene has no camera.</summary>
     public static bool TryGetView(GameRuntime runtime, out CameraView result)
@@ -79,8 +103,8 @@ sealed unsafe class SceneRenderer : IDisposable
     RenderSettings? settings;
 
     /// <summary>
-    /// Gathers what the frame draws and works the sky out off-screen. Call before binding the
-    /// frame's target: off-screen passes cannot nest.
+    /// Gathers what the frame draws, bakes the scenery and draws its shadows when they changed,
+    /// and works the sky out. Call before binding the frame's target: off-screen passes cannot nest.
     /// </summary>
     public void Prepare(GameRuntime runtime, int width, int height)
     {
@@ -102,9 +126,69 @@ sealed unsafe class SceneRenderer : IDisposable
         sunDirGame = Vector3.Normalize(sunDirGame);
 
         sunDirRl = FrameConversion.Direction(sunDirGame);
-        sky.Prepare(width, height, skyView, settings, -sunDirGame, sun != null ? sunColor : new Vector3(1f, 0.95f, 0.85f), runtime.Time.RealTime);
+        seconds = runtime.Time.RealTime;
+        sky.Prepare(width, height, skyView, settings, -sunDirGame, sun != null ? sunColor : new Vector3(1f, 0.95f, 0.85f), seconds);
+        if (!scenery.IsCurrent(staticPrint)) Bake();
+        if (sun != null && shadow.Stale(scenery, sunDirRl)) DrawShadows();
+        shadowOn = sun != null && shadow.Ready;
+        PaintGround();
         if (hasView) SortByDistance();
     }
+
+    /// <summary>Bakes every shown static renderer into the scenery's big meshes.</summary>
+    void Bake()
+    {
+        pieces.Clear();
+        mode = Mode.Bake;
+        for (int i = 0; i < statics.Count; i++) DrawRenderer(statics[i]);
+        mode = Mode.Single;
+        scenery.Bake(pieces, staticPrint);
+        pieces.Clear();
+    }
+
+    /// <summary>The sun's shadow map of the scenery and ground, then the ground's own soft shade from it.</summary>
+    void DrawShadows()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var chunks = scenery.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            if (!chunks[i].CastsShadow) continue;
+            min = Vector3.Min(min, chunks[i].Min);
+            max = Vector3.Max(max, chunks[i].Max);
+        }
+        groundCasters.Clear();
+        MeshRenderer? ground = null;
+        for (int i = 0; i < terrainList.Count; i++)
+        {
+            var r = terrainList[i];
+            if (r.Terrain == null) continue;
+            ground ??= r;
+            groundCasters.Add((terrains.Get(r.Terrain), FrameConversion.Model(GroundModel(r))));
+        }
+        shadow.Render(scenery, groundCasters, sunDirRl, min, max);
+    }
+
+    TerrainData? paintedGround;
+    int paintedVersion, paintedShadows = -1;
+
+    /// <summary>Paints the first ground's picture again when the ground or its shadows changed.</summary>
+    void PaintGround()
+    {
+        MeshRenderer? ground = null;
+        for (int i = 0; i < terrainList.Count && ground == null; i++) if (terrainList[i].Terrain != null) ground = terrainList[i];
+        if (ground == null) { groundShade.Clear(); paintedGround = null; return; }
+        var data = ground.Terrain!;
+        int shadows = shadowOn ? shadow.Renders : -1;
+        if (groundShade.Ready && data == paintedGround && data.Version == paintedVersion && shadows == paintedShadows) return;
+        groundShade.Render(terrains.Get(data), FrameConversion.Model(GroundModel(ground)), data, shadowOn ? shadow : null);
+        paintedGround = data;
+        paintedVersion = data.Version;
+        paintedShadows = shadows;
+    }
+
+    static Matrix4x4 GroundModel(MeshRenderer r) => Matrix4x4.CreateTranslation(r.Center) * r.Transform.LocalToWorld;
 
     public void Draw(int width, int height)
     {
@@ -132,8 +216,14 @@ sealed unsafe class SceneRenderer : IDisposable
 
         var amb = settings.AmbientColor;
         var top = settings.Sky?.Top ?? settings.SkyTop;
+        // metres a pixel covers at one metre: the patterns fade their finest lines below two pixels
+        float metresPerPixel = view.Orthographic ? 0f : 2f * tanY / MathF.Max(1f, height);
         lit.SetScene(sunDirRl, sunColor, new Vector3(amb.R, amb.G, amb.B), new Vector3(top.R, top.G, top.B),
-            eyeRl, fogColor, fogDensity);
+            eyeRl, fogColor, fogDensity, metresPerPixel, seconds);
+        // the lookup moves out along the normal by about a texel, so a surface never shades itself
+        // the shade fades to light over a few centimetres past the caster's depth
+        if (shadowOn) lit.SetShadow(true, shadow.WorldToClip, shadow.DepthRange / 0.1f, shadow.TexelSize * 0.8f, 0.25f / shadow.DepthRange, shadow.Depth);
+        else lit.SetShadow(false, Matrix4x4.Identity, 1f, 0f, 0f, default);
         int lights = Math.Min(pointLights.Count, LitShader.MaxPointLights);
         for (int i = 0; i < lights; i++)
         {
@@ -147,19 +237,45 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         FrameConversion.BeginMirroredGeometry();
         DrawnMeshes = 0;
-        // opaque shapes go into the batch; the ground and anything see-through draw on their own
-        batcher.Begin();
         // opaque surfaces replace what is behind them: blending would only read the screen for nothing
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        batching = true;
+        var programs = lit.All;
+        for (int i = 0; i < programs.Count; i++) PerVertex(ref programs[i].Material);
+        // near to far, so what is hidden is rejected before it is shaded: the moving things (the
+        // rifle in the hands first), the scenery, the ground, and last the water under it all
+        batcher.Begin();
+        mode = Mode.Batch;
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaqueItems[i].Renderer);
-        batching = false;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-        material.Maps[(int)MaterialMapIndex.Specular].Color = new RColor((byte)0, (byte)0, (byte)255, (byte)255);
-        batcher.Draw(material);
-        for (int i = 0; i < terrainList.Count; i++) DrawRenderer(terrainList[i]);
+        mode = Mode.Single;
+        batcher.Draw(Things);
+        SortChunks();
+        var chunks = scenery.Chunks;
+        for (int i = 0; i < chunkCount; i++)
+        {
+            var c = chunks[chunkOrder[i].Index];
+            if (c.Water || c.Backdrop) continue;
+            DrawnMeshes++;
+            Raylib.DrawMesh(c.Mesh, Things, Matrix4x4.Identity);
+        }
+        for (int i = 0; i < terrainList.Count; i++)
+        {
+            var r = terrainList[i];
+            if (r.Terrain == null) continue;
+            DrawnMeshes++;
+            lit.SetGroundShade(groundShade.Ready && r.Terrain == paintedGround, groundShade.Texture, groundShade.Size);
+            lit.SetGroundKind(r.Terrain.Surface);
+            Raylib.DrawMesh(terrains.Get(r.Terrain), lit.Ground.Material, FrameConversion.Model(GroundModel(r)));
+        }
+        for (int i = 0; i < chunkCount; i++)
+        {
+            var c = chunks[chunkOrder[i].Index];
+            if (!c.Water && !c.Backdrop) continue;
+            DrawnMeshes++;
+            Raylib.DrawMesh(c.Mesh, c.Water ? lit.Water.Material : Things, Matrix4x4.Identity);
+        }
         Rlgl.EnableColorBlend();
+        blobs.Draw(shadows, terrainList, softDot, eyeRl, view.Near, fogColor, fogDensity);
         if (transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -171,17 +287,48 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Sets a material up for meshes that carry their kind, glow and colour per vertex.</summary>
+    static void PerVertex(ref Material m)
+    {
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+        m.Maps[(int)MaterialMapIndex.Specular].Color = new RColor((byte)0, (byte)0, (byte)255, (byte)255);
+    }
+
     struct DrawItem
     {
         public MeshRenderer Renderer;
         public float Key;
     }
 
-    // a cached delegate: sorting a span with it allocates nothing
+    struct ChunkItem
+    {
+        public int Index;
+        public float Key;
+    }
+
+    // cached delegates: sorting a span with them allocates nothing
     static readonly Comparison<DrawItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+    static readonly Comparison<ChunkItem> ChunkByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     DrawItem[] opaqueItems = new DrawItem[256], transparentItems = new DrawItem[32];
     int opaqueCount, transparentCount;
+    ChunkItem[] chunkOrder = new ChunkItem[64];
+    int chunkCount;
+
+    /// <summary>The scenery's meshes in view, nearest first (by the nearest point of their bounds).</summary>
+    void SortChunks()
+    {
+        var chunks = scenery.Chunks;
+        if (chunkOrder.Length < chunks.Count) chunkOrder = new ChunkItem[Math.Max(chunks.Count, chunkOrder.Length * 2)];
+        chunkCount = 0;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (Level(c.Centre, c.Radius) < 0) continue;
+            chunkOrder[chunkCount++] = new ChunkItem { Index = i, Key = Vector3.Distance(c.Centre, view.Position) - c.Radius };
+        }
+        if (chunkCount > 1) chunkOrder.AsSpan(0, chunkCount).Sort(ChunkByKey);
+    }
 
     /// <summary>Opaque meshes near to far, so hidden pixels are rejected before shading; see-through ones far to near.</summary>
     void SortByDistance()
@@ -199,9 +346,7 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            // the ground covers most of the screen behind everything else: it goes last
-            float key = r.Kind == PrimitiveKind.Terrain ? float.MaxValue : Vector3.DistanceSquared(r.Transform.Position, eye);
-            items[i] = new DrawItem { Renderer = r, Key = key == float.MaxValue ? key : key * sign };
+            items[i] = new DrawItem { Renderer = r, Key = Vector3.DistanceSquared(r.Transform.Position, eye) * sign };
         }
         // drop references of the last frame's longer list so destroyed renderers can go
         for (int i = list.Count; i < items.Length && items[i].Renderer != null; i++) items[i] = default;
@@ -213,12 +358,16 @@ sealed unsafe class SceneRenderer : IDisposable
     void Collect(GameRuntime runtime, out Light? sun)
     {
         opaque.Clear();
+        statics.Clear();
+        shadows.Clear();
         terrainList.Clear();
         transparent.Clear();
         emitters.Clear();
         trails.Clear();
         pointLights.Clear();
         sun = null;
+        // the shown static props, in the order met: when this changes the scenery is baked again
+        ulong print = 14695981039346656037UL;
         int slots = runtime.ObjectSlots;
         for (int s = 0; s < slots; s++)
         {
@@ -232,6 +381,11 @@ sealed unsafe class SceneRenderer : IDisposable
                     case MeshRenderer r when r.Visible && !r.IsDestroyed:
                         if (r.Kind == PrimitiveKind.Terrain && r.Color.A >= 0.999f) terrainList.Add(r);
                         else if (r.Color.A < 0.999f) transparent.Add(r);
+                        else if (r.Static)
+                        {
+                            statics.Add(r);
+                            print = (print ^ (ulong)RuntimeHelpers.GetHashCode(r)) * 1099511628211UL;
+                        }
                         else opaque.Add(r);
                         break;
                     case Light l when l.Enabled && !l.IsDestroyed:
@@ -244,9 +398,13 @@ sealed unsafe class SceneRenderer : IDisposable
                     case TrailRenderer t when t.IsActiveAndEnabled && t.PointCount > 1:
                         trails.Add(t);
                         break;
+                    case ContactShadow c when c.Enabled && !c.IsDestroyed:
+                        shadows.Add(c);
+                        break;
                 }
             }
         }
+        staticPrint = (long)(print ^ (ulong)statics.Count);
     }
 
     void DrawRenderer(MeshRenderer r)
@@ -260,37 +418,45 @@ sealed unsafe class SceneRenderer : IDisposable
             case PrimitiveKind.Box:
             {
                 var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * world;
-                if (Level(model.Translation, 0.5f * size.Length() * scale) >= 0) Submit(meshes.Cube, model, r);
+                if (Level(model.Translation, 0.5f * size.Length() * scale) >= 0) Submit(meshes.Cube, model, r, UvMode.BoxFaces, size);
                 break;
             }
             case PrimitiveKind.Sphere:
             {
                 var model = Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(centre) * world;
                 int lod = Level(model.Translation, 0.5f * MathF.Abs(size.X) * scale);
-                if (lod >= 0) Submit(meshes.Sphere[lod], model, r);
+                if (lod >= 0) Submit(meshes.Sphere[lod], model, r, UvMode.Scaled, new Vector3(size.X));
                 break;
             }
             case PrimitiveKind.Cylinder or PrimitiveKind.Cone:
             {
                 var model = Matrix4x4.CreateScale(size.X, size.Y, size.X) * Matrix4x4.CreateTranslation(centre) * world;
                 int lod = Level(model.Translation, 0.5f * MathF.Sqrt(2f * size.X * size.X + size.Y * size.Y) * scale);
-                if (lod >= 0) Submit(r.Kind == PrimitiveKind.Cone ? meshes.Cone[lod] : meshes.Cylinder[lod], model, r);
+                if (lod >= 0) Submit(r.Kind == PrimitiveKind.Cone ? meshes.Cone[lod] : meshes.Cylinder[lod], model, r, UvMode.Scaled, size);
                 break;
             }
             case PrimitiveKind.Plane:
             {
                 var model = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(centre) * world;
-                if (Level(model.Translation, 0.5f * MathF.Sqrt(size.X * size.X + size.Z * size.Z) * scale) >= 0) Submit(meshes.Plane, model, r);
+                if (Level(model.Translation, 0.5f * MathF.Sqrt(size.X * size.X + size.Z * size.Z) * scale) >= 0)
+                    Submit(meshes.Plane, model, r, UvMode.Scaled, new Vector3(size.X, size.Z, 1f));
+                break;
+            }
+            case PrimitiveKind.Mesh:
+            {
+                var data = r.Mesh;
+                if (data == null) return;
+                var model = Matrix4x4.CreateTranslation(centre) * world;
+                int lod = Level(Vector3.Transform(data.BoundsCentre, model), data.BoundsRadius * scale);
+                if (lod >= 0) Submit(data.Level(lod), null, model, r, UvMode.Mesh, Vector3.One);
                 break;
             }
             case PrimitiveKind.Terrain:
             {
+                // a see-through ground: drawn on its own, with the others that are
                 var data = r.Terrain;
                 if (data == null) return;
-                var model = Matrix4x4.CreateTranslation(centre) * world;
-                // hills rarely matter for culling: a sphere over the footprint with some headroom will do
-                float radius = 0.5f * MathF.Sqrt(data.Width * data.Width + data.Depth * data.Depth) + 0.25f * MathF.Max(data.Width, data.Depth);
-                if (Level(model.Translation, radius * scale) >= 0) Submit(terrains.Get(data), null, model, r);
+                Submit(null, terrains.Get(data), GroundModel(r), r, UvMode.Mesh, Vector3.One);
                 break;
             }
             case PrimitiveKind.Capsule:
@@ -306,26 +472,49 @@ sealed unsafe class SceneRenderer : IDisposable
         int lod = Level(Vector3.Transform(centre, world), 0.5f * h * scale);
         if (lod < 0) return;
         if (body > 1e-4f)
-            Submit(meshes.Tube[lod], Matrix4x4.CreateScale(d, body, d) * Matrix4x4.CreateTranslation(centre) * world, r);
+            Submit(meshes.Tube[lod], Matrix4x4.CreateScale(d, body, d) * Matrix4x4.CreateTranslation(centre) * world, r, UvMode.Scaled, new Vector3(d, body, d));
         var cap = Matrix4x4.CreateScale(d);
-        Submit(meshes.Dome[lod], cap * Matrix4x4.CreateTranslation(centre + new Vector3(0f, body * 0.5f, 0f)) * world, r);
+        Submit(meshes.Dome[lod], cap * Matrix4x4.CreateTranslation(centre + new Vector3(0f, body * 0.5f, 0f)) * world, r, UvMode.Scaled, new Vector3(d));
         // the lower cap is the dome turned upside down
-        Submit(meshes.Dome[lod], cap * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(centre - new Vector3(0f, body * 0.5f, 0f)) * world, r);
+        Submit(meshes.Dome[lod], cap * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(centre - new Vector3(0f, body * 0.5f, 0f)) * world, r, UvMode.Scaled, new Vector3(d));
     }
 
-    void Submit(PrimitiveMeshes.Shape shape, in Matrix4x4 gameModel, MeshRenderer r) => Submit(shape.Gpu, shape.Data, gameModel, r);
+    void Submit(PrimitiveMeshes.Shape shape, in Matrix4x4 gameModel, MeshRenderer r, UvMode uv, Vector3 size) =>
+        Submit(shape.Data, shape.Gpu, gameModel, r, uv, size);
 
-    void Submit(Mesh mesh, MeshData? data, in Matrix4x4 gameModel, MeshRenderer r)
+    /// <summary>A primitive's renderer names its surface; a shaped mesh keeps its own unless the renderer names one.</summary>
+    static SurfaceKind? SurfaceOf(MeshRenderer r) =>
+        r.Unlit ? SurfaceKind.Unlit : r.Kind is PrimitiveKind.Mesh or PrimitiveKind.Terrain && r.Surface == SurfaceKind.Plain ? null : r.Surface;
+
+    void Submit(MeshGeometry? data, Mesh? gpu, in Matrix4x4 gameModel, MeshRenderer r, UvMode uv, Vector3 size)
     {
-        DrawnMeshes++;
-        var c = r.Color;
-        if (batching && data != null)
+        if (mode == Mode.Bake && data != null)
         {
-            batcher.Add(data, FrameConversion.ModelRows(gameModel), ToRl(c), r.Emission, r.Unlit);
+            // backdrops (the far land, the sea) and glowing lamps cast no shadow
+            bool casts = r.CastsShadow && r.Kind != PrimitiveKind.Plane && r.Emission < 0.5f && !r.Unlit;
+            pieces.Add(new StaticScenery.Piece(data, new Placement(FrameConversion.ModelRows(gameModel), MeshGeometry.Pack(r.Color), r.Emission, SurfaceOf(r), uv, size),
+                gameModel.Translation, casts, r.Surface == SurfaceKind.Water, r.Kind == PrimitiveKind.Plane && MathF.Max(size.X, size.Y) > 300f));
             return;
         }
+        DrawnMeshes++;
+        var c = r.Color;
+        if (mode == Mode.Batch && data != null)
+        {
+            batcher.Add(data, new Placement(FrameConversion.ModelRows(gameModel), MeshGeometry.Pack(c), r.Emission, SurfaceOf(r), uv, size));
+            return;
+        }
+        Mesh mesh;
+        if (gpu.HasValue) mesh = gpu.Value;
+        else if (data != null) mesh = single.Get(data);
+        else return;
+        var program = r.Kind == PrimitiveKind.Terrain ? lit.Ground : r.Surface == SurfaceKind.Water ? lit.Water : lit.Things;
+        ref var material = ref program.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
-        material.Maps[(int)MaterialMapIndex.Specular].Color = new RColor(ToByte(r.Emission), r.Unlit ? (byte)255 : (byte)0, (byte)0, (byte)255);
+        // a single draw of a primitive names its kind and glow here; a shaped mesh or the ground carries them per vertex
+        var kind = SurfaceOf(r);
+        material.Maps[(int)MaterialMapIndex.Specular].Color = kind == null
+            ? new RColor((byte)0, (byte)0, (byte)255, (byte)255)
+            : new RColor(ToByte(r.Emission), (byte)kind.Value, (byte)0, (byte)255);
         Raylib.DrawMesh(mesh, material, FrameConversion.Model(gameModel));
     }
 
@@ -344,6 +533,8 @@ sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     int Level(Vector3 centre, float radius)
     {
+        // the bake takes everything, round shapes a step coarser unless they are big
+        if (mode == Mode.Bake) return radius > 4f ? 0 : radius > 0.5f ? 1 : 2;
         var v = centre - view.Position;
         float z = Vector3.Dot(v, viewForward);
         if (z < -radius || z - radius > far) return -1;
@@ -477,6 +668,10 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         terrains.Dispose();
+        single.Dispose();
+        scenery.Dispose();
+        groundShade.Dispose();
+        shadow.Dispose();
         sky.Dispose();
         Raylib.UnloadTexture(softDot);
         batcher.Dispose();

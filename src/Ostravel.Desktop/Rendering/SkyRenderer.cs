@@ -68,7 +68,7 @@ sealed class SkyRenderer : IDisposable
                 if (clouds > 0f && h > 0f)
                 {
                     var p = new Vector2(dir.X, dir.Z) / (h + 0.08f) * 0.9f + drift;
-                    float n = Fbm(p);
+                    float n = ValueNoise.Fbm(p);
                     float cover = SmoothStep(1f - clouds * 0.85f, 1.15f - clouds * 0.55f, n) * SmoothStep(0f, 0.18f, h);
                     c = Vector3.Lerp(c, cloudColor + sun * (0.12f * s), cover * 0.85f);
                 }
@@ -137,36 +137,5 @@ sealed class SkyRenderer : IDisposable
     {
         float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
         return t * t * (3f - 2f * t);
-    }
-
-    // value noise on an integer hash: the same clouds on every machine
-    static float Hash(int x, int y)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xFFFFFF) / 16777215f;
-    }
-
-    static float Noise(Vector2 p)
-    {
-        float fx = MathF.Floor(p.X), fy = MathF.Floor(p.Y);
-        int ix = (int)fx, iy = (int)fy;
-        float tx = p.X - fx, ty = p.Y - fy;
-        tx = tx * tx * (3f - 2f * tx);
-        ty = ty * ty * (3f - 2f * ty);
-        float a = Hash(ix, iy), b = Hash(ix + 1, iy), c = Hash(ix, iy + 1), d = Hash(ix + 1, iy + 1);
-        return (a + (b - a) * tx) * (1f - ty) + (c + (d - c) * tx) * ty;
-    }
-
-    static float Fbm(Vector2 p)
-    {
-        float v = 0f, amp = 0.5f;
-        for (int i = 0; i < 4; i++)
-        {
-            v += amp * Noise(p);
-            p = p * 2.03f + new Vector2(1.7f, 9.2f);
-            amp *= 0.5f;
-        }
-        return v;
     }
 }

@@ -51,6 +51,8 @@ sealed unsafe class TerrainMeshCache : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        mesh.AllocTexCoords();
+        mesh.AllocTexCoords2();
         mesh.AllocIndices();
 
         float min = float.MaxValue, max = float.MinValue;
@@ -61,6 +63,9 @@ sealed unsafe class TerrainMeshCache : IDisposable
         var verts = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var colors = mesh.ColorsAs<Raylib_cs.Color>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var flags = new Span<Vector2>(mesh.TexCoords2, mesh.VertexCount);
+        var kind = new Vector2((float)data.Surface, 0f);
         float dx = data.Width / (res - 1), dz = data.Depth / (res - 1);
         for (int z = 0; z < side; z++)
         {
@@ -69,6 +74,9 @@ sealed unsafe class TerrainMeshCache : IDisposable
                 int sx = Sample(x), sz = Sample(z);
                 int v = z * side + x;
                 verts[v] = data.SamplePosition(sx, sz);
+                // the ground's pattern runs over the map in metres
+                uvs[v] = new Vector2(verts[v].X, verts[v].Z);
+                flags[v] = kind;
                 // slope from the neighbouring samples
                 float hl = data[Math.Max(sx - 1, 0), sz], hr = data[Math.Min(sx + 1, res - 1), sz];
                 float hd = data[sx, Math.Max(sz - 1, 0)], hu = data[sx, Math.Min(sz + 1, res - 1)];

@@ -3,12 +3,13 @@ using Ostravel.Engine.Core;
 
 namespace Ostravel.Engine.Rendering;
 
-public enum PrimitiveKind { Box, Sphere, Capsule, Cylinder, Plane, Cone, Terrain }
+public enum PrimitiveKind { Box, Sphere, Capsule, Cylinder, Plane, Cone, Terrain, Mesh }
 
 /// <summary>
 /// Draws a primitive at its object's world transform. <see cref="Size"/> is the primitive's extent
 /// before the object's scale: box width/height/depth; sphere diameter (X); capsule and cylinder
-/// diameter (X) and height (Y), along the object's up; plane width (X) and depth (Z).
+/// diameter (X) and height (Y), along the object's up; plane width (X) and depth (Z). A
+/// <see cref="PrimitiveKind.Mesh"/> draws <see cref="Mesh"/> as shaped, scaled by the object alone.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
@@ -24,6 +25,16 @@ public sealed class MeshRenderer : Component
     public bool Visible { get; set; } = true;
     /// <summary>For <see cref="PrimitiveKind.Terrain"/>: the height field to draw.</summary>
     public TerrainData? Terrain { get; set; }
-    /// <summary>Static props never move; the host may batch them.</summary>
+    /// <summary>
+    /// Static props never move: the host bakes every visible one of them into a few large meshes
+    /// and draws those, so the cost of scenery does not grow with the number of its props. Moving
+    /// such a prop, or showing or hiding it, takes a rebake (cheap once, dear every frame).
+    /// </summary>
     public bool Static { get; set; }
+    /// <summary>For <see cref="PrimitiveKind.Mesh"/>: the shape to draw (its vertex colours are tinted by <see cref="Color"/>).</summary>
+    public MeshGeometry? Mesh { get; set; }
+    /// <summary>What the surface is made of, for primitives (a shaped mesh carries its own per vertex).</summary>
+    public SurfaceKind Surface { get; set; }
+    /// <summary>Casts a shadow in the sun's shadow map (static scenery) or a soft blot on the ground beneath it.</summary>
+    public bool CastsShadow { get; set; } = true;
 }

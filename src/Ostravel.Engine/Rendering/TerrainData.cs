@@ -16,6 +16,8 @@ public sealed class TerrainData
     /// <summary>Colour for low and high ground; the host shades between them by height.</summary>
     public Color LowColor { get; set; } = new(0.35f, 0.45f, 0.22f);
     public Color HighColor { get; set; } = new(0.55f, 0.5f, 0.38f);
+    /// <summary>What the ground is (grass, sand, snow, paving): the host paints its pattern, mixed by slope.</summary>
+    public SurfaceKind Surface { get; set; } = SurfaceKind.Grass;
     /// <summary>Bumped when heights change so the host rebuilds its mesh.</summary>
     public int Version { get; set; }
 

@@ -33,7 +33,8 @@ static class BandScenery
         GameplayScene.AttachGroundPhysics(ground, terrain);
 
         if (band == 3)
-            Props.Part(t, "Sea", PrimitiveKind.Plane, new Vector3(0f, BandTerrain.SeaLevel, 0f), new Vector3(4000f, 1f, 4000f), new Color(0.13f, 0.25f, 0.34f));
+            Props.Part(t, "Sea", PrimitiveKind.Plane, new Vector3(0f, BandTerrain.SeaLevel, 0f), new Vector3(4000f, 1f, 4000f), new Color(0.13f, 0.25f, 0.34f))
+                .GetComponent<MeshRenderer>()!.Surface = SurfaceKind.Water;
         else
         {
             float plateau = band == 2 ? 70f : band == 1 ? 26f : 34f;
