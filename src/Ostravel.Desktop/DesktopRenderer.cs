@@ -39,10 +39,11 @@ public sealed class DesktopRenderer : IDisposable
         Raylib.ClearBackground(SceneRenderer.ToRl(fog.WithAlpha(1f)));
         if (post.Wants(settings))
         {
+            post.Prepare(settings, scene, width, height, runtime.Time.RealTime);
             post.BeginScene(width, height);
             Raylib.ClearBackground(SceneRenderer.ToRl(fog.WithAlpha(1f)));
             scene.Draw(width, height);
-            post.Finish(settings, runtime.Time.RealTime);
+            post.Finish(settings, scene, runtime.Time.RealTime);
         }
         else scene.Draw(width, height);
         post.DrawOverlays(settings, width, height, runtime.Time.RealTime);

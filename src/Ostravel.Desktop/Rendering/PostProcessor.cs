@@ -34,7 +34,23 @@ sealed class PostProcessor : IDisposable
         return false;
     }
 
-    bool Reading(PostEffect? e) => e != null && e.Enabled && Usable(e.ShaderName) && registry.Find(e.ShaderName)!.ReadsScene;
+    bool Reading(PostEffect? e)
+    {
+        if (e == null || !e.Enabled || !Usable(e.ShaderName)) return false;
+        var shader = registry.Find(e.ShaderName)!;
+        return shader.ReadsScene && shader.IsActive(e);
+    }
+
+    /// <summary>Lets each pass that will run render what it reads besides the picture. Call before <see cref="BeginScene"/>.</summary>
+    internal void Prepare(RenderSettings settings, SceneRenderer scene, int w, int h, float seconds)
+    {
+        var list = settings.PostEffects;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (Reading(e)) registry.Find(e.ShaderName)!.Prepare(e, scene, w, h, seconds);
+        }
+    }
 
     bool Overlay(PostEffect? e) => e != null && e.Enabled && Usable(e.ShaderName) && !registry.Find(e.ShaderName)!.ReadsScene;
 
@@ -80,7 +96,7 @@ sealed class PostProcessor : IDisposable
     }
 
     /// <summary>Ends the off-screen scene and runs the passes; the last pass lands on the current screen.</summary>
-    public void Finish(RenderSettings settings, float seconds)
+    internal void Finish(RenderSettings settings, SceneRenderer scene, float seconds)
     {
         Raylib.EndTextureMode();
         var list = settings.PostEffects;
@@ -105,6 +121,7 @@ sealed class PostProcessor : IDisposable
             Raylib.DrawTextureRec(src.Texture, flipped, System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
             Rlgl.EnableColorBlend();
+            shader.AfterPass(e, scene, width, height, seconds);
             if (!toScreen)
             {
                 Raylib.EndTextureMode();

@@ -41,6 +41,18 @@ public abstract unsafe class PostShader : IDisposable
     /// <summary>Sets the uniforms for <paramref name="effect"/>; the pass covers <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public abstract void Apply(PostEffect effect, int width, int height, float seconds);
 
+    /// <summary>
+    /// False when the pass would leave the picture as it is this frame (nothing to bend): the host
+    /// then skips it, and with it the copy of the whole screen it costs.
+    /// </summary>
+    public virtual bool IsActive(PostEffect effect) => true;
+
+    /// <summary>Renders what the pass reads besides the picture (its own textures), before the scene is drawn off-screen.</summary>
+    internal virtual void Prepare(PostEffect effect, SceneRenderer scene, int width, int height, float seconds) { }
+
+    /// <summary>Draws over the pass's result while its target is still bound (debug views).</summary>
+    internal virtual void AfterPass(PostEffect effect, SceneRenderer scene, int width, int height, float seconds) { }
+
     protected int Location(string uniform) => Raylib.GetShaderLocation(shader, uniform);
     protected void Set(int location, float value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);
     protected void Set(int location, Vector2 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec2);
@@ -48,8 +60,12 @@ public abstract unsafe class PostShader : IDisposable
     protected void Set(int location, Vector4 value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec4);
     protected void Set(int location, int value) => Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Int);
 
+    /// <summary>Frees what the pass made besides its shader.</summary>
+    protected virtual void OnDisposing() { }
+
     public void Dispose()
     {
+        OnDisposing();
         if (loaded) Raylib.UnloadShader(shader);
         loaded = false;
         GC.SuppressFinalize(this);

@@ -1,163 +1,275 @@
 using System.Numerics;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
-using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
-using Ostravel.Game.platform.npc;
-using Ostravel.Game.rig;
+using Ostravel.Game.killcam;
+using Ostravel.Game.shooting;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 
 /// <summary>
-/// A rifle range to try the player rig on: a firing platform 2 m up, boards at 50, 100 and 150 m,
-/// a soldier standing at 60 m, an earth bank behind, and the mission's HUD (scope overlay,
-/// fire, zoom, crouch and reload buttons, health and ammunition). The stored "gunvalue" picks
-/// the rifle and "charactervalue" the character, as in a mission.
+/// The scope range of the main menu: a covered firing point the player walks about on, and a
+/// field out to a 430 m bank with steel plates and soldiers from 50 to 400 m, some standing in
+/// the open, some behind sandbags, by a shed, in a tower or among containers, two walking a beat.
+/// Long shots ride the bullet-time kill camera; the cover and the scenery are what its tracks
+/// must find room around. Everything shot down stands up again a few seconds later.
+/// The stored "gunvalue" picks the rifle and "charactervalue" the sleeves, as in a mission.
 /// </summary>
 public static class RifleRangeScene
 {
     /// <summary>The scope range of the main menu.</summary>
     public const string Name = SceneNames.ScopeRange;
-    public const string FireButton = "fire button";
-    public const string ZoomButton = "zoom button";
-    public const string CrouchButton = "crouch button";
-    public const string ReloadButton = "reload button";
+    public const string PlayerName = "player";
+    public const string HudName = "range hud";
     public const string ScopeOverlay = "scope overlay";
-    public const string HealthText = "health text";
-    public const string AmmoText = "ammo text";
-    public const string SoldierName = "range soldier";
-    /// <summary>The keyboard and mouse shortcuts the host publishes for the two stance buttons.</summary>
-    public const string ZoomInput = "Zoom Button";
-    public const string CrouchInput = "Crouch Button";
+    public const string Crosshair = "crosshair";
+    public const string PausePanel = "PauseDialog";
 
-    public static readonly Vector3 FiringPoint = new(0f, 2f, 0f);
-    public static readonly Vector3 SoldierPosition = new(1.5f, 0f, 60f);
+    /// <summary>Where the player stands at the start, on the firing point, facing down range (+Z).</summary>
+    public static readonly Vector3 FiringPoint = new(0f, FloorHeight, -0.6f);
+    public const float FloorHeight = 0.6f;
 
-    static readonly Color Grass = new(0.36f, 0.45f, 0.24f);
-    static readonly Color Earth = new(0.45f, 0.36f, 0.25f);
-    static readonly Color Concrete = new(0.6f, 0.6f, 0.58f);
-    static readonly Color Sandbag = new(0.62f, 0.55f, 0.4f);
-    static readonly Color Wood = new(0.45f, 0.32f, 0.18f);
+    /// <summary>The targets: name, kind, where (on the ground) and which way they face.</summary>
+    public static readonly (string Name, bool Soldier, Vector3 Position, float Yaw)[] Targets =
+    {
+        ("plate 50", false, new Vector3(-7f, 0f, 52f), 0f),
+        ("soldier 75", true, new Vector3(3f, 0f, 76f), 180f),
+        ("plate 100", false, new Vector3(6f, 0f, 101f), 0f),
+        ("soldier 130", true, new Vector3(-12f, 0f, 131f), 170f),
+        ("walker 160", true, new Vector3(-20f, 0f, 161f), 90f),
+        ("soldier 180", true, new Vector3(17.5f, 0f, 181f), 200f),
+        ("plate 200", false, new Vector3(-4f, 0f, 201f), 0f),
+        ("soldier 250", true, new Vector3(-25f, 4.08f, 251f), 165f),
+        ("plate 300", false, new Vector3(10f, 0f, 301f), 0f),
+        ("walker 330", true, new Vector3(-2f, 0f, 331f), 270f),
+        ("soldier 390", true, new Vector3(12f, 0f, 391f), 185f),
+        ("plate 400", false, new Vector3(0f, 0f, 401f), 0f),
+    };
+
+    static readonly BandStyle Style = BandStyle.All[0];
+    static readonly Color Concrete = new(0.6f, 0.6f, 0.57f);
+    static readonly Color ConcreteDark = new(0.46f, 0.46f, 0.44f);
+    static readonly Color Timber = new(0.45f, 0.32f, 0.2f);
+    static readonly Color Tin = new(0.42f, 0.45f, 0.46f);
+    static readonly Color Earth = new(0.46f, 0.38f, 0.27f);
+    static readonly Color Mown = new(0.38f, 0.5f, 0.24f);
 
     public static void Build(GameRuntime rt)
     {
-        // the range may be entered from a paused mission's home button: it always starts running
-        rt.CreateObject("Normal Time").AddComponent<Ostravel.Game.utilities.normaltime>();
-        var rs = rt.RenderSettings;
-        rs.AmbientColor = new Color(0.5f, 0.52f, 0.55f);
-        rs.FogDensity = 0.0025f;
+        // the range may be entered from a paused mission: it always starts running
+        rt.CreateObject("Normal Time").AddComponent<normaltime>();
+        Atmosphere(rt);
+        var world = rt.CreateObject("range").Transform;
+        FiringPoint_(world);
+        Field(world);
 
-        var sun = rt.CreateObject("sun");
-        sun.Transform.Rotation = GameMath.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.1f; });
+        int gun = Math.Clamp(rt.Store.GetInt("gunvalue", 0), 0, models.RifleModel.Count - 1);
+        int character = Math.Clamp(rt.Store.GetInt("charactervalue", 0), 0, Ostravel.Game.rig.PlayerRigFactory.CharacterCount - 1);
+        var rig = ScopeRangeRig.Build(rt, FiringPoint, 0f, gun, character);
 
-        // the ground, the firing platform with its sandbags, and the bank that stops the rounds
-        Block(rt, "ground", new Vector3(0f, -0.5f, 150f), new Vector3(400f, 1f, 500f), Grass);
-        Block(rt, "firing platform", new Vector3(0f, 1f, 0f), new Vector3(5f, 2f, 4f), Concrete);
-        for (int i = -2; i <= 2; i++) Block(rt, "sandbag", new Vector3(i * 0.9f, 2.2f, 1.75f), new Vector3(0.85f, 0.4f, 0.45f), Sandbag);
-        Block(rt, "bank", new Vector3(0f, 4f, 185f), new Vector3(120f, 8f, 12f), Earth);
-
-        // lane markers every 25 m, a post either side
-        for (int d = 25; d <= 175; d += 25)
+        var keeper = rt.CreateObject("range keeper").AddComponent<RangeKeeper>();
+        var soldier = RangeTargets.Soldier(rt, "soldier");
+        var plate = RangeTargets.Plate(rt, "plate", 0.55f);
+        var bigPlate = RangeTargets.Plate(rt, "big plate", 0.8f);
+        foreach (var (name, isSoldier, position, yaw) in Targets)
         {
-            var c = d % 50 == 0 ? new Color(0.9f, 0.9f, 0.9f) : new Color(0.85f, 0.7f, 0.2f);
-            Block(rt, "marker " + d, new Vector3(-14f, 0.4f, d), new Vector3(0.2f, 0.8f, 0.2f), c);
-            Block(rt, "marker " + d, new Vector3(14f, 0.4f, d), new Vector3(0.2f, 0.8f, 0.2f), c);
+            GameObject template;
+            if (name == "walker 160") template = RangeTargets.Soldier(rt, name, position, position + new Vector3(16f, 0f, 0f));
+            else if (name == "walker 330") template = RangeTargets.Soldier(rt, name, position, position + new Vector3(-14f, 0f, 2f));
+            else if (isSoldier) template = soldier;
+            else template = position.Z > 250f ? bigPlate : plate;
+            keeper.Place(template, name, position, yaw);
         }
 
-        Target(rt, "target 50", new Vector3(-6f, 0f, 50f));
-        Target(rt, "target 100", new Vector3(5f, 0f, 100f));
-        Target(rt, "target 150", new Vector3(-2f, 0f, 150f));
+        // the distortion pass runs first; it only works while something shimmers
+        rt.RenderSettings.PostEffects.Insert(0, new Distortion(DistortionManager.For(rt)) { Magnitude = 1f, DownScaleFactor = 1 });
 
-        rt.CreateObject(NpcDirectory.ManagerName).AddComponent<NpcDirectory>();
-        var soldierTemplate = SoldierFactory.CreateTemplate(rt);
-        var soldier = SoldierFactory.Spawn(rt, soldierTemplate, SoldierPosition, 180f);
-        soldier.Name = SoldierName;
-
-        int character = rt.Store.GetInt("charactervalue", 0);
-        var rig = PlayerRigFactory.Build(rt, null, Math.Clamp(character, 0, PlayerRigFactory.CharacterCount - 1), 0);
-        rig.Player.Transform.Position = FiringPoint;
-
-        BuildHud(rt, rig);
+        BuildHud(rt, rig, keeper);
     }
 
-    static void BuildHud(GameRuntime rt, PlayerRig rig)
+    static void Atmosphere(GameRuntime rt)
     {
-        var canvasObj = rt.CreateObject("hud");
-        canvasObj.AddComponent<Canvas>();
-        var root = canvasObj.Transform;
-
-        var crosshair = Widget(rt, root, "crosshair", UiRect.Anchor.Center, Vector2.Zero, new Vector2(36f, 36f));
-        crosshair.AddComponent<UiImage>(i => { i.Shape = ImageShape.Crosshair; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-
-        // the scope: black beyond the lens, cross hairs inside; the input mapping shows it while zoomed
-        var overlay = rt.CreateObject(ScopeOverlay, root);
-        overlay.AddComponent<UiRect>().Fill();
-        overlay.AddComponent<UiImage>(i => { i.Shape = ImageShape.ScopeOverlay; i.Color = Color.Black; });
-        overlay.SetActive(false);
-
-        var fire = Widget(rt, root, FireButton, UiRect.Anchor.BottomRight, new Vector2(-90f, -110f), new Vector2(190f, 190f));
-        fire.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "fire"; i.Color = new Color(0.9f, 0.25f, 0.2f, 0.85f); });
-        fire.AddComponent<Button>(b => b.HoldInput = "Fire");
-
-        var zoom = Widget(rt, root, ZoomButton, UiRect.Anchor.BottomRight, new Vector2(-300f, -90f), new Vector2(140f, 140f));
-        zoom.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "zoom"; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-        zoom.AddComponent<Button>(b => b.ShortcutInput = ZoomInput).AddHandler(rig.Input.OnzoomClickdown);
-
-        var crouch = Widget(rt, root, CrouchButton, UiRect.Anchor.BottomRight, new Vector2(-90f, -320f), new Vector2(130f, 130f));
-        crouch.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "crouch"; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-        crouch.AddComponent<Button>(b => b.ShortcutInput = CrouchInput).AddHandler(rig.Input.OncrouchClickdown);
-
-        var reload = Widget(rt, root, ReloadButton, UiRect.Anchor.BottomRight, new Vector2(-300f, -260f), new Vector2(110f, 110f));
-        reload.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "ammo"; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-        reload.AddComponent<Button>(b => b.HoldInput = "Reload");
-
-        var healthIcon = Widget(rt, root, "health icon", UiRect.Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(56f, 56f));
-        healthIcon.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "heart"; i.Color = new Color(0.9f, 0.2f, 0.2f); });
-        var health = Widget(rt, root, HealthText, UiRect.Anchor.TopLeft, new Vector2(110f, 40f), new Vector2(200f, 60f))
-            .AddComponent<Label>(l => { l.Align = TextAlign.Left; l.FontSize = 48f; });
-
-        var ammoIcon = Widget(rt, root, "ammo icon", UiRect.Anchor.TopRight, new Vector2(-270f, 40f), new Vector2(56f, 56f), new Vector2(1f, 0f));
-        ammoIcon.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "ammo"; i.Color = Color.White; });
-        var ammo = Widget(rt, root, AmmoText, UiRect.Anchor.TopRight, new Vector2(-40f, 40f), new Vector2(220f, 60f), new Vector2(1f, 0f))
-            .AddComponent<Label>(l => { l.Align = TextAlign.Right; l.FontSize = 48f; });
-
-        UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(48f, 130f), new Vector2(240f, 88f), UiKit.Steel, "back", 36f, Vector2.Zero)
-            .AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
-
-        rig.AttachHud(overlay, health, ammo);
+        var rs = rt.RenderSettings;
+        rs.Sky = Style.Sky;
+        rs.AmbientColor = Style.Ambient;
+        rs.FogColor = Style.FogColor;
+        rs.FogDensity = 0.0022f;
+        var sun = rt.CreateObject("sun");
+        sun.Transform.Rotation = GameMath.Euler(Style.SunEuler);
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = Style.SunColor; l.Intensity = Style.SunIntensity; });
     }
 
-    static GameObject Widget(GameRuntime rt, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    /// <summary>The covered firing point: a concrete floor walled on three sides, sandbags along the front, a tin roof on posts.</summary>
+    static void FiringPoint_(Transform world)
     {
-        var go = rt.CreateObject(name, parent);
-        go.AddComponent<UiRect>().Place(anchor, position, size, pivot ?? new Vector2(anchor.X, anchor.Y));
-        return go;
-    }
-
-    static GameObject Block(GameRuntime rt, string name, Vector3 center, Vector3 size, Color color)
-    {
-        var go = rt.CreateObject(name, center);
-        go.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = size; r.Color = color; r.Static = true; });
-        go.AddComponent<BoxCollider>(c => c.Size = size);
-        return go;
-    }
-
-    /// <summary>A target board on two posts, a red centre on white, facing the firing point.</summary>
-    static void Target(GameRuntime rt, string name, Vector3 foot)
-    {
-        var frame = rt.CreateObject(name, foot);
+        var fp = Props.Node(world, "firing point", Vector3.Zero).Transform;
+        Props.Block(fp, "floor", 0f, 0f, -1.2f, new Vector3(14f, FloorHeight, 7f), Concrete);
+        Props.Block(fp, "back wall", 0f, FloorHeight, -4.55f, new Vector3(14f, 2.6f, 0.3f), ConcreteDark);
+        Props.Block(fp, "side wall", -6.85f, FloorHeight, -1.2f, new Vector3(0.3f, 1.3f, 7f), ConcreteDark);
+        Props.Block(fp, "side wall", 6.85f, FloorHeight, -1.2f, new Vector3(0.3f, 1.3f, 7f), ConcreteDark);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = -6f + i * 1.5f;
+            Props.Part(fp, "sandbag", PrimitiveKind.Capsule, new Vector3(x, FloorHeight + 0.2f, 2.15f), new Vector3(0.42f, 1.5f, 0.42f), Style.Sandbag, new Vector3(0f, 0f, 90f));
+            Props.Part(fp, "sandbag", PrimitiveKind.Capsule, new Vector3(x + 0.7f, FloorHeight + 0.56f, 2.15f), new Vector3(0.4f, 1.4f, 0.4f), Style.Sandbag * 0.94f, new Vector3(0f, 0f, 90f));
+        }
+        // the bench rest the shooter leans over, and a rail either side
+        Props.Block(fp, "shooting bench", 0f, FloorHeight, 1.3f, new Vector3(2.4f, 0.78f, 0.7f), Timber);
         for (int s = -1; s <= 1; s += 2)
         {
-            var post = rt.CreateObject("post", new Vector3(s * 0.55f, 0.6f, 0.03f), frame.Transform);
-            post.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.08f, 1.2f, 0.08f); r.Color = Wood; r.Static = true; });
+            Props.Block(fp, "post", s * 6.7f, FloorHeight, 1.9f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
+            Props.Block(fp, "post", s * 6.7f, FloorHeight, -4.2f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
         }
-        var board = rt.CreateObject("board", new Vector3(0f, 1.4f, 0f), frame.Transform);
-        board.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(1.2f, 1.2f, 0.04f); r.Color = new Color(0.92f, 0.92f, 0.9f); r.Static = true; });
-        board.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.2f, 1.2f, 0.04f));
-        var ring = rt.CreateObject("ring", new Vector3(0f, 0f, -0.025f), board.Transform);
-        ring.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.6f, 0.6f, 0.01f); r.Color = new Color(0.1f, 0.1f, 0.1f); r.Static = true; });
-        var bull = rt.CreateObject("bull", new Vector3(0f, 0f, -0.032f), board.Transform);
-        bull.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.2f, 0.2f, 0.01f); r.Color = new Color(0.85f, 0.1f, 0.1f); r.Static = true; });
+        Props.Part(fp, "roof", PrimitiveKind.Box, new Vector3(0f, FloorHeight + 3.05f, -1.2f), new Vector3(14.6f, 0.12f, 7.8f), Tin, new Vector3(-5f, 0f, 0f));
+    }
+
+    /// <summary>The mown field with its distance posts, the cover, the outbuildings, trees and the bank at the far end.</summary>
+    static void Field(Transform world)
+    {
+        var f = Props.Node(world, "field", Vector3.Zero).Transform;
+        Props.Block(f, "ground", 0f, -1f, 200f, new Vector3(700f, 1f, 900f), Style.GroundLow);
+        // the lanes are mown shorter: a lighter strip down the middle
+        Props.Part(f, "lane", PrimitiveKind.Plane, new Vector3(0f, 0.01f, 215f), new Vector3(60f, 1f, 430f), Mown, default, isStatic: false);
+        Props.Block(f, "bank", 0f, 0f, 438f, new Vector3(220f, 11f, 14f), Earth);
+        Props.Block(f, "bank top", 0f, 11f, 438f, new Vector3(220f, 1.5f, 8f), Earth * 0.9f);
+
+        // distance posts every 50 m, white on the hundreds
+        for (int d = 50; d <= 400; d += 50)
+        {
+            var c = d % 100 == 0 ? new Color(0.92f, 0.92f, 0.9f) : new Color(0.9f, 0.72f, 0.18f);
+            for (int s = -1; s <= 1; s += 2)
+            {
+                Props.Block(f, "distance post " + d, s * 31f, 0f, d + 2f, new Vector3(0.25f, 1.6f, 0.25f), c);
+                for (int k = 0; k < d / 100; k++)
+                    Props.Block(f, "band", s * 31f, 1.7f + k * 0.3f, d + 2f, new Vector3(0.3f, 0.15f, 0.3f), new Color(0.85f, 0.12f, 0.1f));
+            }
+        }
+
+        // the 130 m soldier stands behind sandbags, the 180 m one by a shed, the 250 m one in a tower
+        Props.Cover(f, levels.CoverKind.Sandbags, new Vector3(-12f, 0f, 128.6f), 180f, Style);
+        Props.House(f, "shed", new Vector3(21.5f, 0f, 182f), 90f, new Vector3(5f, 2.8f, 4f), Tin, Style.Roofs[1], false);
+        Watchtower(f, new Vector3(-25f, 0f, 251f));
+        // containers by the 330 m beat, a wall behind the 390 m soldier
+        Props.Block(f, "container", -9f, 0f, 336f, new Vector3(6f, 2.6f, 2.4f), new Color(0.55f, 0.2f, 0.14f), 8f);
+        Props.Block(f, "container", -9.5f, 2.6f, 336.2f, new Vector3(6f, 2.6f, 2.4f), new Color(0.18f, 0.33f, 0.45f), 4f);
+        Props.Block(f, "container", 6f, 0f, 338f, new Vector3(6f, 2.6f, 2.4f), new Color(0.3f, 0.38f, 0.26f), -12f);
+        Props.Block(f, "wall", 12f, 0f, 393.5f, new Vector3(8f, 2.4f, 0.4f), ConcreteDark);
+        Props.Cover(f, levels.CoverKind.Barrels, new Vector3(4.5f, 0f, 98f), 180f, Style);
+        Props.Cover(f, levels.CoverKind.Crates, new Vector3(-6f, 0f, 205f), 180f, Style);
+        Props.Truck(f, new Vector3(24f, 0f, 290f), 120f, Style.Vehicle);
+
+        // trees in clumps down both sides, a few standing out in the field
+        var rnd = new Random(15);
+        for (int i = 0; i < 46; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (38f + (float)rnd.NextDouble() * 40f);
+            float z = -10f + i * 9.5f + (float)rnd.NextDouble() * 6f;
+            Props.Tree(f, new Vector3(x, 0f, z), 7f + (float)rnd.NextDouble() * 6f, Style.Leaves * (0.9f + (float)rnd.NextDouble() * 0.2f), Style.Trunk, i % 3 == 0);
+        }
+        Props.Tree(f, new Vector3(9f, 0f, 142f), 9f, Style.Leaves, Style.Trunk, false);
+        Props.Tree(f, new Vector3(-16f, 0f, 214f), 11f, Style.Leaves * 0.95f, Style.Trunk, true);
+        Props.Tree(f, new Vector3(19f, 0f, 262f), 10f, Style.Leaves * 1.05f, Style.Trunk, false);
+        for (int i = 0; i < 10; i++)
+            Props.Rock(f, new Vector3(-28f + i * 6.3f, 0f, 60f + i * 33f), 0.8f + (i % 3) * 0.4f, Style.Rock, i * 37f);
+    }
+
+    static void Watchtower(Transform parent, Vector3 at)
+    {
+        var n = Props.Node(parent, "tower", at).Transform;
+        const float floor = 3.9f, top = 6.6f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -1.3f : 1.3f, z = (i & 2) == 0 ? -1.3f : 1.3f;
+            Props.Block(n, "leg", x, 0f, z, new Vector3(0.2f, top, 0.2f), Timber);
+        }
+        Props.Block(n, "deck", 0f, floor, 0f, new Vector3(3f, 0.18f, 3f), Timber);
+        Props.Block(n, "parapet", 0f, floor + 0.18f, -1.4f, new Vector3(3f, 0.9f, 0.1f), Timber * 0.9f);
+        Props.Block(n, "parapet", -1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f);
+        Props.Block(n, "parapet", 1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f);
+        Props.Block(n, "roof", 0f, top, 0f, new Vector3(3.6f, 0.2f, 3.6f), Tin);
+    }
+
+    static void BuildHud(GameRuntime rt, ScopeRangeRig rig, RangeKeeper keeper)
+    {
+        var canvas = UiKit.Canvas(rt, HudName);
+        var root = canvas.Transform;
+        var center = UiRect.Anchor.Center;
+        var mid = new Vector2(0.5f, 0.5f);
+
+        // the lens first, so everything else draws over it
+        var overlay = UiKit.Stretch(root, ScopeOverlay);
+        overlay.AddComponent<UiImage>(i => { i.Shape = ImageShape.ScopeOverlay; i.Color = Color.Black; });
+        overlay.SetActive(false);
+        var zoom = UiKit.Text(overlay.Transform, "zoom text", "", UiRect.Anchor.Bottom, new Vector2(0f, -70f), new Vector2(300f, 60f), 40f,
+            new Color(0.95f, 0.8f, 0.35f), TextAlign.Center, new Vector2(0.5f, 1f));
+        var cross = UiKit.Image(root, Crosshair, ImageShape.Crosshair, center, Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.75f), "", mid);
+        rig.View.overlay = overlay;
+        rig.View.crosshair = cross.GameObject;
+
+        // the readouts along the top
+        var top = UiRect.Anchor.Top;
+        var hits = Chip(root, "HitsChip", "HITS", new Vector2(-330f, 28f));
+        var last = Chip(root, "LastShotChip", "LAST SHOT", new Vector2(0f, 28f));
+        var standing = Chip(root, "StandingChip", "STANDING", new Vector2(330f, 28f));
+
+        UiKit.Text(root, "controls hint", "RIGHT CLICK  SCOPE     WHEEL  ZOOM     LEFT CLICK  FIRE     WASD  WALK     ESC  PAUSE",
+            UiRect.Anchor.Bottom, new Vector2(0f, -26f), new Vector2(1500f, 40f), 26f, new Color(1f, 1f, 1f, 0.7f), TextAlign.Center, new Vector2(0.5f, 1f));
+
+        var pause = UiKit.RoundButton(root, "PauseButton", "pause", UiRect.Anchor.TopLeft, new Vector2(36f, 30f), 96f, UiKit.PanelDark, null, Vector2.Zero);
+        pause.ShortcutInput = "Pause";
+        var back = UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(150f, 34f), new Vector2(220f, 88f), UiKit.Steel, "back", 36f, Vector2.Zero);
+
+        canvas.AddComponent<RangeHud>(h =>
+        {
+            h.shooter = rig.Shooter;
+            h.keeper = keeper;
+            h.scope = rig.Scope;
+            h.scopeView = rig.View;
+            h.eyeFieldOfView = ScopeRangeRig.EyeFieldOfView;
+            h.hitsText = hits;
+            h.distanceText = last;
+            h.standingText = standing;
+            h.zoomText = zoom;
+        });
+        rig.BulletTime.canvas = canvas;
+
+        // the pause card sits on a canvas of its own, over everything, kill camera included
+        var pauseCanvas = UiKit.Canvas(rt, "pause hud", 10);
+        var dim = UiKit.Stretch(pauseCanvas.Transform, PausePanel);
+        UiKit.AddPanel(dim, UiKit.Dim, 0f);
+        var card = UiKit.Panel(dim.Transform, "PauseCard", center, Vector2.Zero, new Vector2(640f, 480f), UiKit.PanelSolid, 28f, mid);
+        var t = card.Transform;
+        UiKit.Icon(t, "PauseIcon", "pause", top, new Vector2(0f, 44f), 60f, UiKit.Accent, new Vector2(0.5f, 0f));
+        UiKit.Text(t, "PauseTitle", "PAUSED", top, new Vector2(0f, 112f), new Vector2(560f, 76f), 62f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
+        var resume = UiKit.Button(t, "ResumeButton", "RESUME", top, new Vector2(0f, 222f), new Vector2(480f, 92f), UiKit.Good, "play", 40f, new Vector2(0.5f, 0f));
+        var home = UiKit.Button(t, "HomeButton", "MAIN MENU", top, new Vector2(0f, 332f), new Vector2(480f, 92f), UiKit.Steel, "home", 40f, new Vector2(0.5f, 0f));
+        dim.SetActive(false);
+
+        var click = pauseCanvas.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        var pauser = pauseCanvas.AddComponent<RangePause>(p =>
+        {
+            p.pausePanel = dim;
+            p.players.Add(rig.Movement);
+            p.players.Add(rig.Shooter);
+            p.timeScale = rig.TimeScale;
+            p.clickClip = ClipLibrary.Find(ClipLibrary.Click);
+            p.source = click;
+        });
+        pause.AddHandler(pauser.OnPauseClick);
+        resume.AddHandler(pauser.OnResumeClick);
+        home.AddHandler(pauser.OnHomeClick);
+        back.AddHandler(pauser.OnHomeClick);
+    }
+
+    /// <summary>A dark chip at the top: a small caption over a big number; returns the number's label.</summary>
+    static Label Chip(Transform root, string name, string caption, Vector2 position)
+    {
+        var chip = UiKit.Panel(root, name, UiRect.Anchor.Top, position, new Vector2(280f, 100f), UiKit.PanelDark, 20f, new Vector2(0.5f, 0f));
+        var t = chip.Transform;
+        UiKit.Text(t, name + " Caption", caption, UiRect.Anchor.Top, new Vector2(0f, 10f), new Vector2(280f, 26f), 22f, UiKit.TextMuted, TextAlign.Center, new Vector2(0.5f, 0f));
+        return UiKit.Text(t, name + " Value", "--", UiRect.Anchor.Top, new Vector2(0f, 36f), new Vector2(280f, 58f), 50f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
     }
 }
