@@ -219,7 +219,6 @@ public static class RifleRangeScene
             UiRect.Anchor.Bottom, new Vector2(0f, -26f), new Vector2(1500f, 40f), 26f, new Color(1f, 1f, 1f, 0.7f), TextAlign.Center, new Vector2(0.5f, 1f));
 
         var pause = UiKit.RoundButton(root, "PauseButton", "pause", UiRect.Anchor.TopLeft, new Vector2(36f, 30f), 96f, UiKit.PanelDark, null, Vector2.Zero);
-        pause.ShortcutInput = "Pause";
         var back = UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(150f, 34f), new Vector2(220f, 88f), UiKit.Steel, "back", 36f, Vector2.Zero);
 
         canvas.AddComponent<RangeHud>(h =>

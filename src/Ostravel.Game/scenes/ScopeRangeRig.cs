@@ -124,7 +124,7 @@ sealed class ScopeRangeRig
         {
             m.scope = rig.Scope;
             m.rifleTransformParent = pitch.Transform;
-            m.moveSpeed = 52000f;
+            m.moveSpeed = 80000f;
             m.rotationSpeed = 1f;
             m.minMouseSensivity = 0.06f;
             m.maxMouseSensivity = 1f;
@@ -173,7 +173,7 @@ sealed class ScopeRangeRig
         wake.Layer = GameLayers.Effects;
         wake.Transform.LocalRotation = GameMath.Euler(90f, 0f, 0f);
         wake.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Cylinder; r.Size = new Vector3(0.16f, 1.7f, 0.16f); r.Color = Color.White; });
-        wake.AddComponent<DistortionEffect>(d => d.sharedMaterial = new DistortionMaterial { Strength = 0.02f, RippleScale = 14f, RiseSpeed = 3f, EdgeSoftness = 0.7f });
+        wake.AddComponent<DistortionEffect>(d => d.sharedMaterial = new DistortionMaterial { Strength = 0.007f, RippleScale = 10f, RiseSpeed = 2f, EdgeSoftness = 0.8f });
         root.AddComponent<AudioSource>(a =>
         {
             a.Clip = ClipLibrary.Find(ClipLibrary.Whoosh);
@@ -241,7 +241,7 @@ sealed class ScopeRangeRig
         });
     }
 
-    static GameObject Cart(GameRuntime rt, string name, float speed, float fieldOfView)
+    internal static GameObject Cart(GameRuntime rt, string name, float speed, float fieldOfView)
     {
         var root = rt.CreateTemplate(name);
         root.AddComponent<DollyCart>(c => c.Speed = speed);
@@ -266,7 +266,7 @@ sealed class ScopeRangeRig
     };
 
     /// <summary>A track around a bullet at the origin flying along +Z; what the camera needs never blocks on the bullet, the shooter or the targets.</summary>
-    static BulletPathController BulletTrack(GameRuntime rt, string name, Vector3 boxCenter, Vector3 boxSize, params Vector3[] points)
+    internal static BulletPathController BulletTrack(GameRuntime rt, string name, Vector3 boxCenter, Vector3 boxSize, params Vector3[] points)
     {
         var root = TrackRoot(rt, name, boxCenter, boxSize, points, out var path, out var box);
         return root.AddComponent<BulletPathController>(c =>
@@ -278,7 +278,7 @@ sealed class ScopeRangeRig
     }
 
     /// <summary>A track around an enemy at the origin shot along +Z; scenery on <paramref name="excluded"/> in its box refuses it.</summary>
-    static EnemyPathController EnemyTrack(GameRuntime rt, string name, Vector3 boxCenter, Vector3 boxSize, int excluded, params Vector3[] points)
+    internal static EnemyPathController EnemyTrack(GameRuntime rt, string name, Vector3 boxCenter, Vector3 boxSize, int excluded, params Vector3[] points)
     {
         var root = TrackRoot(rt, name, boxCenter, boxSize, points, out var path, out var box);
         return root.AddComponent<EnemyPathController>(c =>

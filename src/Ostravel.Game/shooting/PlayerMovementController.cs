@@ -54,20 +54,25 @@ public class PlayerMovementController : Behaviour
     public float Pitch => currentRotationX;
     public float MouseSensitivity => mouseSensivity;
 
-    protected override void OnCreated() => rb = GetComponent<RigidBody>();
+    protected override void OnCreated()
+    {
+        rb = GetComponent<RigidBody>();
+        // heard while switched off too: a pause must know whether the window is back in focus
+        onFocus = FocusChanged;
+        Runtime.FocusChanged += onFocus;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (onFocus != null) Runtime.FocusChanged -= onFocus;
+    }
 
     protected override void OnEnabled()
     {
-        onFocus ??= FocusChanged;
-        Runtime.FocusChanged += onFocus;
         if (focused) Input.CursorLocked = true;
     }
 
-    protected override void OnDisabled()
-    {
-        if (onFocus != null) Runtime.FocusChanged -= onFocus;
-        Input.CursorLocked = false;
-    }
+    protected override void OnDisabled() => Input.CursorLocked = false;
 
     void FocusChanged(bool hasFocus)
     {
@@ -134,8 +139,13 @@ public class PlayerMovementController : Behaviour
 
     void ApplyRotation()
     {
-        if (rifleTransformParent != null) rifleTransformParent.LocalRotation = GameMath.Euler(currentRotationX, 0f, 0f);
-        Transform.Rotation = GameMath.Euler(0f, currentRotationY, 0f);
+        var pitch = GameMath.Euler(currentRotationX, 0f, 0f);
+        if (rifleTransformParent != null && rifleTransformParent.LocalRotation != pitch) rifleTransformParent.LocalRotation = pitch;
+        var yaw = GameMath.Euler(0f, currentRotationY, 0f);
+        if (Transform.Rotation == yaw) return;
+        // through the body, so turning while walking does not throw it back to where it was drawn
+        if (rb != null) rb.SetRotation(yaw);
+        else Transform.Rotation = yaw;
     }
 
     protected override void OnPhysicsStep()

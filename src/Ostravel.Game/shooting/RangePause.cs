@@ -8,10 +8,13 @@ namespace Ostravel.Game.shooting;
 /// <summary>
 /// The range's pause: the pause control (or the window losing focus) stops time, lets the cursor
 /// go and switches the player off; resuming brings them back and time to what it ran at (slow
-/// motion if the kill camera is still in it). Leaving goes to the main menu.
+/// motion if the kill camera is still in it). Leaving goes to the main menu. The pause control is
+/// heard here rather than through the HUD's button, which the kill camera hides.
 /// </summary>
 public class RangePause : Behaviour
 {
+    public const string PauseInput = "Pause";
+
     public GameObject? pausePanel;
     /// <summary>Switched off while paused (the player's body and trigger).</summary>
     public List<Behaviour> players = new();
@@ -35,7 +38,12 @@ public class RangePause : Behaviour
         if (onFocus != null) Runtime.FocusChanged -= onFocus;
     }
 
-    /// <summary>The pause button and its shortcut: pauses, or resumes when paused.</summary>
+    protected override void OnFrame()
+    {
+        if (Input.GetButtonDown(PauseInput)) OnPauseClick();
+    }
+
+    /// <summary>The pause button and the pause control: pauses, or resumes when paused.</summary>
     public void OnPauseClick()
     {
         Click();

@@ -28,7 +28,7 @@ public sealed class ScopeRangeFixture : IDisposable
     public BulletTimeController BulletTime => Host.FindObjectOfType<BulletTimeController>()!;
     public TimeScaleController TimeScale => Host.FindObjectOfType<TimeScaleController>()!;
     public RangePause Pause => Host.FindObjectOfType<RangePause>()!;
-    public GameObject Hud => Host.Find(RifleRangeScene.HudName)!;
+    public GameObject Hud => Runtime.FindIncludingInactive(RifleRangeScene.HudName)!;
     public GameObject Brain => BulletTime.cameraBrain!.GameObject;
     public int Bullets => Runtime.FindObjectsOfType<Bullet>().Count;
 
