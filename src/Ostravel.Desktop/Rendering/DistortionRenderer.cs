@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.killcam;
 using Raylib_cs;
@@ -7,15 +6,18 @@ using Raylib_cs;
 namespace Ostravel.Desktop.Rendering;
 
 /// <summary>
-/// The distortion pass ("Hidden/Custom/Distortion"). Before the scene is drawn off-screen, the
-/// game's distortion objects are drawn from the frame's view into the distortion texture (the
-/// camera's size shifted right by the settings' down-scale, cleared to no offset), each writing
-/// the screen offset of its ripples; the full-screen pass then reads the picture displaced by that
-/// texture, scaled by the magnitude. A frame with nothing to bend skips the pass altogether.
-/// Offsets want a float texture with two channels. Raylib offers four-channel float targets, so
-/// that is what is used, falling back to half floats and, where the GL has no float targets at
-/// all (some software drivers), to plain bytes with the offset scaled about a middle grey.
-/// With the debug view the objects are drawn onto the picture instead, as colours.
+/// The distortion pass ("Hidden/Custom/Distortion"). Before the scene is drawn, the game's
+/// distortion objects are drawn from the frame's view into the distortion texture (the camera's
+/// size shifted right by the settings' down-scale, cleared to no offset), each writing the screen
+/// offset of its ripples into two float channels; the pass then shows the picture displaced by
+/// that texture, scaled by the magnitude. A frame where no distortion object can be seen skips it.
+/// A full-screen pass costs software GL as much as a third of a frame, so where the GL lets us
+/// copy from the screen the pass works in place: the scene is drawn straight to the screen and
+/// only the rectangle the objects cover (with a margin for the largest offset) is copied back and
+/// bent. Elsewhere it reads the scene from the off-screen copy like any other pass.
+/// Where the GL has no two-channel float target it falls back to four float channels, then half
+/// floats, then plain bytes with the offset scaled about a middle grey. With the debug view the
+/// objects are drawn onto the picture instead, as colours.
 /// </summary>
 public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBuffer
 {
@@ -23,24 +25,29 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
     const float ByteScale = 8f, ByteBias = 0.5f;
 
     int _globalDistortionTexID, magnitude, encodeScale, encodeBias, aspect;
-    Shader objectShader;
-    bool objectShaderLoaded, objectShaderFailed;
+    Shader objectShader, inPlaceShader;
+    bool objectShaderLoaded, objectShaderFailed, inPlaceLoaded, inPlaceFailed;
     Material objectMaterial;
     int objViewPosition, objTime, objStrength, objRipple, objRise, objSoft, objEncodeScale, objEncodeBias, objDebug;
+    int ipGrab, ipDistortion, ipMagnitude, ipEncodeScale, ipEncodeBias, ipScreen, ipRect;
 
     RenderTexture2D target;
     int targetWidth, targetHeight;
-    bool hasTarget;
+    bool hasTarget, targetFailed;
     float scale = 1f, bias;
     bool prepared;
-    float frameTime;
     SceneRenderer? drawing;
+
+    Texture2D grab;
+    bool hasGrab;
+    // the window rectangle the visible objects cover this frame (top-left origin, exclusive ends)
+    int rx0, ry0, rx1, ry1;
 
     public override string Name => Distortion.ShaderId;
     protected override string FragmentSource => ShaderSources.DistortionFragment;
 
-    /// <summary>The texture format the distortion texture ended up with (for the log and the tests of the host).</summary>
-    public PixelFormat TargetFormat { get; private set; }
+    /// <summary>The texture format the distortion texture ended up with.</summary>
+    public string TargetFormat { get; private set; } = "none";
 
     protected override void OnLoaded()
     {
@@ -51,17 +58,37 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
         aspect = Location("aspect");
     }
 
-    public override bool IsActive(PostEffect effect)
+    internal override bool IsActive(PostEffect effect, SceneRenderer scene)
     {
-        if (effect is not Distortion d) return false;
+        if (effect is not Distortion d || !scene.HasView) return false;
+        int w = scene.Width, h = scene.Height;
+        rx0 = w;
+        ry0 = h;
+        rx1 = ry1 = 0;
+        float strongest = 0f;
         var list = d.Manager.Effects;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e.Renderer is { IsDestroyed: false } && e.Material != null && e.Intensity > 0f && e.IsActiveAndEnabled) return true;
+            if (e.Renderer is not { IsDestroyed: false } r || e.Material == null || !(e.Intensity > 0f) || !e.IsActiveAndEnabled) continue;
+            if (!scene.ScreenBounds(r, w, h, out int x0, out int y0, out int x1, out int y1)) continue;
+            rx0 = Math.Min(rx0, x0);
+            ry0 = Math.Min(ry0, y0);
+            rx1 = Math.Max(rx1, x1);
+            ry1 = Math.Max(ry1, y1);
+            strongest = MathF.Max(strongest, MathF.Abs(e.Material.Strength) * MathF.Min(e.Intensity, 1f));
         }
-        return false;
+        if (rx1 <= rx0 || ry1 <= ry0) return false;
+        // reads reach as far as the largest offset beyond the objects' outline
+        int margin = 2 + (int)MathF.Ceiling(strongest * MathF.Abs(d.Magnitude) * h);
+        rx0 = Math.Max(0, rx0 - margin);
+        ry0 = Math.Max(0, ry0 - margin);
+        rx1 = Math.Min(w, rx1 + margin);
+        ry1 = Math.Min(h, ry1 + margin);
+        return true;
     }
+
+    internal override bool InPlace(PostEffect effect) => !inPlaceFailed && GlFunctions.Available;
 
     internal override void Prepare(PostEffect effect, SceneRenderer scene, int width, int height, float seconds)
     {
@@ -76,6 +103,7 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
         prepared = true;
     }
 
+    /// <summary>The off-screen way: uniforms for the full-screen pass that reads the scene's copy.</summary>
     public override void Apply(PostEffect effect, int width, int height, float seconds)
     {
         var d = effect as Distortion;
@@ -90,6 +118,70 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
     internal override void AfterPass(PostEffect effect, SceneRenderer scene, int width, int height, float seconds)
     {
         if (effect is Distortion { DebugView: true } d && EnsureObjectShader()) DrawObjects(d, scene, seconds, debug: true);
+    }
+
+    internal override void DrawInPlace(PostEffect effect, SceneRenderer scene, int width, int height, float seconds)
+    {
+        if (effect is not Distortion d) return;
+        if (d.DebugView)
+        {
+            if (EnsureObjectShader()) DrawObjects(d, scene, seconds, debug: true);
+            return;
+        }
+        if (!prepared || !float.IsFinite(d.Magnitude) || d.Magnitude == 0f || !EnsureInPlace(width, height)) return;
+        int w = rx1 - rx0, h = ry1 - ry0;
+        // the scene must be on the screen before any of it is copied
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.CopyToTexture(grab.Id, rx0, height - ry1, w, h);
+        Raylib.BeginShaderMode(inPlaceShader);
+        SetIp(ipMagnitude, d.Magnitude);
+        SetIp(ipEncodeScale, scale);
+        SetIp(ipEncodeBias, bias);
+        var screen = new Vector2(width, height);
+        Raylib.SetShaderValue(inPlaceShader, ipScreen, &screen, ShaderUniformDataType.Vec2);
+        var rect = new Vector4(rx0, height - ry1, rx1, height - ry0);
+        Raylib.SetShaderValue(inPlaceShader, ipRect, &rect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueTexture(inPlaceShader, ipGrab, grab);
+        Raylib.SetShaderValueTexture(inPlaceShader, ipDistortion, target.Texture);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(rx0, ry0, w, h, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    bool EnsureInPlace(int width, int height)
+    {
+        if (inPlaceFailed) return false;
+        if (!inPlaceLoaded)
+        {
+            inPlaceShader = ShaderLoader.Load(null, ShaderSources.DistortionInPlaceFragment);
+            if (!Raylib.IsShaderValid(inPlaceShader))
+            {
+                inPlaceFailed = true;
+                return false;
+            }
+            ipGrab = Raylib.GetShaderLocation(inPlaceShader, "grabTex");
+            ipDistortion = Raylib.GetShaderLocation(inPlaceShader, "_GlobalDistortionTex");
+            ipMagnitude = Raylib.GetShaderLocation(inPlaceShader, "_Magnitude");
+            ipEncodeScale = Raylib.GetShaderLocation(inPlaceShader, "encodeScale");
+            ipEncodeBias = Raylib.GetShaderLocation(inPlaceShader, "encodeBias");
+            ipScreen = Raylib.GetShaderLocation(inPlaceShader, "screenSize");
+            ipRect = Raylib.GetShaderLocation(inPlaceShader, "grabRect");
+            inPlaceLoaded = true;
+        }
+        if (hasGrab && grab.Width == width && grab.Height == height) return true;
+        if (hasGrab) Raylib.UnloadTexture(grab);
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        hasGrab = id != 0;
+        if (!hasGrab)
+        {
+            inPlaceFailed = true;
+            return false;
+        }
+        grab = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(grab, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(grab, TextureWrap.Clamp);
+        return true;
     }
 
     void DrawObjects(Distortion d, SceneRenderer scene, float seconds, bool debug)
@@ -107,7 +199,6 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
         Rlgl.DisableDepthTest();
         if (add) Raylib.BeginBlendMode(BlendMode.AddColors);
         else Rlgl.DisableColorBlend();
-        frameTime = seconds;
         drawing = scene;
         d.Manager.PopulateCommandBuffer(this);
         drawing = null;
@@ -159,8 +250,9 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
     bool EnsureTarget(int w, int h)
     {
         if (hasTarget && w == targetWidth && h == targetHeight) return true;
+        if (targetFailed) return false;
         ReleaseTarget();
-        if (TryFloatTarget(w, h, PixelFormat.UncompressedR32G32B32A32) || TryFloatTarget(w, h, PixelFormat.UncompressedR16G16B16A16))
+        if (TryRgFloatTarget(w, h) || TryFloatTarget(w, h, PixelFormat.UncompressedR32G32B32A32, "RGBA32F") || TryFloatTarget(w, h, PixelFormat.UncompressedR16G16B16A16, "RGBA16F"))
         {
             scale = 1f;
             bias = 0f;
@@ -168,8 +260,12 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
         else
         {
             target = Raylib.LoadRenderTexture(w, h);
-            if (target.Id == 0) return false;
-            TargetFormat = PixelFormat.UncompressedR8G8B8A8;
+            if (target.Id == 0)
+            {
+                targetFailed = true;
+                return false;
+            }
+            TargetFormat = "RGBA8";
             scale = ByteScale;
             bias = ByteBias;
         }
@@ -181,14 +277,28 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
         return true;
     }
 
-    bool TryFloatTarget(int w, int h, PixelFormat format)
+    /// <summary>The texture the pass asks for: two 32-bit float channels.</summary>
+    bool TryRgFloatTarget(int w, int h)
+    {
+        if (!GlFunctions.Available) return false;
+        uint tex = GlFunctions.CreateRg32F(w, h);
+        if (tex == 0) return false;
+        // raylib does not know the format; it only ever binds and samples this texture
+        return Attach(tex, w, h, PixelFormat.UncompressedR32G32B32A32, "RG32F");
+    }
+
+    bool TryFloatTarget(int w, int h, PixelFormat format, string name)
+    {
+        uint tex = Rlgl.LoadTexture(null, w, h, format, 1);
+        return tex != 0 && Attach(tex, w, h, format, name);
+    }
+
+    bool Attach(uint tex, int w, int h, PixelFormat format, string name)
     {
         uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return false;
-        uint tex = Rlgl.LoadTexture(null, w, h, format, 1);
-        if (tex == 0)
+        if (fbo == 0)
         {
-            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex);
             return false;
         }
         Rlgl.EnableFramebuffer(fbo);
@@ -206,7 +316,7 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
             Id = fbo,
             Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = format },
         };
-        TargetFormat = format;
+        TargetFormat = name;
         return true;
     }
 
@@ -220,12 +330,17 @@ public sealed unsafe class DistortionRenderer : PostShader, IDistortionCommandBu
 
     void SetObject(int loc, float v) => Raylib.SetShaderValue(objectShader, loc, &v, ShaderUniformDataType.Float);
     void SetObject(int loc, Vector3 v) => Raylib.SetShaderValue(objectShader, loc, &v, ShaderUniformDataType.Vec3);
+    void SetIp(int loc, float v) => Raylib.SetShaderValue(inPlaceShader, loc, &v, ShaderUniformDataType.Float);
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     protected override void OnDisposing()
     {
         ReleaseTarget();
+        if (hasGrab) Raylib.UnloadTexture(grab);
+        hasGrab = false;
+        if (inPlaceLoaded) Raylib.UnloadShader(inPlaceShader);
+        inPlaceLoaded = false;
         if (objectShaderLoaded)
         {
             // the material only borrows the shader: unload the shader alone

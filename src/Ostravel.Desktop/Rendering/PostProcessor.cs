@@ -25,30 +25,50 @@ sealed class PostProcessor : IDisposable
         this.log = log;
     }
 
-    /// <summary>True when an enabled effect reads the picture: the scene then goes off-screen.</summary>
-    public bool Wants(RenderSettings settings)
+    SceneRenderer? frameScene;
+
+    /// <summary>
+    /// Lets each pass that will run this frame render what it reads besides the picture (the
+    /// scene is prepared, nothing is bound yet). True when one of them reads the picture from an
+    /// off-screen copy: the scene then goes off-screen.
+    /// </summary>
+    internal bool Prepare(RenderSettings settings, SceneRenderer scene, int w, int h, float seconds)
     {
+        frameScene = scene;
+        bool offScreen = false;
         var list = settings.PostEffects;
         for (int i = 0; i < list.Count; i++)
-            if (Reading(list[i])) return true;
-        return false;
+        {
+            var e = list[i];
+            if (!Running(e)) continue;
+            var shader = registry.Find(e!.ShaderName)!;
+            shader.Prepare(e, scene, w, h, seconds);
+            if (!shader.InPlace(e)) offScreen = true;
+        }
+        return offScreen;
     }
 
-    bool Reading(PostEffect? e)
+    /// <summary>An enabled picture-reading pass with something to do this frame.</summary>
+    bool Running(PostEffect? e)
     {
         if (e == null || !e.Enabled || !Usable(e.ShaderName)) return false;
         var shader = registry.Find(e.ShaderName)!;
-        return shader.ReadsScene && shader.IsActive(e);
+        return shader.ReadsScene && frameScene != null && shader.IsActive(e, frameScene);
     }
 
-    /// <summary>Lets each pass that will run render what it reads besides the picture. Call before <see cref="BeginScene"/>.</summary>
-    internal void Prepare(RenderSettings settings, SceneRenderer scene, int w, int h, float seconds)
+    /// <summary>A pass that reads the picture from the off-screen copy.</summary>
+    bool Reading(PostEffect? e) => Running(e) && !registry.Find(e!.ShaderName)!.InPlace(e);
+
+    /// <summary>Runs the in-place passes over the picture now on screen, in order.</summary>
+    internal void DrawInPlace(RenderSettings settings, int w, int h, float seconds)
     {
         var list = settings.PostEffects;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (Reading(e)) registry.Find(e.ShaderName)!.Prepare(e, scene, w, h, seconds);
+            if (!Running(e)) continue;
+            var shader = registry.Find(e!.ShaderName)!;
+            if (shader.InPlace(e)) shader.DrawInPlace(e, frameScene!, w, h, seconds);
         }
     }
 

@@ -43,9 +43,18 @@ public abstract unsafe class PostShader : IDisposable
 
     /// <summary>
     /// False when the pass would leave the picture as it is this frame (nothing to bend): the host
-    /// then skips it, and with it the copy of the whole screen it costs.
+    /// then skips it, and with it the copy of the whole screen it costs. The scene is prepared.
     /// </summary>
-    public virtual bool IsActive(PostEffect effect) => true;
+    internal virtual bool IsActive(PostEffect effect, SceneRenderer scene) => true;
+
+    /// <summary>
+    /// True when the pass can work on the picture already on screen, copying back only the part it
+    /// reads (<see cref="DrawInPlace"/>): the scene then needs no off-screen target for it.
+    /// </summary>
+    internal virtual bool InPlace(PostEffect effect) => false;
+
+    /// <summary>Runs an in-place pass over the finished picture on screen (before the overlays and the UI).</summary>
+    internal virtual void DrawInPlace(PostEffect effect, SceneRenderer scene, int width, int height, float seconds) { }
 
     /// <summary>Renders what the pass reads besides the picture (its own textures), before the scene is drawn off-screen.</summary>
     internal virtual void Prepare(PostEffect effect, SceneRenderer scene, int width, int height, float seconds) { }

@@ -84,6 +84,8 @@ sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(GameRuntime runtime, int width, int height)
     {
+        Width = width;
+        Height = height;
         settings = runtime.RenderSettings;
         Collect(runtime, out var sun);
         hasView = TryGetView(runtime, out view);
@@ -184,6 +186,10 @@ sealed unsafe class SceneRenderer : IDisposable
         FrameConversion.BeginMirroredGeometry();
     }
 
+    /// <summary>The frame's size in pixels (after <see cref="Prepare"/>).</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
     /// <summary>The frame has a view to draw from (after <see cref="Prepare"/>).</summary>
     public bool HasView => hasView;
 
@@ -219,6 +225,35 @@ sealed unsafe class SceneRenderer : IDisposable
         material = savedMaterial;
         FrameConversion.EndMirroredGeometry();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The window pixels (top-left origin, right and bottom exclusive) that a renderer's shape may
+    /// cover from the frame's view, from its bounding sphere; false when it cannot be seen. An
+    /// eye inside or at the sphere gets the whole window.
+    /// </summary>
+    public bool ScreenBounds(MeshRenderer r, int width, int height, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = 0;
+        x1 = width;
+        y1 = height;
+        if (!hasView || r.IsDestroyed) return false;
+        var world = r.Transform.LocalToWorld;
+        var centre = Vector3.Transform(r.Center, world);
+        float radius = 0.5f * r.Size.Length() * MaxScale(world);
+        var v = centre - view.Position;
+        float z = Vector3.Dot(v, viewForward);
+        if (z + radius < view.Near || z - radius > far) return false;
+        if (view.Orthographic || z - radius <= view.Near * 2f) return true;
+        float focal = height * 0.5f / tanY;
+        float sx = width * 0.5f + Vector3.Dot(v, viewRight) / z * focal;
+        float sy = height * 0.5f - Vector3.Dot(v, viewUp) / z * focal;
+        float rp = radius * focal / (z - radius);
+        x0 = Math.Max(0, (int)MathF.Floor(sx - rp));
+        y0 = Math.Max(0, (int)MathF.Floor(sy - rp));
+        x1 = Math.Min(width, (int)MathF.Ceiling(sx + rp));
+        y1 = Math.Min(height, (int)MathF.Ceiling(sy + rp));
+        return x1 > x0 && y1 > y0;
     }
 
     Material savedMaterial;

@@ -110,6 +110,27 @@ static class ShaderSources
         }
         """;
 
+    // the same, worked in place: the part of the finished picture it reads was copied into grabTex
+    // (pixel for pixel, bottom-left origin); reads stay inside the copied rectangle
+    public const string DistortionInPlaceFragment = """
+        #version 330
+        uniform sampler2D grabTex;
+        uniform sampler2D _GlobalDistortionTex;
+        uniform float _Magnitude;
+        uniform float encodeScale;
+        uniform float encodeBias;
+        uniform vec2 screenSize;
+        uniform vec4 grabRect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / screenSize;
+            vec2 offset = (texture(_GlobalDistortionTex, uv).rg - vec2(encodeBias)) / encodeScale * _Magnitude;
+            vec2 p = clamp(gl_FragCoord.xy + offset * screenSize.y, grabRect.xy + vec2(0.5), grabRect.zw - vec2(0.5));
+            finalColor = vec4(texture(grabTex, p / screenSize).rgb, 1.0);
+        }
+        """;
+
     // a distortion object: ripples that rise through its volume, strongest where it faces the eye
     public const string DistortionObjectVertex = """
         #version 330

@@ -61,15 +61,16 @@ public class RagdollController : Behaviour
 
     void IgnoreOwnLimbs(RigidBody[] bodies)
     {
-        var colliders = new List<Collider>();
         for (int i = 0; i < bodies.Length; i++)
         {
-            var c = bodies[i].GetComponent<Collider>();
-            if (c != null && c.IsInWorld) colliders.Add(c);
+            var a = bodies[i].GetComponent<Collider>();
+            if (a == null || !a.IsInWorld) continue;
+            for (int j = i + 1; j < bodies.Length; j++)
+            {
+                var b = bodies[j].GetComponent<Collider>();
+                if (b != null && b.IsInWorld) Physics.IgnoreCollision(a, b);
+            }
         }
-        for (int i = 0; i < colliders.Count; i++)
-            for (int j = i + 1; j < colliders.Count; j++)
-                Physics.IgnoreCollision(colliders[i], colliders[j]);
     }
 
     protected override void OnFrame()

@@ -109,11 +109,15 @@ public static class RifleRangeScene
         Props.Block(fp, "back wall", 0f, FloorHeight, -4.55f, new Vector3(14f, 2.6f, 0.3f), ConcreteDark);
         Props.Block(fp, "side wall", -6.85f, FloorHeight, -1.2f, new Vector3(0.3f, 1.3f, 7f), ConcreteDark);
         Props.Block(fp, "side wall", 6.85f, FloorHeight, -1.2f, new Vector3(0.3f, 1.3f, 7f), ConcreteDark);
-        for (int i = 0; i < 9; i++)
+        // the bags in front: stacked in three staggered courses, plain blocks (round ones this close cost
+        // software GL thousands of vertices a frame)
+        for (int row = 0; row < 3; row++)
         {
-            float x = -6f + i * 1.5f;
-            Props.Part(fp, "sandbag", PrimitiveKind.Capsule, new Vector3(x, FloorHeight + 0.2f, 2.15f), new Vector3(0.42f, 1.5f, 0.42f), Style.Sandbag, new Vector3(0f, 0f, 90f));
-            Props.Part(fp, "sandbag", PrimitiveKind.Capsule, new Vector3(x + 0.7f, FloorHeight + 0.56f, 2.15f), new Vector3(0.4f, 1.4f, 0.4f), Style.Sandbag * 0.94f, new Vector3(0f, 0f, 90f));
+            int count = row == 1 ? 14 : 15;
+            float x0 = -6.3f + (row == 1 ? 0.45f : 0f);
+            for (int i = 0; i < count; i++)
+                Props.Box(fp, "sandbag", new Vector3(x0 + i * 0.9f, FloorHeight + 0.12f + row * 0.25f, 2.15f + (row == 1 ? 0.02f : 0f)),
+                    new Vector3(0.86f, 0.24f, 0.5f - row * 0.05f), Style.Sandbag * (0.9f + 0.1f * ((i + row) % 3) / 2f), (i % 2 == 0 ? 2f : -2f));
         }
         // the bench rest the shooter leans over, and a rail either side
         Props.Block(fp, "shooting bench", 0f, FloorHeight, 1.3f, new Vector3(2.4f, 0.78f, 0.7f), Timber);
@@ -135,15 +139,15 @@ public static class RifleRangeScene
         Props.Block(f, "bank", 0f, 0f, 438f, new Vector3(220f, 11f, 14f), Earth);
         Props.Block(f, "bank top", 0f, 11f, 438f, new Vector3(220f, 1.5f, 8f), Earth * 0.9f);
 
-        // distance posts every 50 m, white on the hundreds
+        // distance posts every 50 m, white with a red cap on the hundreds
         for (int d = 50; d <= 400; d += 50)
         {
-            var c = d % 100 == 0 ? new Color(0.92f, 0.92f, 0.9f) : new Color(0.9f, 0.72f, 0.18f);
+            bool hundred = d % 100 == 0;
+            var c = hundred ? new Color(0.92f, 0.92f, 0.9f) : new Color(0.9f, 0.72f, 0.18f);
             for (int s = -1; s <= 1; s += 2)
             {
-                Props.Block(f, "distance post " + d, s * 31f, 0f, d + 2f, new Vector3(0.25f, 1.6f, 0.25f), c);
-                for (int k = 0; k < d / 100; k++)
-                    Props.Block(f, "band", s * 31f, 1.7f + k * 0.3f, d + 2f, new Vector3(0.3f, 0.15f, 0.3f), new Color(0.85f, 0.12f, 0.1f));
+                Props.Block(f, "distance post " + d, s * 31f, 0f, d + 2f, new Vector3(0.25f, hundred ? 2f : 1.4f, 0.25f), c);
+                if (hundred) Props.Block(f, "cap", s * 31f, 2f, d + 2f, new Vector3(0.32f, 0.3f, 0.32f), new Color(0.85f, 0.12f, 0.1f));
             }
         }
 
@@ -162,18 +166,18 @@ public static class RifleRangeScene
 
         // trees in clumps down both sides, a few standing out in the field
         var rnd = new Random(15);
-        for (int i = 0; i < 46; i++)
+        for (int i = 0; i < 28; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
             float x = side * (38f + (float)rnd.NextDouble() * 40f);
-            float z = -10f + i * 9.5f + (float)rnd.NextDouble() * 6f;
+            float z = -10f + i * 15.5f + (float)rnd.NextDouble() * 8f;
             Props.Tree(f, new Vector3(x, 0f, z), 7f + (float)rnd.NextDouble() * 6f, Style.Leaves * (0.9f + (float)rnd.NextDouble() * 0.2f), Style.Trunk, i % 3 == 0);
         }
         Props.Tree(f, new Vector3(9f, 0f, 142f), 9f, Style.Leaves, Style.Trunk, false);
         Props.Tree(f, new Vector3(-16f, 0f, 214f), 11f, Style.Leaves * 0.95f, Style.Trunk, true);
         Props.Tree(f, new Vector3(19f, 0f, 262f), 10f, Style.Leaves * 1.05f, Style.Trunk, false);
-        for (int i = 0; i < 10; i++)
-            Props.Rock(f, new Vector3(-28f + i * 6.3f, 0f, 60f + i * 33f), 0.8f + (i % 3) * 0.4f, Style.Rock, i * 37f);
+        for (int i = 0; i < 6; i++)
+            Props.Rock(f, new Vector3(-26f + i * 10.5f, 0f, 62f + i * 55f), 0.8f + (i % 3) * 0.4f, Style.Rock, i * 37f);
     }
 
     static void Watchtower(Transform parent, Vector3 at)

@@ -92,11 +92,11 @@ sealed class ScopeRangeRig
             s.scopeFOVChangeSpeed = 2.4f;
         });
 
-        // hot air over the barrel after a shot, rising across the line of sight
-        var haze = rt.CreateObject("muzzle haze", new Vector3(0f, 0.05f, 1.1f), pitch.Transform);
+        // hot air rising off the barrel's end after a shot (it goes with the rifle when the scope is up)
+        var haze = rt.CreateObject("muzzle haze", new Vector3(0f, 0.085f, 0.02f), model.Muzzle);
         haze.Layer = GameLayers.Effects;
-        haze.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.5f, 0.35f, 1.4f); r.Color = Color.White; });
-        haze.AddComponent<DistortionEffect>(d => d.sharedMaterial = new DistortionMaterial { Strength = 0.01f, RippleScale = 9f, RiseSpeed = 0.7f, EdgeSoftness = 0.9f });
+        haze.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.06f, 0.15f, 0.22f); r.Color = Color.White; });
+        haze.AddComponent<DistortionEffect>(d => d.sharedMaterial = new DistortionMaterial { Strength = 0.009f, RippleScale = 22f, RiseSpeed = 0.5f, EdgeSoftness = 0.6f });
         rig.Haze = haze.AddComponent<HeatHaze>();
 
         // the bullet leaves along the centre of the view, just ahead of the eye
@@ -169,11 +169,11 @@ sealed class ScopeRangeRig
         model.Root.Transform.LocalScale = new Vector3(3f);
         var trail = rt.CreateObject("trail", root.Transform);
         trail.AddComponent<TrailRenderer>(t => { t.Time = 0.25f; t.Width = 0.025f; t.Color = new Color(1f, 0.92f, 0.72f, 0.45f); });
-        var wake = rt.CreateObject("wake", new Vector3(0f, 0f, -0.9f), root.Transform);
+        var wake = rt.CreateObject("wake", new Vector3(0f, 0f, -0.42f), root.Transform);
         wake.Layer = GameLayers.Effects;
         wake.Transform.LocalRotation = GameMath.Euler(90f, 0f, 0f);
-        wake.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Cylinder; r.Size = new Vector3(0.16f, 1.7f, 0.16f); r.Color = Color.White; });
-        wake.AddComponent<DistortionEffect>(d => d.sharedMaterial = new DistortionMaterial { Strength = 0.007f, RippleScale = 10f, RiseSpeed = 2f, EdgeSoftness = 0.8f });
+        wake.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Cylinder; r.Size = new Vector3(0.09f, 0.75f, 0.09f); r.Color = Color.White; });
+        wake.AddComponent<DistortionEffect>(d => d.sharedMaterial = new DistortionMaterial { Strength = 0.006f, RippleScale = 18f, RiseSpeed = 2f, EdgeSoftness = 0.8f });
         root.AddComponent<AudioSource>(a =>
         {
             a.Clip = ClipLibrary.Find(ClipLibrary.Whoosh);
@@ -201,7 +201,7 @@ sealed class ScopeRangeRig
         });
         var bulletCart = Cart(rt, "bullet cart", 0f, 48f);
         var enemyCart = Cart(rt, "enemy cart", 5f, 40f);
-        rig.BulletTime = controller.AddComponent<BulletTimeController>(b =>
+        var bulletTime = rig.BulletTime = controller.AddComponent<BulletTimeController>(b =>
         {
             b.cameraBrain = rig.Brain;
             b.shootingController = rig.Shooter;
@@ -239,6 +239,7 @@ sealed class ScopeRangeRig
                     new(0.45f, 0.25f, -1.9f), new(0.6f, 0.3f, -1.5f)), enemyCart),
             };
         });
+        rig.KillCamHud.GetComponent<KillCamCaption>()!.bulletTime = bulletTime;
     }
 
     internal static GameObject Cart(GameRuntime rt, string name, float speed, float fieldOfView)
@@ -308,8 +309,9 @@ sealed class ScopeRangeRig
         var t = canvas.Transform;
         Bar(t, "bar top", 0f, 118f);
         Bar(t, "bar bottom", 1f, 118f);
-        UiKit.Text(t, "kill camera caption", "BULLET CAM", Ostravel.Engine.UI.UiRect.Anchor.BottomLeft, new Vector2(60f, -36f), new Vector2(600f, 50f), 34f,
+        var caption = UiKit.Text(t, "kill camera caption", KillCamCaption.Following, Ostravel.Engine.UI.UiRect.Anchor.BottomLeft, new Vector2(60f, -36f), new Vector2(600f, 50f), 34f,
             UiKit.Accent, Ostravel.Engine.UI.TextAlign.Left, new Vector2(0f, 1f));
+        canvas.AddComponent<KillCamCaption>(k => k.label = caption);
         return canvas;
     }
 

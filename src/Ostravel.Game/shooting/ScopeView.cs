@@ -8,8 +8,9 @@ namespace Ostravel.Game.shooting;
 /// What the eye sees once the rifle is up: when the rifle's animation has reached its "Scope"
 /// state, the view goes through the scope's zoom camera with the lens overlay and the scope's
 /// screen effects, and the rifle itself is put away (it would fill the view); when the scope comes
-/// down the eye's own camera, the rifle and the cross hair are back. Sits on the rifle, beside
-/// <see cref="Scope"/> and the animator.
+/// down the eye's own camera, the rifle and the cross hair are back. The screen effects go with
+/// the lens: while the kill camera hides the shooting HUD they are off too. Sits on the rifle,
+/// beside <see cref="Scope"/> and the animator.
 /// </summary>
 public class ScopeView : Behaviour
 {
@@ -22,7 +23,7 @@ public class ScopeView : Behaviour
     public GameObject? crosshair;
 
     Animator? animator;
-    bool looking;
+    bool looking, effects;
     bool applied;
 
     /// <summary>The view is through the scope.</summary>
@@ -40,11 +41,19 @@ public class ScopeView : Behaviour
     {
         bool up = animator != null && animator.GetBool(Scope.SCOPE)
             && animator.GetCurrentStateInfo(0).IsName(Scope.SCOPE) && !animator.IsInTransition(0);
+        var hud = overlay?.Transform.Parent;
+        bool lens = up && (hud == null || hud.GameObject.ActiveInHierarchy);
+        if (applied && lens != effects)
+        {
+            effects = lens;
+            if (lens) scope?.EnablePostProcessing(); else scope?.DisablePostProcessing();
+        }
         if (applied && up == looking) return;
         looking = up;
+        effects = lens;
         applied = true;
         if (scope?.scopeCamera != null) scope.scopeCamera.Enabled = up;
-        if (up) scope?.EnablePostProcessing(); else scope?.DisablePostProcessing();
+        if (lens) scope?.EnablePostProcessing(); else scope?.DisablePostProcessing();
         overlay?.SetActive(up);
         rifleModel?.SetActive(!up);
         crosshair?.SetActive(!up);
