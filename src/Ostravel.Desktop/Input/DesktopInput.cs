@@ -60,8 +60,10 @@ public sealed class DesktopInput
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
-            if (Raylib.IsMouseButtonPressed(mb)) mouseCapturedByUi[b] = runtime.Ui.HitTest(mouse) != null;
-            input.SetMouseButton(b, Raylib.IsMouseButtonDown(mb));
+            bool pressed = Raylib.IsMouseButtonPressed(mb);
+            if (pressed) mouseCapturedByUi[b] = runtime.Ui.HitTest(mouse) != null;
+            // a click quicker than a frame is still a click: down now, up with the next poll
+            input.SetMouseButton(b, Raylib.IsMouseButtonDown(mb) || pressed);
         }
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
@@ -123,6 +125,8 @@ public sealed class DesktopInput
             cursorLocked = input.CursorLocked;
             if (cursorLocked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
+            // catching or freeing the cursor moves it: that jump is no hand movement either
+            settleFrames = 3;
         }
 
         bool focus = Raylib.IsWindowFocused();

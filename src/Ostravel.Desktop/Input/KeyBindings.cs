@@ -57,6 +57,10 @@ public sealed class KeyBindings
         b.Bind("Zoom Button", InputSource.Of(MouseButton.Right), InputSource.Of(GamepadButton.LeftTrigger2));
         b.Bind("Crouch Button", InputSource.Of(KeyboardKey.C), InputSource.Of(GamepadButton.RightThumb));
         b.Bind("Submit", InputSource.Of(KeyboardKey.Enter), InputSource.Of(KeyboardKey.KpEnter));
+#if DEBUG
+        // a developer's shortcut that drops every target on the scope range; release builds have none
+        b.Bind("Debug Ragdoll", InputSource.Of(KeyboardKey.F9));
+#endif
         return b;
     }
 

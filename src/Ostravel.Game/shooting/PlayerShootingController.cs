@@ -23,6 +23,8 @@ public class PlayerShootingController : Behaviour
     public const string FireInput = "Fire";
     public const string ScopeInput = "Zoom Button";
     public const string WheelAxis = "Mouse Scroll Wheel";
+    /// <summary>A pad's right trigger fires too, when pulled past half way.</summary>
+    public const string TriggerAxis = "Xbox R Trigger";
 
     public BulletTimeController? bulletTimeController;
     /// <summary>The bullet, on a template.</summary>
@@ -53,6 +55,7 @@ public class PlayerShootingController : Behaviour
     float scrollInput;
     bool isShooting;
     bool wasScopeOn;
+    bool triggerPulled;
     double readyAt, boltAt = double.MaxValue;
 
     public bool IsScopeEnabled => isScopeEnabled;
@@ -76,7 +79,10 @@ public class PlayerShootingController : Behaviour
         // a press that lands on a button belongs to the button
         bool mouseFree = !Input.PointerOverUi;
         if ((mouseFree && Input.GetMouseButtonDown(1)) || Input.GetButtonDown(ScopeInput)) isScopeEnabled = !isScopeEnabled;
-        isShooting = isScopeEnabled && ((mouseFree && Input.GetMouseButtonDown(0)) || Input.GetButtonDown(FireInput));
+        bool pulled = Input.GetAxis(TriggerAxis) > 0.5f;
+        bool trigger = pulled && !triggerPulled;
+        triggerPulled = pulled;
+        isShooting = isScopeEnabled && ((mouseFree && Input.GetMouseButtonDown(0)) || Input.GetButtonDown(FireInput) || trigger);
         scrollInput = Input.GetAxis(WheelAxis);
         if (!float.IsFinite(scrollInput)) scrollInput = 0f;
 
