@@ -60,10 +60,8 @@ public sealed class DesktopInput
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
-            bool pressed = Raylib.IsMouseButtonPressed(mb);
-            if (pressed) mouseCapturedByUi[b] = runtime.Ui.HitTest(mouse) != null;
-            // a click quicker than a frame is still a click: down now, up with the next poll
-            input.SetMouseButton(b, Raylib.IsMouseButtonDown(mb) || pressed);
+            if (Raylib.IsMouseButtonPressed(mb)) mouseCapturedByUi[b] = runtime.Ui.HitTest(mouse) != null;
+            input.SetMouseButton(b, Raylib.IsMouseButtonDown(mb));
         }
 
         bool pad = Raylib.IsGamepadAvailable(Pad);

@@ -47,6 +47,8 @@ public class PlayerMovementController : Behaviour
     float horizontalInput, verticalInput, mouseInputX, mouseInputY;
     float currentRotationY, currentRotationX;
     float mouseSensivity;
+    // the rifle's kick, on top of where the player aims; it settles back within a fraction of a second
+    float kickPitch, kickYaw;
     bool focused = true;
     Action<bool>? onFocus;
 
@@ -113,6 +115,13 @@ public class PlayerMovementController : Behaviour
         currentRotationX = Math.Clamp(currentRotationX, -PitchLimit, PitchLimit);
         // keep the yaw a small number: hours of turning one way must not wear down its precision
         if (MathF.Abs(currentRotationY) > 3600f) currentRotationY = GameMath.Repeat(currentRotationY, 360f);
+        if (kickPitch != 0f || kickYaw != 0f)
+        {
+            float settle = MathF.Exp(-RecoilSettleRate * Time.UnscaledDeltaTime);
+            kickPitch *= settle;
+            kickYaw *= settle;
+            if (MathF.Abs(kickPitch) < 1e-3f && MathF.Abs(kickYaw) < 1e-3f) kickPitch = kickYaw = 0f;
+        }
         ApplyRotation();
     }
 
@@ -128,20 +137,29 @@ public class PlayerMovementController : Behaviour
         ApplyRotation();
     }
 
-    /// <summary>Kicks the view up (and a touch sideways), as the rifle's recoil does.</summary>
+    /// <summary>How fast the kick of a shot settles back, per second of real time.</summary>
+    public const float RecoilSettleRate = 7f;
+
+    /// <summary>
+    /// Kicks the view up (and a touch sideways), as the rifle's recoil does. Most of it settles
+    /// back over a few tenths of a second, as a steady shooter brings the rifle back on aim; a
+    /// fifth of it stays.
+    /// </summary>
     public void AddRecoil(float pitchUp, float yaw)
     {
         if (!float.IsFinite(pitchUp) || !float.IsFinite(yaw)) return;
-        currentRotationX = Math.Clamp(currentRotationX - pitchUp, -PitchLimit, PitchLimit);
-        currentRotationY += yaw;
+        currentRotationX = Math.Clamp(currentRotationX - pitchUp * 0.2f, -PitchLimit, PitchLimit);
+        currentRotationY += yaw * 0.2f;
+        kickPitch += pitchUp * 0.8f;
+        kickYaw += yaw * 0.8f;
         ApplyRotation();
     }
 
     void ApplyRotation()
     {
-        var pitch = GameMath.Euler(currentRotationX, 0f, 0f);
+        var pitch = GameMath.Euler(Math.Clamp(currentRotationX - kickPitch, -PitchLimit, PitchLimit), 0f, 0f);
         if (rifleTransformParent != null && rifleTransformParent.LocalRotation != pitch) rifleTransformParent.LocalRotation = pitch;
-        var yaw = GameMath.Euler(0f, currentRotationY, 0f);
+        var yaw = GameMath.Euler(0f, currentRotationY + kickYaw, 0f);
         if (Transform.Rotation == yaw) return;
         // through the body, so turning while walking does not throw it back to where it was drawn
         if (rb != null) rb.SetRotation(yaw);
