@@ -77,12 +77,7 @@ public sealed class PublishedRelease : IAsyncLifetime
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (k, v) in environment)
-            {
-                if (v == null) psi.Environment.Remove(k);
-                else psi.Environment[k] = v;
-            }
+        DesktopProgram.Apply(psi, environment);
         return psi;
     }
 

@@ -87,6 +87,11 @@ public sealed class ReleaseTests(PublishedRelease release) : IClassFixture<Publi
         Assert.True(deliver.ExitCode == 0, deliver.ToString());
         Assert.Contains("No reminder is waiting", deliver.Output);
 
+        var help = await PublishedRelease.RunAsync(release.LauncherStart(link, ["--help"], NoDisplay), 60);
+        Assert.True(help.ExitCode == 0, help.ToString());
+        Assert.Contains("--screenshot FILE", help.Output);
+        Assert.Contains("--install-desktop-entry", help.Output);
+
         var bad = await PublishedRelease.RunAsync(release.LauncherStart(link, ["--bogus"], NoDisplay), 60);
         Assert.Equal(2, bad.ExitCode);
         Assert.Contains("Usage: Ostravel", bad.Errors);
