@@ -25,7 +25,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         var handle = new VoiceHandle(++nextId);
         if (played.Count >= Keep) played.RemoveRange(0, Keep / 2);
         played.Add(new PlayedSound(handle, clip.Name, p.SourceName ?? "", p.Volume, p.Pan, p.Pitch, p.Loop, p.OneShot,
-            p.Position, p.SpatialBlend, p.Distance, p.RealTime, p.GameTime));
+            p.Position, p.SpatialBlend, p.Distance, p.RealTime, p.GameTime, p.Category, p.Delay, p.Priority, p.Variant ?? clip.Name));
         live[handle.Id] = (p.Volume, p.Pan, p.Pitch);
         TotalPlays++;
         return handle;
