@@ -24,6 +24,7 @@ public static class CommandLine
         "  --seed N             seed of the game's random numbers\n" +
         "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
         "  --mute               no sound\n" +
+        "  --record-sound FILE  also write the game's sound to FILE (a .wav), with or without a sound card\n" +
         "  --show-fps           show the frame rate\n";
 
     /// <summary>Parses <paramref name="args"/>; false with <paramref name="error"/> set when they are not valid.</summary>
@@ -119,6 +120,23 @@ public static class CommandLine
                         return false;
                     }
                     options.Screenshot = v;
+                    break;
+                }
+                case "--record-sound":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--record-sound writes a WAV: the file name must end in .wav, not '{v}'.";
+                        return false;
+                    }
+                    var folder = Path.GetDirectoryName(Path.GetFullPath(v));
+                    if (folder != null && !Directory.Exists(folder))
+                    {
+                        error = $"--record-sound: the folder '{folder}' does not exist.";
+                        return false;
+                    }
+                    options.RecordSound = v;
                     break;
                 }
                 case "--seed":

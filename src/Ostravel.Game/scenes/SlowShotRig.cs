@@ -4,6 +4,7 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.mission;
 using Ostravel.Game.models;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.rig;
 using Ostravel.Game.shooting;
@@ -41,9 +42,11 @@ static class SlowShotRig
             f.LookOffset = new Vector3(0f, 0.9f, 0f);
             f.Smoothing = 0f; // a cut: the kill camera is on its spot the frame it shows
         });
+        // the ears go with the kill camera while it shows: the death cry is heard from beside the man, not from the vantage point
+        cam1.AddComponent<AudioListener>();
         cam1.SetActive(false);
 
-        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.PlayerRifle; });
 
         var shot = eye.AddComponent<autoshot>(s =>
         {
@@ -56,6 +59,7 @@ static class SlowShotRig
             s.source = voice;
             s.dieclip = ClipLibrary.Find(ClipLibrary.DeathCry);
             s.slowout = ClipLibrary.Find(ClipLibrary.Slowmo);
+            s.slowimpact = ClipLibrary.Find(ClipLibrary.Impact);
             s.gunandhand = rig.GunAndHand;
             s.shootbtn = hud.FireButton;
             s.slowmotionbutton = hud.SlowMotionButton;

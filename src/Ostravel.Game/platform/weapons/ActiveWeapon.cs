@@ -77,7 +77,16 @@ public class ActiveWeapon : Behaviour
     public AudioClip? fireSnd;
     public AudioClip? reloadSnd;
     public AudioClip? emptySnd;
+    /// <summary>The bolt worked at the end of a reload, <see cref="BoltLead"/> before the rifle is ready.</summary>
+    public AudioClip? boltSnd;
+    /// <summary>The tick that tells the player a shot struck a soldier, when the bullet gets there.</summary>
+    public AudioClip? hitSnd;
     public AudioSource? aSource;
+
+    /// <summary>Seconds of game time before a reload ends at which the bolt is worked.</summary>
+    public const float BoltLead = 0.55f;
+    /// <summary>Metres a second the bullet flies, for when its hit is heard.</summary>
+    public const float BulletSpeed = 850f;
     public int hitMask = GameLayers.PlayerShotMask;
 
     public InputControl? InputComponent;
@@ -95,6 +104,8 @@ public class ActiveWeapon : Behaviour
     public Vector3 lastHitPoint;
 
     bool lastFireHold;
+    bool boltWorked;
+    float hitHeardAt = float.PositiveInfinity;
     Vector3 meshRest;
     bool meshRestTaken;
     float kick;
@@ -140,7 +151,17 @@ public class ActiveWeapon : Behaviour
         var input = InputComponent;
         float now = Time.Time;
 
+        if (reloading && !boltWorked && now >= reloadStartTime + reloadTime - BoltLead)
+        {
+            boltWorked = true;
+            Play(boltSnd);
+        }
         if (reloading && now >= reloadStartTime + reloadTime) FinishReload();
+        if (now >= hitHeardAt)
+        {
+            hitHeardAt = float.PositiveInfinity;
+            Play(hitSnd);
+        }
 
         bool hold = input != null && input.fireHold;
         bool pressed = hold && !lastFireHold;
@@ -168,6 +189,7 @@ public class ActiveWeapon : Behaviour
     {
         if (reloading || nonReloadable || bulletsLeft >= bulletsPerClip || ammo <= 0) return false;
         reloading = true;
+        boltWorked = false;
         reloadStartTime = Time.Time;
         Play(reloadSnd);
         return true;
@@ -203,7 +225,11 @@ public class ActiveWeapon : Behaviour
             lastHitPoint = hit.Point;
             var health = NpcHealth.Of(go);
             bool flesh = health != null || go.CompareTag(GameLayers.FleshTag);
-            if (health != null) health.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: true, force);
+            if (health != null)
+            {
+                health.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: true, force);
+                hitHeardAt = now + hit.Distance / BulletSpeed;
+            }
             else if (hit.RigidBody is { IsKinematic: false } rb) rb.AddForceAtPosition(dir * force, hit.Point, ForceMode.Impulse);
             // moving bodies and people take no hole; every hit raises a puff
             bool mark = !flesh && hit.RigidBody == null && !go.CompareTag(GameLayers.NoHitMarkTag);
