@@ -17,6 +17,7 @@ public static class Program
             ("soldiers", PathBench.RunSoldiers),
             ("riflerange", RifleRangeBench.Run),
             ("mission-L30", MissionBench.Run),
+            ("mixer", MixerBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
         };

@@ -68,13 +68,16 @@ public static class AudioMath
         Direction(listener, listenerRotation, source, spread, out _);
 
     /// <summary>The pan, and in <paramref name="rear"/> how far behind the listener the sound is (0 ahead or level, 1 straight behind).</summary>
-    public static float Direction(Vector3 listener, Quaternion listenerRotation, Vector3 source, float spread, out float rear)
+    public static float Direction(Vector3 listener, Quaternion listenerRotation, Vector3 source, float spread, out float rear) =>
+        DirectionInverse(listener, Quaternion.Inverse(listenerRotation), source, spread, out rear);
+
+    static float DirectionInverse(Vector3 listener, Quaternion inverseRotation, Vector3 source, float spread, out float rear)
     {
         rear = 0f;
         var d = source - listener;
         float len = d.Length();
         if (len < 1e-4f || !float.IsFinite(len)) return 0f;
-        var local = Vector3.Transform(d / len, Quaternion.Inverse(listenerRotation));
+        var local = Vector3.Transform(d / len, inverseRotation);
         float width = 1f - Math.Clamp(float.IsFinite(spread) ? spread : 0f, 0f, 180f) / 180f;
         rear = Math.Clamp(-local.Z * width, 0f, 1f);
         return Math.Clamp(local.X * width, -1f, 1f);
@@ -94,7 +97,11 @@ public static class AudioMath
     }
 
     /// <summary>Everything the mixer needs of a source's voice now (see <see cref="VoiceMix"/>).</summary>
-    public static VoiceMix Spatialize(AudioSource s, float volumeScale, Vector3 listener, Quaternion listenerRotation, float master, bool muted)
+    public static VoiceMix Spatialize(AudioSource s, float volumeScale, Vector3 listener, Quaternion listenerRotation, float master, bool muted) =>
+        SpatializeInverse(s, volumeScale, listener, Quaternion.Inverse(listenerRotation), master, muted);
+
+    /// <summary><see cref="Spatialize"/> with the listener's rotation already inverted (once a frame for every voice).</summary>
+    internal static VoiceMix SpatializeInverse(AudioSource s, float volumeScale, Vector3 listener, Quaternion inverseRotation, float master, bool muted)
     {
         var pos = s.Transform.Position;
         float distance = Vector3.Distance(pos, listener);
@@ -108,7 +115,7 @@ public static class AudioMath
         float v = s.Volume * volumeScale * gain * master;
         float volume = muted || s.Mute || !float.IsFinite(v) ? 0f : Math.Clamp(v, 0f, 1f);
         float rear = 0f, p3 = 0f;
-        if (blend > 0f) p3 = Direction(listener, listenerRotation, pos, s.Spread, out rear);
+        if (blend > 0f) p3 = DirectionInverse(listener, inverseRotation, pos, s.Spread, out rear);
         float pan = Math.Clamp(s.PanStereo + (p3 - s.PanStereo) * blend, -1f, 1f);
         float cutoff = blend > 0f ? AirCutoffNear + (AirCutoff(distance) - AirCutoffNear) * blend : 20000f;
         if (blend <= 0f) cutoff = 20000f;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Ostravel.Engine.Audio;
 
@@ -10,7 +12,8 @@ namespace Ostravel.Engine.Audio;
 /// equal-power law; gains, pans and filters glide to their new values over a block, so nothing
 /// zips. A looping voice wraps inside the block, sample-exact. A stopped or stolen voice fades out
 /// over <see cref="FadeSeconds"/>; the sum goes through the master limiter. Everything is made up
-/// front: rendering allocates nothing.
+/// front: rendering allocates nothing. The filters of four voices run side by side in one vector,
+/// so the filtering costs about what one voice's would.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -26,11 +29,17 @@ public sealed class AudioMixer
     /// below the limiter and only real pile-ups are limited.
     /// </summary>
     public const float Headroom = 0.7f;
-    /// <summary>At and above this, a voice's air filter is left out.</summary>
-    public const float OpenCutoff = 18000f;
+    /// <summary>The highest corner of a voice's low-pass: a 2D sound is filtered here, which leaves it as it is.</summary>
+    public const float OpenCutoff = 19000f;
 
     readonly MixVoice[] voices = new MixVoice[Capacity];
     readonly float[] block = new float[BlockFrames * 2];
+    // the voices of one block, four to a group, interleaved sample by sample: [frame * 4 + lane]
+    readonly float[] lanes = new float[Capacity * BlockFrames];
+    readonly int[] laneVoice = new int[Capacity], laneStart = new int[Capacity], laneEnd = new int[Capacity];
+    readonly bool[] laneEnded = new bool[Capacity];
+    // each group's four voices add into these, lane by lane; the lanes are summed once per frame at the end
+    readonly Vector4[] sumL = new Vector4[BlockFrames], sumR = new Vector4[BlockFrames];
     readonly PeakLimiter limiter = new(SampleRate);
     long serial;
     float master = 1f, effects = 1f, voice = 1f, ui = 1f;
@@ -105,9 +114,8 @@ public sealed class AudioMixer
         Set(ref v, gain, pan, cutoff, rear);
         v.CurCutoff = v.Cutoff;
         v.CurRear = v.Rear;
-        v.Filtered = v.Cutoff < OpenCutoff;
-        if (v.Filtered) v.Air.SetLowPass(v.Cutoff, 0.707f, SampleRate);
-        v.Shadow.Set(4500f, SampleRate);
+        v.CurCutoff = Corner(v.Cutoff, v.Rear);
+        SetAir(ref v, v.CurCutoff);
         return (slot + 1) | (gen << 8);
     }
 
@@ -151,13 +159,6 @@ public sealed class AudioMixer
         ref var v = ref voices[slot];
         Set(ref v, gain, pan, cutoff, rear);
         v.Step = StepFor(clipRate, pitch);
-        if (v.Cutoff < OpenCutoff && !v.Filtered)
-        {
-            // a voice that was open gets its filter from where it stands, not from silence
-            v.Filtered = true;
-            v.CurCutoff = OpenCutoff;
-            v.Air.SetLowPass(v.CurCutoff, 0.707f, SampleRate);
-        }
     }
 
     /// <summary>Fades the voice out over <see cref="FadeSeconds"/> (a voice not yet heard just goes).</summary>
@@ -188,6 +189,7 @@ public sealed class AudioMixer
     // ---------------------------------------------------------------- rendering
 
     /// <summary>Mixes the next <c>output.Length / 2</c> stereo frames (interleaved left, right) into <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> output)
     {
         int frames = output.Length / 2;
@@ -198,8 +200,7 @@ public sealed class AudioMixer
             int n = Math.Min(BlockFrames, frames - done);
             var mix = block.AsSpan(0, n * 2);
             mix.Clear();
-            for (int i = 0; i < voices.Length; i++)
-                if (voices[i].Active) RenderVoice(ref voices[i], mix, n);
+            MixBlock(mix, n);
             var dst = output.Slice(done * 2, n * 2);
             limiter.Process(mix, dst, n);
             for (int i = 0; i < dst.Length; i++) peak = MathF.Max(peak, MathF.Abs(dst[i]));
@@ -210,87 +211,207 @@ public sealed class AudioMixer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void RenderVoice(ref MixVoice v, Span<float> mix, int n)
+    void MixBlock(Span<float> mix, int n)
     {
+        int count = 0;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            if (!voices[i].Active) continue;
+            if (voices[i].Delay >= n) { voices[i].Delay -= n; continue; }
+            laneVoice[count] = i;
+            Read(ref voices[i], count, n);
+            count++;
+        }
+        if (count == 0) return;
+        // an unused lane of the last group reads silence and its result is thrown away
+        int groups = (count + 3) / 4;
+        for (int k = count; k < groups * 4; k++)
+        {
+            laneStart[k] = 0;
+            laneEnd[k] = 0;
+            ClearLane(k, n);
+        }
+        var accL = sumL.AsSpan(0, n);
+        var accR = sumR.AsSpan(0, n);
+        accL.Clear();
+        accR.Clear();
+        for (int g = 0; g < groups; g++) FilterAndSpread(g, Math.Min(4, count - g * 4), n);
+        for (int i = 0; i < n; i++)
+        {
+            var l = accL[i];
+            var r = accR[i];
+            mix[2 * i] += (l.X + l.Y) + (l.Z + l.W);
+            mix[2 * i + 1] += (r.X + r.Y) + (r.Z + r.W);
+        }
+    }
+
+    void ClearLane(int k, int n)
+    {
+        var l = lanes;
+        int g = (k >> 2) * BlockFrames * 4, lane = k & 3;
+        for (int i = 0; i < n; i++) l[g + i * 4 + lane] = 0f;
+    }
+
+    /// <summary>The clip read at the voice's rate into its lane (silence before its first sample and after its last).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Read(ref MixVoice v, int k, int n)
+    {
+        var l = lanes;
+        int baseIdx = (k >> 2) * BlockFrames * 4 + (k & 3);
         int f = 0;
         if (v.Delay > 0)
         {
-            int wait = Math.Min(v.Delay, n);
-            v.Delay -= wait;
-            f = wait;
-            if (f >= n) return;
+            f = v.Delay;
+            v.Delay = 0;
+            for (int i = 0; i < f; i++) l[baseIdx + i * 4] = 0f;
         }
-
-        // equal-power pan; the listener's back is a little quieter as well as darker
-        float g = v.Gain * Bus(v.Category) * master * Headroom * (1f - 0.2f * v.Rear);
-        float angle = (v.Pan + 1f) * (MathF.PI / 4f);
-        float tl = g * MathF.Cos(angle), tr = g * MathF.Sin(angle);
-        if (!v.Started)
-        {
-            v.Started = true;
-            v.CurL = tl;
-            v.CurR = tr;
-        }
-        int count = n - f;
-        float dl = (tl - v.CurL) / count, dr = (tr - v.CurR) / count;
-        float gl = v.CurL, gr = v.CurR;
-
-        if (v.Filtered)
-        {
-            float c = v.CurCutoff + (v.Cutoff - v.CurCutoff) * 0.5f;
-            if (MathF.Abs(c - v.CurCutoff) > v.CurCutoff * 0.002f) v.Air.SetLowPass(c, 0.707f, SampleRate);
-            v.CurCutoff = c;
-        }
-        v.CurRear += (v.Rear - v.CurRear) * 0.5f;
-        float keep = 1f - 0.65f * v.CurRear; // how much above the head-shadow corner survives
-        bool shadow = v.CurRear > 0.01f;
-
+        // the position is fixed point (32 bits of fraction), so one integer add per sample carries
+        // it and nothing waits on a float conversion
         var data = v.Data;
-        int len = v.Length, idx = v.Index;
-        float frac = v.Frac, step = v.Step;
+        int len = v.Length;
+        long pos = ((long)v.Index << 32) | (uint)(v.Frac * 4294967296.0);
+        long inc = (long)(v.Step * 4294967296.0);
+        long limit = (long)(len - 1) << 32;
         bool loop = v.Loop, ended = false;
-        int fade = v.FadeLeft;
-        float fadeStep = 1f / FadeFrames;
-
-        for (; f < n; f++)
+        int end = f;
+        const float Scale = 1f / 4294967296f;
+        while (end < n)
         {
-            int next = idx + 1;
-            float b = next < len ? data[next] : loop ? data[0] : 0f;
-            float a = data[idx];
-            float s = a + (b - a) * frac;
-            if (v.Filtered) s = v.Air.Process(s);
-            if (shadow)
+            // the run up to the last sample needs no wrap test: both neighbours are inside the clip
+            // both neighbours of every read are inside the clip here, so the reads skip the bounds checks
+            ref float src = ref MemoryMarshal.GetArrayDataReference(data);
+            ref float dst = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(l), baseIdx);
+            if (pos < limit)
             {
-                float low = v.Shadow.LowPass(s);
-                s = low + (s - low) * keep;
+                // how many reads fit before the last sample, worked out once instead of tested each time
+                long room = (limit - pos + inc - 1) / Math.Max(1, inc);
+                int run = (int)Math.Min(n - end, room);
+                for (int r = 0; r < run; r++)
+                {
+                    int i = (int)(pos >> 32);
+                    float frac = (uint)pos * Scale;
+                    float a = Unsafe.Add(ref src, i);
+                    Unsafe.Add(ref dst, (end + r) * 4) = a + (Unsafe.Add(ref src, i + 1) - a) * frac;
+                    pos += inc;
+                }
+                end += run;
             }
-            gl += dl;
-            gr += dr;
-            float k = 1f;
-            if (fade >= 0)
-            {
-                k = fade * fadeStep;
-                if (--fade < 0) { ended = true; }
-            }
-            mix[2 * f] += s * gl * k;
-            mix[2 * f + 1] += s * gr * k;
-            if (ended) break;
-
-            frac += step;
-            int adv = (int)frac;
-            frac -= adv;
-            idx += adv;
+            if (end >= n) break;
+            int idx = (int)(pos >> 32);
             if (idx >= len)
             {
                 if (!loop) { ended = true; break; }
-                idx %= len;
+                pos -= (long)len << 32;
+                continue;
             }
+            // between the last sample and the first (a loop) or silence (a one-shot)
+            float last = data[idx], after = loop ? data[0] : 0f;
+            l[baseIdx + end * 4] = last + (after - last) * ((uint)pos * Scale);
+            end++;
+            pos += inc;
         }
-        v.Index = idx;
-        v.Frac = frac;
-        v.CurL = tl;
-        v.CurR = tr;
-        v.FadeLeft = fade;
-        if (ended) v.Active = false;
+        for (int i = end; i < n; i++) l[baseIdx + i * 4] = 0f;
+        v.Index = (int)(pos >> 32);
+        v.Frac = (uint)pos * Scale;
+        if (!loop && v.Index >= len) ended = true;
+        laneStart[k] = f;
+        laneEnd[k] = end;
+        laneEnded[k] = ended;
     }
+
+    /// <summary>
+    /// The air between and the head's shadow from behind (one low-pass per voice gliding to its
+    /// corner), then gain and equal-power pan gliding over the block into the stereo sum, four
+    /// voices at once. A fading voice's gain runs down to nothing over what is left of its fade.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void FilterAndSpread(int g, int used, int n)
+    {
+        Span<float> p = stackalloc float[4 * 13];
+        for (int lane = 0; lane < 4; lane++)
+        {
+            if (lane >= used) { p[lane] = 1f; continue; } // a silent pass-through lane
+            ref var v = ref voices[laneVoice[g * 4 + lane]];
+            v.CurRear += (v.Rear - v.CurRear) * 0.5f;
+            float c = v.CurCutoff + (Corner(v.Cutoff, v.CurRear) - v.CurCutoff) * 0.5f;
+            if (MathF.Abs(c - v.CurCutoff) > v.CurCutoff * 0.002f) SetAir(ref v, c);
+            v.CurCutoff = c;
+            p[lane] = v.AirB0; p[4 + lane] = v.AirB1; p[8 + lane] = v.AirB2; p[12 + lane] = v.AirA1; p[16 + lane] = v.AirA2;
+            p[20 + lane] = v.AirX1; p[24 + lane] = v.AirX2; p[28 + lane] = v.AirY1; p[32 + lane] = v.AirY2;
+
+            float gain = v.Gain * Bus(v.Category) * master * Headroom * (1f - 0.2f * v.CurRear);
+            float angle = (v.Pan + 1f) * (MathF.PI / 4f);
+            float tl = gain * MathF.Cos(angle), tr = gain * MathF.Sin(angle);
+            if (!v.Started)
+            {
+                v.Started = true;
+                v.CurL = tl;
+                v.CurR = tr;
+            }
+            float steps = n;
+            if (v.FadeLeft >= 0)
+            {
+                tl = 0f;
+                tr = 0f;
+                steps = MathF.Max(1f, v.FadeLeft);
+            }
+            p[36 + lane] = v.CurL; p[40 + lane] = v.CurR;
+            p[44 + lane] = (tl - v.CurL) / steps; p[48 + lane] = (tr - v.CurR) / steps;
+        }
+        var B0 = Vec(p, 0); var B1 = Vec(p, 4); var B2 = Vec(p, 8); var A1 = Vec(p, 12); var A2 = Vec(p, 16);
+        var X1 = Vec(p, 20); var X2 = Vec(p, 24); var Y1 = Vec(p, 28); var Y2 = Vec(p, 32);
+        var GL = Vec(p, 36); var GR = Vec(p, 40); var DL = Vec(p, 44); var DR = Vec(p, 48);
+        var row = MemoryMarshal.Cast<float, Vector4>(lanes.AsSpan(g * BlockFrames * 4, n * 4));
+        var accL = sumL.AsSpan(0, row.Length);
+        var accR = sumR.AsSpan(0, row.Length);
+        for (int i = 0; i < row.Length; i++)
+        {
+            var x = row[i];
+            var y = B0 * x + B1 * X1 + B2 * X2 - A1 * Y1 - A2 * Y2;
+            X2 = X1; X1 = x; Y2 = Y1; Y1 = y;
+            GL = Vector4.Max(Vector4.Zero, GL + DL);
+            GR = Vector4.Max(Vector4.Zero, GR + DR);
+            accL[i] += y * GL;
+            accR[i] += y * GR;
+        }
+        for (int lane = 0; lane < used; lane++)
+        {
+            int k = g * 4 + lane;
+            ref var v = ref voices[laneVoice[k]];
+            float ox1 = Lane(X1, lane), ox2 = Lane(X2, lane), oy1 = Lane(Y1, lane), oy2 = Lane(Y2, lane);
+            // denormals would slow a voice ringing down into silence to a crawl
+            if (MathF.Abs(oy1) + MathF.Abs(oy2) < 1e-20f) { oy1 = 0f; oy2 = 0f; }
+            v.AirX1 = ox1; v.AirX2 = ox2; v.AirY1 = oy1; v.AirY2 = oy2;
+            v.CurL = Lane(GL, lane);
+            v.CurR = Lane(GR, lane);
+            bool ended = laneEnded[k];
+            if (v.FadeLeft >= 0)
+            {
+                v.FadeLeft -= n;
+                if (v.FadeLeft <= 0) ended = true;
+            }
+            if (ended) v.Active = false;
+        }
+    }
+
+    static Vector4 Vec(Span<float> p, int at) => new(p[at], p[at + 1], p[at + 2], p[at + 3]);
+
+    /// <summary>Low-pass coefficients (Butterworth, Q 0.707) for the voice's filter at <paramref name="freq"/> Hz.</summary>
+    static void SetAir(ref MixVoice v, float freq)
+    {
+        float f = Math.Clamp(freq, 20f, SampleRate * 0.45f);
+        float w = 2f * MathF.PI * f / SampleRate;
+        float cos = MathF.Cos(w), alpha = MathF.Sin(w) / (2f * 0.7071f);
+        float a0 = 1f + alpha;
+        v.AirB0 = (1f - cos) / 2f / a0;
+        v.AirB1 = (1f - cos) / a0;
+        v.AirB2 = v.AirB0;
+        v.AirA1 = -2f * cos / a0;
+        v.AirA2 = (1f - alpha) / a0;
+    }
+
+    static float Lane(Vector4 v, int lane) => lane switch { 0 => v.X, 1 => v.Y, 2 => v.Z, _ => v.W };
+
+    /// <summary>The filter's corner: the air's, lowered further for a sound behind the listener.</summary>
+    static float Corner(float air, float rear) => Math.Min(air, OpenCutoff) * (1f - 0.55f * rear);
 }

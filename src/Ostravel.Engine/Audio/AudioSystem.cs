@@ -359,14 +359,18 @@ public sealed class AudioSystem
     /// <summary>A source's volume, mute, pitch or 3D settings changed: its voices follow at once.</summary>
     internal void Refresh(AudioSource source)
     {
+        var ears = ListenerPosition;
+        var turn = Quaternion.Inverse(ListenerRotation);
         for (int i = 0; i < voices.Length; i++)
-            if (voices[i].Used && voices[i].Source == source) Push(ref voices[i]);
+            if (voices[i].Used && voices[i].Source == source) Push(ref voices[i], ears, turn);
     }
 
     void RefreshAll()
     {
+        var ears = ListenerPosition;
+        var turn = Quaternion.Inverse(ListenerRotation);
         for (int i = 0; i < voices.Length; i++)
-            if (voices[i].Used) Push(ref voices[i]);
+            if (voices[i].Used) Push(ref voices[i], ears, turn);
     }
 
     /// <summary>
@@ -381,10 +385,9 @@ public sealed class AudioSystem
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
-            if (!v.Used) continue;
-            if (Finished(ref v, now)) Release(ref v, fade: false);
-            else Push(ref v);
+            if (v.Used && Finished(ref v, now)) Release(ref v, fade: false);
         }
+        RefreshAll();
     }
 
     /// <summary>
@@ -393,7 +396,7 @@ public sealed class AudioSystem
     /// </summary>
     public void Render(Span<float> output) => Mixer.Render(output);
 
-    void Push(ref Voice v)
+    void Push(ref Voice v, Vector3 ears, Quaternion turn)
     {
         var s = v.Source;
         if (s == null)
@@ -402,7 +405,7 @@ public sealed class AudioSystem
             Mixer.Update(v.Mix, gain * v.Sounding.Gain * v.LevelVariation, 0f, v.Pitch, 20000f, 0f, v.TakeRate);
             return;
         }
-        var m = AudioMath.Spatialize(s, v.VolumeScale, ListenerPosition, ListenerRotation, masterVolume, muted);
+        var m = AudioMath.SpatializeInverse(s, v.VolumeScale, ears, turn, masterVolume, muted);
         float pitch = s.Pitch;
         v.Pitch = pitch * v.PitchVariation;
         Mixer.Update(v.Mix, m.Volume * v.Sounding.Gain * v.LevelVariation, m.Pan, v.Pitch, m.Cutoff, m.Rear, v.TakeRate);

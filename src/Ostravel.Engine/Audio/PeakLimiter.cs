@@ -31,28 +31,36 @@ internal sealed class PeakLimiter
     public float Gain => gain;
 
     /// <summary>Limits <paramref name="frames"/> stereo frames of <paramref name="mix"/> into <paramref name="output"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Process(ReadOnlySpan<float> mix, Span<float> output, int frames)
     {
         var d = delay;
+        // the state lives in locals for the loop, so it stays in registers
+        float g = gain, tg = target, att = attack, rel = release;
+        int h = hold, p = pos;
         for (int f = 0; f < frames; f++)
         {
             float l = mix[2 * f], r = mix[2 * f + 1];
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             float need = peak > Ceiling ? Ceiling / peak : 1f;
             // hold the lowest gain the window ahead needs until that sample has gone out
-            if (need <= target) { target = need; hold = LookaheadFrames; }
-            else if (hold > 0) hold--;
-            else target += (1f - target) * release;
-            gain += (target - gain) * (target < gain ? attack : release);
+            if (need <= tg) { tg = need; h = LookaheadFrames; }
+            else if (h > 0) h--;
+            else tg += (1f - tg) * rel;
+            g += (tg - g) * (tg < g ? att : rel);
 
-            int i = 2 * pos;
-            float ol = d[i] * gain, or = d[i + 1] * gain;
+            int i = 2 * p;
+            float ol = d[i] * g, or = d[i + 1] * g;
             d[i] = l;
             d[i + 1] = r;
-            pos = pos + 1 == LookaheadFrames ? 0 : pos + 1;
-            output[2 * f] = Math.Clamp(ol, -Clamp, Clamp);
-            output[2 * f + 1] = Math.Clamp(or, -Clamp, Clamp);
+            p = p + 1 == LookaheadFrames ? 0 : p + 1;
+            output[2 * f] = MathF.Min(Clamp, MathF.Max(-Clamp, ol));
+            output[2 * f + 1] = MathF.Min(Clamp, MathF.Max(-Clamp, or));
         }
+        gain = g;
+        target = tg;
+        hold = h;
+        pos = p;
     }
 
     public void Reset()
