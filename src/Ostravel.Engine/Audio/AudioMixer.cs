@@ -161,13 +161,14 @@ public sealed class AudioMixer
         v.Step = StepFor(clipRate, pitch);
     }
 
-    /// <summary>Fades the voice out over <see cref="FadeSeconds"/> (a voice not yet heard just goes).</summary>
-    public void Stop(int id)
+    /// <summary>Fades the voice out over <see cref="FadeSeconds"/>, or <paramref name="seconds"/> (a voice not yet heard just goes).</summary>
+    public void Stop(int id, float seconds = FadeSeconds)
     {
         if (!Find(id, out int slot)) return;
         ref var v = ref voices[slot];
         if (v.Delay > 0 || !v.Started) { v.Active = false; return; }
-        if (v.FadeLeft < 0) v.FadeLeft = FadeFrames;
+        int frames = Math.Max(1, (int)(Math.Clamp(float.IsFinite(seconds) ? seconds : FadeSeconds, FadeSeconds, 2f) * SampleRate));
+        if (v.FadeLeft < 0 || v.FadeLeft > frames) v.FadeLeft = frames;
     }
 
     /// <summary>Starts or stops repeating; a voice told to stop finishes the pass it is in.</summary>

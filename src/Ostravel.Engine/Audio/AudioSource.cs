@@ -131,5 +131,6 @@ public sealed class AudioSource : Component
         else if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnRemovedFromScene() => Stop();
+    // a source whose object goes with its scene dies away instead of stopping dead
+    protected internal override void OnRemovedFromScene() => system?.StopSource(this, AudioSystem.SceneFadeSeconds);
 }

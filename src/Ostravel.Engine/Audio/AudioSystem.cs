@@ -309,10 +309,13 @@ public sealed class AudioSystem
         return false;
     }
 
-    internal void StopSource(AudioSource source)
+    /// <summary>Seconds over which the sounds of a scene that is left die away (a cry goes on a moment into the loading screen).</summary>
+    public const float SceneFadeSeconds = 0.25f;
+
+    internal void StopSource(AudioSource source, float fadeSeconds = AudioMixer.FadeSeconds)
     {
         for (int i = 0; i < voices.Length; i++)
-            if (voices[i].Used && voices[i].Source == source) Release(ref voices[i], fade: true);
+            if (voices[i].Used && voices[i].Source == source) Release(ref voices[i], fade: true, fadeSeconds);
     }
 
     /// <summary>Stops every voice (scene changes keep sounds of surviving objects; this is for the host's own use).</summary>
@@ -430,10 +433,10 @@ public sealed class AudioSystem
     }
 
     /// <summary>Lets a voice go: one cut short fades out in the mix, one that ran out has nothing left to fade.</summary>
-    void Release(ref Voice v, bool fade)
+    void Release(ref Voice v, bool fade, float fadeSeconds = AudioMixer.FadeSeconds)
     {
         if (v.Handle.IsValid) backend.Stop(v.Handle);
-        if (fade) Mixer.Stop(v.Mix);
+        if (fade) Mixer.Stop(v.Mix, fadeSeconds);
         v = default;
     }
 }
