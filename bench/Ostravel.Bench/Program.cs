@@ -16,8 +16,10 @@ public static class Program
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
             ("riflerange", RifleRangeBench.Run),
+            ("menus", MenuBench.Run),
             ("mission-L30", MissionBench.Run),
             ("mixer", MixerBench.Run),
+            ("ad-break", AdBreakBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
         };

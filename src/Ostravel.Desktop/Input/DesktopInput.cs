@@ -30,6 +30,9 @@ public sealed class DesktopInput
 
     public KeyBindings Bindings { get; set; }
 
+    /// <summary>Whether the window had the focus at the last poll (a window starts focused).</summary>
+    public bool Focused => lastFocus ?? true;
+
     public DesktopInput(GameRuntime runtime, KeyBindings bindings)
     {
         this.runtime = runtime;

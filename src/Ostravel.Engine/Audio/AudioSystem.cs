@@ -16,6 +16,8 @@ namespace Ostravel.Engine.Audio;
 /// Repeated plays of a clip that varies differ a little in pitch and level and pick another take;
 /// a sound far enough off plays its distant variant; 3D sounds reach the listener at the speed of
 /// sound, darker the farther they come from.
+/// Voices keep the program's uptime, which runs on while the game is suspended, so a break's
+/// sound plays out while the scene under it stands still.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -24,8 +26,8 @@ public sealed class AudioSystem
     public const float PitchVariation = 0.04f;
     /// <summary>Level of a varying clip moves by up to this many decibels either way on each play.</summary>
     public const float LevelVariationDb = 2f;
-    /// <summary>An interface sound asked for again within this many real seconds sounds once (a button's click and its handler's).</summary>
-    public const float RepeatWindow = 0.04f;
+    /// <summary>An interface sound asked for again within this many real seconds (the same frame) sounds once: a button's click and its handler's.</summary>
+    public const float RepeatWindow = 0.005f;
     /// <summary>Importance lost per metre of distance by a 3D sound, up to <see cref="MaxDistanceRank"/>.</summary>
     public const float RankPerMetre = 0.2f;
     public const int MaxDistanceRank = 64;
@@ -95,6 +97,27 @@ public sealed class AudioSystem
         AudioCategory.Interface => InterfaceVolume,
         _ => EffectsVolume,
     };
+    GameObject? soloRoot;
+
+    /// <summary>
+    /// While set, only sources on this object or under it are heard; every other voice goes on
+    /// silently and is heard again where it has got to once this is cleared (a full-screen break
+    /// over the game).
+    /// </summary>
+    public GameObject? Solo
+    {
+        get => soloRoot;
+        set { if (ReferenceEquals(soloRoot, value)) return; soloRoot = value; RefreshAll(); }
+    }
+
+    bool Silenced(AudioSource s)
+    {
+        if (muted) return true;
+        if (soloRoot == null) return false;
+        for (var t = s.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, soloRoot)) return false;
+        return true;
+    }
 
     public IAudioBackend Backend => backend;
     /// <summary>The backend when it is the recording one (headless games and tests), else null.</summary>
@@ -161,7 +184,7 @@ public sealed class AudioSystem
         }
     }
 
-    double Now => time?.RealTimeDouble ?? 0.0;
+    double Now => time?.UptimeDouble ?? 0.0;
 
     /// <summary>
     /// Plays <paramref name="clip"/> once straight to the listener, from no source: the interface's
@@ -193,8 +216,8 @@ public sealed class AudioSystem
         if (category == AudioCategory.Interface && oneShot && RepeatedJustNow(clip, now)) return;
 
         var m = source != null
-            ? AudioMath.Spatialize(source, volumeScale, ListenerPosition, ListenerRotation, masterVolume, muted)
-            : new VoiceMix(muted ? 0f : volumeScale * masterVolume, 0f, 0f, 0f, 20000f, 0f);
+            ? AudioMath.Spatialize(source, volumeScale, ListenerPosition, ListenerRotation, masterVolume, Silenced(source))
+            : new VoiceMix(muted ? 0f : volumeScale * masterVolume, 0f, 0f, 0f, 20000f, 0f); // the interface is heard over a break too
         int rank = priority;
         if (source != null && source.SpatialBlend > 0f)
             rank += (int)MathF.Min(MaxDistanceRank, m.Distance * source.SpatialBlend * RankPerMetre);
@@ -384,7 +407,7 @@ public sealed class AudioSystem
     public void Update(float realDelta)
     {
         if (time == null) return;
-        double now = time.RealTimeDouble;
+        double now = time.UptimeDouble;
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
@@ -408,7 +431,7 @@ public sealed class AudioSystem
             Mixer.Update(v.Mix, gain * v.Sounding.Gain * v.LevelVariation, 0f, v.Pitch, 20000f, 0f, v.TakeRate);
             return;
         }
-        var m = AudioMath.SpatializeInverse(s, v.VolumeScale, ears, turn, masterVolume, muted);
+        var m = AudioMath.SpatializeInverse(s, v.VolumeScale, ears, turn, masterVolume, Silenced(s));
         float pitch = s.Pitch;
         v.Pitch = pitch * v.PitchVariation;
         Mixer.Update(v.Mix, m.Volume * v.Sounding.Gain * v.LevelVariation, m.Pan, v.Pitch, m.Cutoff, m.Rear, v.TakeRate);

@@ -27,6 +27,7 @@ public static class ClipLibrary
     public const string Failure = "failure";
     public const string Tick = "tick";
     public const string Countdown = "countdown";
+    public const string Alarm = "alarm";
     public const string Reload = "reload";
     public const string Empty = "empty";
     public const string DeathCry = "deathcry";
@@ -38,6 +39,8 @@ public static class ClipLibrary
     public const string Heartbeat = "heartbeat";
     public const string Wind = "wind";
     public const string Slowmo = "slowmo";
+    /// <summary>The music under a sponsored break; loops.</summary>
+    public const string SponsorBed = "sponsorbed";
     public const string GunshotFar = "gunshotfar";
     public const string Snap = "snap";
     public const string HitConfirm = "hitconfirm";
@@ -72,6 +75,8 @@ public static class ClipLibrary
         Click => 15f,
         Tick => 14f,
         Countdown => 12f,
+        Alarm => 10f,
+        SponsorBed => 14f,
         Coin => 12f,
         Success or Failure => 10f,
         Heartbeat => 12f,
@@ -123,10 +128,10 @@ public static class ClipLibrary
             SoundSynth.Gunshot, SoundSynth.Suppressed, SoundSynth.Whoosh, SoundSynth.Impact,
             () => SoundSynth.Footstep(1), () => SoundSynth.Footstep(2), () => SoundSynth.Footstep(3), () => SoundSynth.Footstep(4),
             SoundSynth.Click, SoundSynth.Coin, SoundSynth.Success, SoundSynth.Failure,
-            SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Reload, SoundSynth.Empty,
+            SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Alarm, SoundSynth.Reload, SoundSynth.Empty,
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
-            SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo,
+            SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo, SoundSynth.SponsorBed,
             SoundSynth.GunshotFar, SoundSynth.Snap, SoundSynth.HitConfirm, SoundSynth.Bolt,
             AmbienceSynth.PassWind, AmbienceSynth.Harbour, AmbienceSynth.Desert, AmbienceSynth.Bird, AmbienceSynth.Gull,
         ];

@@ -25,6 +25,10 @@ public sealed class UiRect : Component
     public float Scale { get; internal set; } = 1f;
     /// <summary>Laid out this frame and visible (active in hierarchy under an active canvas).</summary>
     public bool Visible { get; internal set; }
+    /// <summary>Laid out under a canvas that takes keyboard and pad navigation.</summary>
+    internal bool Navigable { get; set; }
+    /// <summary>The canvas this widget was last laid out on.</summary>
+    public Canvas? Owner { get; internal set; }
 
     /// <summary>Sets anchors, pivot, position and size in one go.</summary>
     public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

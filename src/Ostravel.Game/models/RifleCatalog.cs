@@ -29,8 +29,8 @@ public sealed class RifleCatalog
 
     public RifleStats this[int gunvalue] => Rifles[gunvalue];
 
-    /// <summary>content/rifles.json next to the game's binaries.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    /// <summary>rifles.json in the content folder (next to the program unless chosen otherwise).</summary>
+    public static string DefaultPath => GameContent.PathOf(FileName);
 
     /// <summary>The catalog from <see cref="DefaultPath"/>, loaded on first use.</summary>
     /// <exception cref="RifleCatalogException">The file is missing or wrong.</exception>

@@ -101,7 +101,8 @@ public static class GameplayScene
         var rig = BuildPlayer(rt);
         var player = rig.Player;
         var characters = new List<GameObject>(rig.Characters);
-        rig.AttachHud(hud.ScopeOverlay, hud.HealthText, hud.AmmoText);
+        // the health watch writes the health label, as "NN%"
+        rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -143,6 +144,7 @@ public static class GameplayScene
         hud.HomeButton.AddHandler(gp.OnHomeClick);
         hud.RateButton.AddHandler(gp.OnRateUsClick);
         controller.AddComponent<GameplayLevelLabel>(l => l.label = hud.LevelText);
+        MissionOffers.Build(rt, hud, rig, gp, calmer);
         SlowShotRig.Build(rt, rig, hud, gp);
     }
 

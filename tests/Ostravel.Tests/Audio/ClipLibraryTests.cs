@@ -8,12 +8,13 @@ public class ClipLibraryTests
     static readonly string[] Expected =
     {
         "gunshot", "suppressed", "whoosh", "impact", "footstep1", "footstep2", "footstep3", "footstep4",
-        "click", "coin", "success", "failure", "tick", "countdown", "reload", "empty", "deathcry",
-        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo",
+        "click", "coin", "success", "failure", "tick", "countdown", "alarm", "reload", "empty", "deathcry",
+        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "sponsorbed",
         "gunshotfar", "snap", "hitconfirm", "bolt", "windpass", "harbour", "desert", "bird", "gull",
     };
 
-    static readonly string[] Beds = { "wind", "windpass", "harbour", "desert" };
+    // loops join their ends instead of fading in and out, and a bed runs longer than an effect
+    static readonly string[] Loops = { "wind", "windpass", "harbour", "desert", "sponsorbed" };
 
     public static TheoryData<string> AllNames => new(Expected);
 
@@ -24,12 +25,12 @@ public class ClipLibraryTests
         var c = ClipLibrary.Get(name);
         Assert.Equal(name, c.Name);
         Assert.Contains(c.SampleRate, new[] { 22050, 44100 });
-        Assert.InRange(c.Length, 0.04f, 9f);
+        Assert.InRange(c.Length, 0.04f, Loops.Contains(name) ? 11f : 7f);
         Assert.InRange(c.Peak, 0.3f, 1f);
         Assert.True(c.Rms() > 0.01f, $"{name} is nearly silent (rms {c.Rms()})");
         foreach (var v in c.Samples) Assert.True(float.IsFinite(v));
         // no click at either end: a clip starts and stops near zero (a loop instead joins its ends, tested apart)
-        if (!Beds.Contains(name))
+        if (!Loops.Contains(name))
             Assert.True(MathF.Abs(c.Samples[0]) < 0.05f && MathF.Abs(c.Samples[^1]) < 0.05f, $"{name} starts or ends with a jump");
     }
 
@@ -61,7 +62,8 @@ public class ClipLibraryTests
     [InlineData("windpass")]
     [InlineData("harbour")]
     [InlineData("desert")]
-    public void A_bed_loop_has_no_seam(string name)
+    [InlineData("sponsorbed")]
+    public void Loops_have_no_seam(string name)
     {
         var s = ClipLibrary.Get(name).Samples;
         double step = 0;

@@ -55,7 +55,7 @@ public sealed class MissionSoundTests
             mix.Frame();
             var last = record.Last(ClipLibrary.Gunshot, weapon.aSource!.GameObject.Name);
             if (last is { } shot && (watched.Count == 0 || watched[^1].Voice != shot.Voice)) watched.Add(shot);
-            double now = game.Runtime.Time.RealTimeDouble;
+            double now = game.Runtime.Time.UptimeDouble;
             foreach (var p in watched)
                 if (now - p.RealTime < tail)
                     Assert.True(record.IsPlaying(p.Voice), $"the player's shot of {p.RealTime:0.00} s was cut {now - p.RealTime:0.00} s in");

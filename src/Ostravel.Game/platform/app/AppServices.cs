@@ -52,14 +52,16 @@ public sealed class AppServices
         return true;
     }
 
-    /// <summary>The store's details page of this game (query key "id" with the game's identifier).</summary>
-    public string StoreDetailsUrl()
-    {
-        var s = runtime.Settings;
-        return s.StoreDetailsUrl + "?id=" + Uri.EscapeDataString(s.AppIdentifier);
-    }
+    /// <summary>The store's details page of this game (query key "id" with the game's identifier, joined to any query the address has).</summary>
+    public string StoreDetailsUrl() => runtime.Settings.StoreDetailsLink();
 
     public bool OpenStoreDetails() => OpenUrl(StoreDetailsUrl());
+
+    /// <summary>The market link's details page of this game, as the store link but on the market's address.</summary>
+    public bool OpenMarketDetails() => OpenUrl(runtime.Settings.MarketDetailsLink());
+
+    /// <summary>True when links reach a browser here; without one the game says on screen where a link leads.</summary>
+    public bool CanOpenLinks => UrlOpener != null;
 
     /// <summary>Copies text to the clipboard; false when the host has no clipboard.</summary>
     public bool SetClipboard(string text)
