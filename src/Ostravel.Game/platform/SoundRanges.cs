@@ -7,13 +7,15 @@ namespace Ostravel.Game.platform;
 /// voice is taken. Soldiers stand 40 to 220 m from the vantage point, so a rifle must carry across
 /// the whole valley and a shout a few hundred metres; footsteps are a close-range warning. All of
 /// them fall off over open ground (<see cref="AudioRolloffMode.Open"/>), never with a cut-off.
-/// Lower priority numbers win: the player's rifle first, then close enemies' rifles, the beds,
-/// voices, impacts, footsteps, the interface and the scattered birds.
+/// Lower priority numbers win: the player's rifle first, the warnings, then close enemies' rifles,
+/// the beds, voices, impacts, footsteps, the interface and the scattered birds.
 /// </summary>
 public static class SoundRanges
 {
     public const int PlayerRifle = 0;
     public const int EnemyRifle = 24;
+    /// <summary>The countdown, the alarm of an offer, the heartbeat at low health: the player must hear them.</summary>
+    public const int Warnings = 16;
     public const int AmbienceBed = 40;
     public const int Voices = 48;
     public const int Impacts = 96;
