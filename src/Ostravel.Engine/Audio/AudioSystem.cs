@@ -53,7 +53,7 @@ public sealed class AudioSystem
 
     readonly Voice[] voices = new Voice[MaxVoices];
     readonly List<AudioListener> listeners = new();
-    readonly Dictionary<AudioClip, int> lastTake = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioClip, int> lastTake = new(32, ReferenceEqualityComparer.Instance);
     IAudioBackend backend = new RecordingAudioBackend();
     GameTime? time;
     long serial;

@@ -10,8 +10,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     public const int Keep = 4096;
 
-    readonly List<PlayedSound> played = new();
-    readonly Dictionary<int, (float volume, float pan, float pitch)> live = new();
+    // room for a mission's worth up front, so plays in the middle of one do not grow the tables
+    readonly List<PlayedSound> played = new(512);
+    readonly Dictionary<int, (float volume, float pan, float pitch)> live = new(AudioSystem.MaxVoices * 2);
     int nextId;
 
     public IReadOnlyList<PlayedSound> Played => played;

@@ -58,6 +58,12 @@ public sealed class BandAmbience : Behaviour
 
     protected override void OnFrame()
     {
+        // the bed swells and sinks on two slow swells that never line up with its loop, so its wrap is never heard as a pattern
+        if (bedSource != null && bed != null)
+        {
+            float t = Time.RealTime;
+            bedSource.Volume = bedVolume * (0.78f + 0.22f * MathF.Sin(t * (2f * MathF.PI / 17f)) * MathF.Sin(t * (2f * MathF.PI / 29f) + 1f));
+        }
         if (spot == null || spotSource == null || Time.Time < nextSpot) return;
         nextSpot = Time.Time + Random.Range(spotMinInterval, MathF.Max(spotMinInterval, spotMaxInterval));
         float bearing = Random.Range(0f, MathF.PI * 2f), range = Random.Range(25f, 140f);
