@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;
 
@@ -20,7 +21,10 @@ public static class CommandLine
         "  --data-dir DIR       keep progress and settings in DIR\n" +
         "  --content-dir DIR    read the levels and rifles from DIR instead of the shipped\n" +
         "                       content folder (only read, and checked like the shipped files)\n" +
-        "  --scene NAME         start in this scene\n" +
+        "  --scene NAME         start in this scene: " + SceneNames.MainMenu + ", " + SceneNames.Story + ", " +
+        SceneNames.GunShop + ",\n" +
+        "                       " + SceneNames.CharacterShop + ", " + SceneNames.Gameplay + " (the mission), " + SceneNames.Win + ",\n" +
+        "                       " + SceneNames.Fail + ", " + SceneNames.ScopeRange + " (the rifle range)\n" +
         "  --frames N           quit after N frames\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE\n" +
         "  --seed N             seed of the game's random numbers\n" +

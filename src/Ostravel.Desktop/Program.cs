@@ -269,16 +269,28 @@ public static class Program
         services.UrlOpener = uri =>
         {
             // the address is one argument of the opener, never a command line of its own
+            System.Diagnostics.Process? opener;
             try
             {
                 var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
                 psi.ArgumentList.Add(uri.AbsoluteUri);
-                System.Diagnostics.Process.Start(psi)?.Dispose();
+                opener = System.Diagnostics.Process.Start(psi);
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
             {
-                log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+                // the game says so on the screen, in these words rather than the system's
+                throw new InvalidOperationException("there is no xdg-open here to hand it to a browser", e);
             }
+            if (opener == null) return false;
+            // the launcher answers only once it has tried: a browser that is not there shows up as its exit code
+            opener.EnableRaisingEvents = true;
+            opener.Exited += (_, _) =>
+            {
+                int code = opener.ExitCode;
+                opener.Dispose();
+                if (code != 0) services.ReportLinkFailure(uri, $"no browser took it (xdg-open ended with {code})");
+            };
+            return true;
         };
     }
 

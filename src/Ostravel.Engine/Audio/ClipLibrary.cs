@@ -43,7 +43,6 @@ public static class ClipLibrary
     public const string SponsorBed = "sponsorbed";
     public const string GunshotFar = "gunshotfar";
     public const string Snap = "snap";
-    public const string HitConfirm = "hitconfirm";
     public const string Bolt = "bolt";
     public const string PassWind = "windpass";
     public const string Harbour = "harbour";
@@ -65,7 +64,8 @@ public static class ClipLibrary
         Suppressed => 9f,
         Snap => 3f,
         Impact => 5f,
-        HitConfirm => 12f,
+        HitMarker => 12f,
+        HeadShot => 10f,
         Whoosh => 8f,
         Slowmo => 6f,
         Reload or Bolt or Empty => 13f,
@@ -84,6 +84,8 @@ public static class ClipLibrary
         Wind or PassWind or Harbour or Desert => 20f,
         _ => 10f,
     };
+    public const string HitMarker = "hitmarker";
+    public const string HeadShot = "headshot";
 
     sealed class Library(Dictionary<string, AudioClip> clips, string[] names, TimeSpan took)
     {
@@ -132,7 +134,8 @@ public static class ClipLibrary
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
             SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo, SoundSynth.SponsorBed,
-            SoundSynth.GunshotFar, SoundSynth.Snap, SoundSynth.HitConfirm, SoundSynth.Bolt,
+            SoundSynth.HitMarker, SoundSynth.HeadShot,
+            SoundSynth.GunshotFar, SoundSynth.Snap, SoundSynth.Bolt,
             AmbienceSynth.PassWind, AmbienceSynth.Harbour, AmbienceSynth.Desert, AmbienceSynth.Bird, AmbienceSynth.Gull,
         ];
         var all = new AudioClip[recipes.Length];

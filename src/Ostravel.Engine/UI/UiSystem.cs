@@ -116,8 +116,8 @@ public sealed class UiSystem
     void LayoutTree(Transform t, ScreenRect parent, float scale, Canvas canvas)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf) { HideTree(t); return; }
         var rect = go.GetComponent<UiRect>();
+        if (!go.ActiveSelf || rect is { Hidden: true }) { HideTree(t); return; }
         var r = parent;
         if (rect != null)
         {
@@ -177,7 +177,8 @@ public sealed class UiSystem
         var input = runtime.Input;
         Layout(input.ScreenWidth, input.ScreenHeight);
         var pos = input.MousePosition;
-        var over = HitTest(pos);
+        // a captured mouse is the player's aim, not a pointer: it presses and hovers nothing
+        var over = input.CursorLocked ? null : HitTest(pos);
 
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
         // the pointer takes over from the keys as soon as it moves or presses; the selection follows it

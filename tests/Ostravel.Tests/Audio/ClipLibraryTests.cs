@@ -9,8 +9,8 @@ public class ClipLibraryTests
     {
         "gunshot", "suppressed", "whoosh", "impact", "footstep1", "footstep2", "footstep3", "footstep4",
         "click", "coin", "success", "failure", "tick", "countdown", "alarm", "reload", "empty", "deathcry",
-        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "sponsorbed",
-        "gunshotfar", "snap", "hitconfirm", "bolt", "windpass", "harbour", "desert", "bird", "gull",
+        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "sponsorbed", "hitmarker", "headshot",
+        "gunshotfar", "snap", "bolt", "windpass", "harbour", "desert", "bird", "gull",
     };
 
     // loops join their ends instead of fading in and out, and a bed runs longer than an effect

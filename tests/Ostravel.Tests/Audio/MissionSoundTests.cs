@@ -139,7 +139,7 @@ public sealed class MissionSoundTests
     }
 
     [Fact]
-    public void A_hit_on_a_soldier_is_confirmed_when_the_bullet_gets_there_and_the_bolt_closes_the_reload()
+    public void A_hit_on_a_soldier_is_confirmed_and_the_bolt_closes_the_reload()
     {
         using var game = new MissionHost();
         game.StartMission(3);
@@ -154,8 +154,7 @@ public sealed class MissionSoundTests
         var record = game.Runtime.Audio.Recording!;
         Assert.True(weapon.lastHitObject != null, $"shots {weapon.shotsFired}, hit nothing");
         Assert.Same(soldier, NpcHealth.Of(weapon.lastHitObject!)?.GameObject);
-        Assert.Equal(0, record.Count(ClipLibrary.HitConfirm));
-        Assert.True(game.Host.Until(() => record.Count(ClipLibrary.HitConfirm) == 1, 30), "no hit confirmation");
+        Assert.Equal(1, record.Count(ClipLibrary.HitMarker) + record.Count(ClipLibrary.HeadShot));
 
         weapon.StartReload();
         double started = game.Runtime.Time.TimeDouble;

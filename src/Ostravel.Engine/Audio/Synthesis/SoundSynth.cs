@@ -135,18 +135,6 @@ internal static class SoundSynth
         return Finish("snap", buf, r, 0.95f, AudioCategory.Effects, varies: true);
     }
 
-    /// <summary>The player's shot went home: a short, dull tock that says so over the rifle's tail.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static AudioClip HitConfirm()
-    {
-        const int r = Hi;
-        var noise = new Noise(106);
-        var buf = Signal.Seconds(0.14f, r);
-        Knock(buf, r, 0.001f, 1f, ref noise, 1650f, 2750f, 4100f, decay: 0.018f);
-        Thump(buf, r, 0.001f, 260f, 0.45f, tau: 0.02f);
-        return Finish("hitconfirm", buf, r, 0.8f, AudioCategory.Interface, varies: true);
-    }
-
     /// <summary>A suppressed shot: a dull puff and thump, and the click of the action cycling.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Suppressed()
@@ -327,6 +315,31 @@ internal static class SoundSynth
         for (int i = 0; i < ring.Length; i++) ring[i] = spring.Process(i == Signal.Index(0.003f, r) ? 1f : 0f);
         Add(buf, ring, 0.12f);
         return Finish("empty", buf, r, 0.7f, AudioCategory.Effects, varies: true);
+    }
+
+    /// <summary>A hit confirmed: a short dry tick with a little metal in it, heard over the shot's echo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip HitMarker()
+    {
+        const int r = Hi;
+        var noise = new Noise(141);
+        var buf = Signal.Seconds(0.12f, r);
+        Knock(buf, r, 0.001f, 1f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
+        Bell(buf, r, 0.001f, 2350f, 0.35f, 0.025f);
+        return Finish("hitmarker", buf, r, 0.7f, AudioCategory.Interface, varies: true);
+    }
+
+    /// <summary>A head shot: the tick and a bright double ding that rings on a little.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip HeadShot()
+    {
+        const int r = Hi;
+        var noise = new Noise(142);
+        var buf = Signal.Seconds(0.45f, r);
+        Knock(buf, r, 0.001f, 0.8f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
+        Bell(buf, r, 0.002f, 1760f, 0.7f, 0.09f);
+        Bell(buf, r, 0.05f, 2637f, 0.9f, 0.14f);
+        return Finish("headshot", buf, r, 0.75f, AudioCategory.Interface);
     }
 
     // ---------------------------------------------------------------- interface

@@ -13,7 +13,7 @@ namespace Ostravel.Game.platform.weapons;
 /// only the weapon in the hands active. A shot goes straight through the centre of the view:
 /// one ray from the camera along its forward, on every layer a ray sees except the player's own.
 /// A soldier hit takes the weapon's damage (its <see cref="NpcHealth"/> decides what a head or a
-/// body hit does); anything else gets a hit mark and a puff. Each shot plays the weapon's sound,
+/// body hit does) and the hit marker confirms it; anything else gets a hit mark and a puff. Each shot plays the weapon's sound,
 /// flashes the muzzle and kicks the view up.
 /// Rifles are bolt actions: one shot per press of fire, and no faster than <see cref="fireRate"/>.
 /// An empty magazine clicks and fires nothing; it reloads by itself when there are rounds left,
@@ -60,8 +60,15 @@ public class ActiveWeapon : Behaviour
     public float shootStartTime = -10f;
     /// <summary>Suppressed: soldiers do not hear the shots.</summary>
     public bool silentShots;
-    /// <summary>Fields of view of the scope, widest first (each at most 50).</summary>
-    public float[]? zoomLevels;
+    /// <summary>
+    /// The scope's magnification when it comes up and the most the wheel takes it to (× against
+    /// the view without the scope). A weapon whose scope does not magnify has none.
+    /// </summary>
+    public float minZoom;
+    public float maxZoom;
+
+    /// <summary>The weapon carries a scope that can come up.</summary>
+    public bool HasScope => minZoom > 1f && maxZoom >= minZoom;
     /// <summary>Degrees the view kicks up per shot, and at most sideways.</summary>
     public float recoilUp = 2.5f;
     public float recoilSide = 0.5f;
@@ -79,14 +86,11 @@ public class ActiveWeapon : Behaviour
     public AudioClip? emptySnd;
     /// <summary>The bolt worked at the end of a reload, <see cref="BoltLead"/> before the rifle is ready.</summary>
     public AudioClip? boltSnd;
-    /// <summary>The tick that tells the player a shot struck a soldier, when the bullet gets there.</summary>
-    public AudioClip? hitSnd;
     public AudioSource? aSource;
 
     /// <summary>Seconds of game time before a reload ends at which the bolt is worked.</summary>
     public const float BoltLead = 0.55f;
-    /// <summary>Metres a second the bullet flies, for when its hit is heard.</summary>
-    public const float BulletSpeed = 850f;
+
     public int hitMask = GameLayers.PlayerShotMask;
 
     public InputControl? InputComponent;
@@ -96,6 +100,8 @@ public class ActiveWeapon : Behaviour
     /// <summary>Shots start here and go along its forward (the main camera).</summary>
     public Transform? cameraTransform;
     public ImpactMarkPool? impactMarks;
+    /// <summary>Shows that a shot hit a living soldier.</summary>
+    public HitMarker? hitMarker;
 
     /// <summary>Shots fired since the scene started.</summary>
     public int shotsFired;
@@ -105,7 +111,6 @@ public class ActiveWeapon : Behaviour
 
     bool lastFireHold;
     bool boltWorked;
-    float hitHeardAt = float.PositiveInfinity;
     Vector3 meshRest;
     bool meshRestTaken;
     float kick;
@@ -157,11 +162,6 @@ public class ActiveWeapon : Behaviour
             Play(boltSnd);
         }
         if (reloading && now >= reloadStartTime + reloadTime) FinishReload();
-        if (now >= hitHeardAt)
-        {
-            hitHeardAt = float.PositiveInfinity;
-            Play(hitSnd);
-        }
 
         bool hold = input != null && input.fireHold;
         bool pressed = hold && !lastFireHold;
@@ -227,8 +227,10 @@ public class ActiveWeapon : Behaviour
             bool flesh = health != null || go.CompareTag(GameLayers.FleshTag);
             if (health != null)
             {
+                // a living soldier hit: the marker confirms it, a head shot in its own colour and sound
+                bool alive = !health.dead;
                 health.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: true, force);
-                hitHeardAt = now + hit.Distance / BulletSpeed;
+                if (alive) hitMarker?.Show(go.GetComponent<NpcBodyPart>() is { isHead: true });
             }
             else if (hit.RigidBody is { IsKinematic: false } rb) rb.AddForceAtPosition(dir * force, hit.Point, ForceMode.Impulse);
             // moving bodies and people take no hole; every hit raises a puff
