@@ -38,8 +38,8 @@ internal static class AmbienceSynth
             howl[i] = whistle.Process(noise.Next()) * g * g;
         }
         var mix = new float[n];
-        Mix(mix, roar, 1f);
-        Mix(mix, howl, 0.3f);
+        SoundSynth.Add(mix, roar, 1f);
+        SoundSynth.Add(mix, howl, 0.3f);
         return Bed("windpass", mix, period);
     }
 
@@ -73,8 +73,8 @@ internal static class AmbienceSynth
             laps[i] = lapBp.Process(noise.Next()) * env;
         }
         var mix = new float[n];
-        Mix(mix, wash, 0.55f);
-        Mix(mix, laps, 1f);
+        SoundSynth.Add(mix, wash, 0.55f);
+        SoundSynth.Add(mix, laps, 1f);
         return Bed("harbour", mix, period);
     }
 
@@ -103,8 +103,8 @@ internal static class AmbienceSynth
             buzz[i] = (insect.Process(x) * chorus + insect2.Process(x) * (1f - chorus) * 0.6f) * pulse * pulse;
         }
         var mix = new float[n];
-        Mix(mix, breeze, 1f);
-        Mix(mix, buzz, 0.35f);
+        SoundSynth.Add(mix, breeze, 1f);
+        SoundSynth.Add(mix, buzz, 0.35f);
         return Bed("desert", mix, period);
     }
 
@@ -175,15 +175,6 @@ internal static class AmbienceSynth
 
     public static AudioClip Gull() =>
         AudioClip.Adopt("gull", R, GullTake(0), AudioCategory.Ambience, varies: true).WithTakes(GullTake(1), GullTake(2));
-
-    static void Mix(float[] dst, float[] src, float gain)
-    {
-        float max = 0f;
-        foreach (var v in src) max = MathF.Max(max, MathF.Abs(v));
-        if (max < 1e-9f) return;
-        float k = gain / max;
-        for (int i = 0; i < dst.Length && i < src.Length; i++) dst[i] += src[i] * k;
-    }
 
     static AudioClip Bed(string name, float[] longer, float period)
     {

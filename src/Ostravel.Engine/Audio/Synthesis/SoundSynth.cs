@@ -570,7 +570,7 @@ internal static class SoundSynth
 
     /// <summary>Adds <paramref name="src"/>, brought to a peak of 1, times <paramref name="gain"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Add(float[] dst, float[] src, float gain)
+    internal static void Add(float[] dst, float[] src, float gain)
     {
         float max = 0f;
         foreach (var v in src) max = MathF.Max(max, MathF.Abs(v));
