@@ -12,7 +12,7 @@ namespace Ostravel.Bench;
 /// moving), at varied pitches, around a listener that turns. Each 1/60 s the voices follow their
 /// sources and a frame's worth of sound is mixed; a rifle shot starts every 0.4 s, so four of them
 /// overlap with their tails. Reports the cost per second of sound and the
-/// bytes allocated per mixed block.
+/// bytes allocated per mixed block (the median of twenty one-second stretches, and the best of them).
 /// </summary>
 public static class MixerBench
 {
@@ -78,25 +78,33 @@ public static class MixerBench
         }
         int active = audio.PlayingVoiceCount;
 
-        const int Seconds = 20;
-        int n = Seconds * 60;
-        double mixTicks = 0, updateTicks = 0;
+        // twenty stretches of a second each: the median is the figure, the best shows the cost on a quiet machine
+        const int Stretches = 20, FramesPerStretch = 60;
+        var perStretch = new double[Stretches];
+        double updateTicks = 0;
         long mixBytes = 0;
         var sw = new Stopwatch();
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < Stretches; k++)
         {
-            Frame();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            audio.Update(Step);
-            updateTicks += sw.Elapsed.TotalMilliseconds;
-            audio.Render(buffer);
-            sw.Stop();
-            mixBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            mixTicks += sw.Elapsed.TotalMilliseconds;
+            double ms = 0;
+            for (int i = 0; i < FramesPerStretch; i++)
+            {
+                Frame();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                audio.Update(Step);
+                updateTicks += sw.Elapsed.TotalMilliseconds;
+                audio.Render(buffer);
+                sw.Stop();
+                mixBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                ms += sw.Elapsed.TotalMilliseconds;
+            }
+            perStretch[k] = ms / (FramesPerStretch * Step);
         }
+        Array.Sort(perStretch);
+        int n = Stretches * FramesPerStretch;
         double blocks = n * (double)frames / AudioMixer.BlockFrames;
-        Console.WriteLine($"case=mixer voices={active} ms_per_audio_s={Measure.F(mixTicks / (n * Step))} alloc_bytes_per_block={Measure.F(mixBytes / blocks)} " +
-            $"alloc_bytes_per_frame={Measure.F(mixBytes / (double)n)} update_ms_per_audio_s={Measure.F(updateTicks / (n * Step))}");
+        Console.WriteLine($"case=mixer voices={active} ms_per_audio_s={Measure.F(perStretch[Stretches / 2])} best_ms_per_audio_s={Measure.F(perStretch[0])} " +
+            $"alloc_bytes_per_block={Measure.F(mixBytes / blocks)} alloc_bytes_per_frame={Measure.F(mixBytes / (double)n)} update_ms_per_audio_s={Measure.F(updateTicks / (n * Step))}");
     }
 }

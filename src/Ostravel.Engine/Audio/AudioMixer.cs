@@ -290,9 +290,8 @@ public sealed class AudioMixer
                 for (int r = 0; r < run; r++)
                 {
                     int i = (int)(pos >> 32);
-                    float frac = (uint)pos * Scale;
                     float a = Unsafe.Add(ref src, i);
-                    Unsafe.Add(ref dst, (end + r) * 4) = a + (Unsafe.Add(ref src, i + 1) - a) * frac;
+                    Unsafe.Add(ref dst, (end + r) * 4) = a + (Unsafe.Add(ref src, i + 1) - a) * ((uint)pos * Scale);
                     pos += inc;
                 }
                 end += run;
@@ -329,6 +328,7 @@ public sealed class AudioMixer
     void FilterAndSpread(int g, int used, int n)
     {
         Span<float> p = stackalloc float[4 * 13];
+        bool anyFading = false;
         for (int lane = 0; lane < 4; lane++)
         {
             if (lane >= used) { p[lane] = 1f; continue; } // a silent pass-through lane
@@ -355,6 +355,7 @@ public sealed class AudioMixer
                 tl = 0f;
                 tr = 0f;
                 steps = MathF.Max(1f, v.FadeLeft);
+                anyFading = true;
             }
             p[36 + lane] = v.CurL; p[40 + lane] = v.CurR;
             p[44 + lane] = (tl - v.CurL) / steps; p[48 + lane] = (tr - v.CurR) / steps;
@@ -365,15 +366,32 @@ public sealed class AudioMixer
         var row = MemoryMarshal.Cast<float, Vector4>(lanes.AsSpan(g * BlockFrames * 4, n * 4));
         var accL = sumL.AsSpan(0, row.Length);
         var accR = sumR.AsSpan(0, row.Length);
-        for (int i = 0; i < row.Length; i++)
+        if (anyFading)
         {
-            var x = row[i];
-            var y = B0 * x + B1 * X1 + B2 * X2 - A1 * Y1 - A2 * Y2;
-            X2 = X1; X1 = x; Y2 = Y1; Y1 = y;
-            GL = Vector4.Max(Vector4.Zero, GL + DL);
-            GR = Vector4.Max(Vector4.Zero, GR + DR);
-            accL[i] += y * GL;
-            accR[i] += y * GR;
+            // a fade runs out mid-block: its gain stops at nothing instead of going through it
+            for (int i = 0; i < row.Length; i++)
+            {
+                var x = row[i];
+                var y = B0 * x + B1 * X1 + B2 * X2 - A1 * Y1 - A2 * Y2;
+                X2 = X1; X1 = x; Y2 = Y1; Y1 = y;
+                GL = Vector4.Max(Vector4.Zero, GL + DL);
+                GR = Vector4.Max(Vector4.Zero, GR + DR);
+                accL[i] += y * GL;
+                accR[i] += y * GR;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < row.Length; i++)
+            {
+                var x = row[i];
+                var y = B0 * x + B1 * X1 + B2 * X2 - A1 * Y1 - A2 * Y2;
+                X2 = X1; X1 = x; Y2 = Y1; Y1 = y;
+                GL += DL;
+                GR += DR;
+                accL[i] += y * GL;
+                accR[i] += y * GR;
+            }
         }
         for (int lane = 0; lane < used; lane++)
         {

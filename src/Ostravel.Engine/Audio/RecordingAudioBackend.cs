@@ -39,7 +39,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void SetVoiceParams(VoiceHandle voice, float volume, float pan, float pitch)
     {
-        if (live.ContainsKey(voice.Id)) live[voice.Id] = (volume, pan, pitch);
+        ref var v = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(live, voice.Id);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref v)) v = (volume, pan, pitch);
     }
 
     public bool IsPlaying(VoiceHandle voice) => live.ContainsKey(voice.Id);
