@@ -139,7 +139,7 @@ public sealed class MissionSoundTests
     }
 
     [Fact]
-    public void A_hit_on_a_soldier_is_confirmed_and_the_bolt_closes_the_reload()
+    public void A_hit_on_a_soldier_is_confirmed_its_coins_chime_and_the_bolt_closes_the_reload()
     {
         using var game = new MissionHost();
         game.StartMission(3);
@@ -155,6 +155,9 @@ public sealed class MissionSoundTests
         Assert.True(weapon.lastHitObject != null, $"shots {weapon.shotsFired}, hit nothing");
         Assert.Same(soldier, NpcHealth.Of(weapon.lastHitObject!)?.GameObject);
         Assert.Equal(1, record.Count(ClipLibrary.HitMarker) + record.Count(ClipLibrary.HeadShot));
+        // a head shot kills: the kill's coins chime with their pop-up
+        Assert.True(soldier.GetComponent<NpcHealth>()!.dead);
+        Assert.True(game.Host.Until(() => record.WasPlayed(ClipLibrary.Coin), 10), "the kill's coins came silently");
 
         weapon.StartReload();
         double started = game.Runtime.Time.TimeDouble;
