@@ -87,7 +87,7 @@ internal static class FormantSpeech
                 // lips and a raised voice tilt the spectrum up: without this the vowels sound muffled
                 float bright = y - voice.Brightness * prevOut;
                 prevOut = y;
-                buf[n] = bright + fric.Process(noise.Next()) * af + edge.Process(source) * 0.35f * voice.Brightness;
+                buf[n] = bright + fric.Process(noise.Next()) * af + edge.Process(source) * 1.2f * voice.Brightness;
             }
         }
         Signal.HighPass(buf, 70f, rate);
