@@ -69,19 +69,20 @@ public static class MixerBench
             if (tick % 24 == 0) rifle.PlayOneShot(shot);
         }
 
-        // warm up: every code path run, every table grown
-        for (int i = 0; i < 240; i++)
+        // warm up: every code path run, every table grown, and two seconds for the runtime to finish
+        // compiling the hot paths at full optimisation (a game runs for minutes, not for a blink)
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 240 || warm.Elapsed.TotalSeconds < 2; i++)
         {
             Frame();
             audio.Update(Step);
             audio.Render(buffer);
         }
-        int active = audio.PlayingVoiceCount;
 
         // twenty stretches of a second each: the median is the figure, the best shows the cost on a quiet machine
         const int Stretches = 20, FramesPerStretch = 60;
         var perStretch = new double[Stretches];
-        double updateTicks = 0;
+        double updateTicks = 0, voiceSum = 0;
         long mixBytes = 0;
         var sw = new Stopwatch();
         for (int k = 0; k < Stretches; k++)
@@ -90,6 +91,7 @@ public static class MixerBench
             for (int i = 0; i < FramesPerStretch; i++)
             {
                 Frame();
+                voiceSum += audio.PlayingVoiceCount;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 audio.Update(Step);
@@ -104,7 +106,7 @@ public static class MixerBench
         Array.Sort(perStretch);
         int n = Stretches * FramesPerStretch;
         double blocks = n * (double)frames / AudioMixer.BlockFrames;
-        Console.WriteLine($"case=mixer voices={active} ms_per_audio_s={Measure.F(perStretch[Stretches / 2])} best_ms_per_audio_s={Measure.F(perStretch[0])} " +
+        Console.WriteLine($"case=mixer voices={Measure.F(voiceSum / n)} ms_per_audio_s={Measure.F(perStretch[Stretches / 2])} best_ms_per_audio_s={Measure.F(perStretch[0])} " +
             $"alloc_bytes_per_block={Measure.F(mixBytes / blocks)} alloc_bytes_per_frame={Measure.F(mixBytes / (double)n)} update_ms_per_audio_s={Measure.F(updateTicks / (n * Step))}");
     }
 }
