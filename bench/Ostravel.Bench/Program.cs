@@ -18,6 +18,7 @@ public static class Program
             ("riflerange", RifleRangeBench.Run),
             ("menus", MenuBench.Run),
             ("mission-L30", MissionBench.Run),
+            ("mixer", MixerBench.Run),
             ("ad-break", AdBreakBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),

@@ -145,10 +145,25 @@ public static class Program
     static int RunHeadless(GameRuntime runtime, CommandLineOptions options, QuitSignals signals)
     {
         bool videoAsked = false;
-        for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+        SoundOutput? sound;
+        try
         {
-            WatchVideoOnce(runtime, options, ref videoAsked);
-            runtime.Step(HeadlessStep);
+            // headless never opens the sound card; a recording still gets the mixed stream
+            sound = options.RecordSound != null ? SoundOutput.Open(runtime, options.Mute, noDevice: true, options.RecordSound, runtime.Log) : null;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (sound)
+        {
+            for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+            {
+                WatchVideoOnce(runtime, options, ref videoAsked);
+                runtime.Step(HeadlessStep);
+                sound?.Frame(runtime.Audio, HeadlessStep);
+            }
         }
         return 0;
     }
@@ -168,7 +183,18 @@ public static class Program
             return 1;
         }
         host.Attach(runtime, BindingsFrom(runtime.Settings, log));
-        using var audio = StartAudio(runtime, options.Mute, log);
+        SoundOutput sound;
+        try
+        {
+            sound = SoundOutput.Open(runtime, options.Mute, noDevice: false, options.RecordSound, log);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var audio = sound;
+        host.Sound = sound;
         ConnectAppServices(runtime, log);
 
         bool shotTaken = false, shotOk = true, videoAsked = false;
@@ -242,24 +268,6 @@ public static class Program
         });
     }
 
-    /// <summary>
-    /// The synthesised clips go to the sound card once; with --mute, or with no audio device,
-    /// the game runs silent (the latter with one log line).
-    /// </summary>
-    static RaylibAudioBackend? StartAudio(GameRuntime runtime, bool mute, Log log)
-    {
-        runtime.Audio.Muted = mute;
-        if (mute) return null;
-        ClipLibrary.Warm();
-        var backend = RaylibAudioBackend.TryCreate(log);
-        if (backend == null) return null;
-        var clips = new List<AudioClip>();
-        foreach (var name in ClipLibrary.Names) clips.Add(ClipLibrary.Get(name));
-        backend.Preload(clips);
-        runtime.Audio.SetBackend(backend);
-        return backend;
-    }
-
     /// <summary>Links open in the desktop's browser; the share text goes to the clipboard.</summary>
     static unsafe void ConnectAppServices(GameRuntime runtime, Log log)
     {
@@ -273,16 +281,28 @@ public static class Program
         services.UrlOpener = uri =>
         {
             // the address is one argument of the opener, never a command line of its own
+            System.Diagnostics.Process? opener;
             try
             {
                 var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
                 psi.ArgumentList.Add(uri.AbsoluteUri);
-                System.Diagnostics.Process.Start(psi)?.Dispose();
+                opener = System.Diagnostics.Process.Start(psi);
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
             {
-                log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+                // the game says so on the screen, in these words rather than the system's
+                throw new InvalidOperationException("there is no xdg-open here to hand it to a browser", e);
             }
+            if (opener == null) return false;
+            // the launcher answers only once it has tried: a browser that is not there shows up as its exit code
+            opener.EnableRaisingEvents = true;
+            opener.Exited += (_, _) =>
+            {
+                int code = opener.ExitCode;
+                opener.Dispose();
+                if (code != 0) services.ReportLinkFailure(uri, $"no browser took it (xdg-open ended with {code})");
+            };
+            return true;
         };
     }
 

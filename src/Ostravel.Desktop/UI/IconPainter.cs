@@ -160,6 +160,22 @@ static class IconPainter
                 Tri(P(0f, -0.2f), P(-0.3f, -0.42f), P(-0.26f, -0.2f), color);
                 Tri(P(0f, -0.2f), P(0.3f, -0.42f), P(0.26f, -0.2f), color);
                 break;
+            case "hitmarker":
+            {
+                // four strokes around an open centre, each with a dark edge so it reads on snow and on sky
+                var edge = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+                for (int q = 0; q < 4; q++)
+                {
+                    float sx = (q & 1) == 0 ? -1f : 1f, sy = (q & 2) == 0 ? -1f : 1f;
+                    Stroke(P(0.16f * sx, 0.16f * sy), P(0.46f * sx, 0.46f * sy), t * 1.9f, edge);
+                }
+                for (int q = 0; q < 4; q++)
+                {
+                    float sx = (q & 1) == 0 ? -1f : 1f, sy = (q & 2) == 0 ? -1f : 1f;
+                    Stroke(P(0.18f * sx, 0.18f * sy), P(0.44f * sx, 0.44f * sy), t * 1.1f, color);
+                }
+                break;
+            }
             case "clock":
                 // a stopwatch: the crown, the face and one hand
                 Rounded(new Rectangle(P(-0.08f, -0.5f), new Vector2(0.16f, 0.1f) * s), s * 0.03f, color);

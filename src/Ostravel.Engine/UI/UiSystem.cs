@@ -48,6 +48,20 @@ public sealed class UiSystem
 
     internal UiSystem(GameRuntime runtime) => this.runtime = runtime;
 
+    Audio.AudioClip? clickSound;
+    bool clickLooked;
+
+    /// <summary>What a button click sounds like unless the button has its own: the library's click, or another.</summary>
+    public Audio.AudioClip? ClickSound
+    {
+        get
+        {
+            if (!clickLooked) { clickSound ??= Audio.ClipLibrary.Find(Audio.ClipLibrary.Click); clickLooked = true; }
+            return clickSound;
+        }
+        set { clickSound = value; clickLooked = true; }
+    }
+
     /// <summary>Visible widgets in drawing order (back to front), as of the last layout.</summary>
     public IReadOnlyList<UiRect> DrawList => drawList;
     /// <summary>Canvases in drawing order: the host walks <see cref="DrawList"/> instead.</summary>
@@ -102,8 +116,8 @@ public sealed class UiSystem
     void LayoutTree(Transform t, ScreenRect parent, float scale, Canvas canvas)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf) { HideTree(t); return; }
         var rect = go.GetComponent<UiRect>();
+        if (!go.ActiveSelf || rect is { Hidden: true }) { HideTree(t); return; }
         var r = parent;
         if (rect != null)
         {
@@ -163,7 +177,8 @@ public sealed class UiSystem
         var input = runtime.Input;
         Layout(input.ScreenWidth, input.ScreenHeight);
         var pos = input.MousePosition;
-        var over = HitTest(pos);
+        // a captured mouse is the player's aim, not a pointer: it presses and hovers nothing
+        var over = input.CursorLocked ? null : HitTest(pos);
 
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
         // the pointer takes over from the keys as soon as it moves or presses; the selection follows it

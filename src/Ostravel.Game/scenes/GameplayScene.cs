@@ -102,7 +102,7 @@ public static class GameplayScene
         var player = rig.Player;
         var characters = new List<GameObject>(rig.Characters);
         // the health watch writes the health label, as "NN%"
-        rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText);
+        rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -143,6 +143,7 @@ public static class GameplayScene
         hud.RestartButton.AddHandler(gp.OnRestartClick);
         hud.HomeButton.AddHandler(gp.OnHomeClick);
         hud.RateButton.AddHandler(gp.OnRateUsClick);
+        PlayControls.Attach(rt, hud.PauseButton, hud.ResumeButton, hud.PauseDialog, hud.Dialogs.Transform);
         controller.AddComponent<GameplayLevelLabel>(l => l.label = hud.LevelText);
         MissionOffers.Build(rt, hud, rig, gp, calmer);
         SlowShotRig.Build(rt, rig, hud, gp);
@@ -173,6 +174,8 @@ public static class GameplayScene
         cam.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, -2f, 80f) - cam.Transform.LocalPosition);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 55f;
+        // it hangs well clear of the perch: a far-out near plane keeps the distant valley steady
+        c.Near = 1f;
         c.Far = 2000f;
         c.Depth = 10f;
         return cam;

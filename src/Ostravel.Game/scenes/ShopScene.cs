@@ -52,7 +52,7 @@ public static class ShopScene
             values.Add(new[]
             {
                 Math.Clamp(s.Damage / 150f, 0.05f, 1f),
-                Math.Clamp((50f - s.ZoomFov) / 40f, 0.05f, 1f),
+                Math.Clamp(s.ZoomMax / 25f, 0.05f, 1f),
                 Math.Clamp(s.MagazineSize / 10f, 0.05f, 1f),
                 Math.Clamp(1f - (s.FireInterval + s.ReloadTime - 3f) / 2.5f, 0.05f, 1f),
             });

@@ -33,7 +33,7 @@ public sealed class DesktopFailureTests : IDisposable
         { "levels.json", "levels[0].total=99", "levels.json: level 1.total: is 99; it must be 1 to 8" },
         { "levels.json", "levels[2].briefing=7", "levels.json: level 3.briefing: must be a text" },
         { "rifles.json", "rifles[0].damage=\"lots\"", "rifles.json: rifles[0].damage: expected a number, found a text" },
-        { "rifles.json", "rifles[3].zoomFov=70", "rifles.json: rifles[3].zoomFov: 70 is above 50" },
+        { "rifles.json", "rifles[3].zoomMax=70", "rifles.json: rifles[3].zoomMax: 70 is above 40" },
         { "rifles.json", "delete", "rifles.json: cannot read the rifle tuning file" },
         { "levels.json", "pipe", "levels.json: it is a pipe, socket or device" },
     };

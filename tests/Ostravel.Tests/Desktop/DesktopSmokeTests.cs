@@ -86,6 +86,9 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("Usage: Ostravel", usageStream);
         Assert.Contains("--screenshot FILE", usageStream);
         Assert.Contains("--content-dir DIR", usageStream);
+        // every scene a player can start in is named, the range under its real name
+        foreach (var scene in new[] { "mainmenu", "storyscene", "gunselection", "characterselection", "gameplay", "winscene", "failscene", "Game (the rifle range)" })
+            Assert.Contains(scene, usageStream);
     }
 
     [Fact]

@@ -194,7 +194,7 @@ public sealed class MainMenuTests
         Assert.True(game.Sounds().WasPlayed("click"));
 
         var opened = new List<Uri>();
-        AppServices.For(game.Runtime).UrlOpener = opened.Add;
+        AppServices.For(game.Runtime).UrlOpener = uri => { opened.Add(uri); return true; };
         game.Click(button);
         Assert.Equal(url, Assert.Single(opened).AbsoluteUri);
         Assert.EndsWith("opened in your browser", game.Text("NoticeText"));
