@@ -16,6 +16,7 @@ public static class CommandLine
     public const string Usage =
         "Usage: Ostravel [options]\n" +
         "  --help               show this help and exit\n" +
+        "  --version            show the game's version and exit\n" +
         "  --windowed WxH       window size in pixels (default 1280x720)\n" +
         "  --fullscreen         fill the screen\n" +
         "  --data-dir DIR       keep progress and settings in DIR\n" +
@@ -60,6 +61,10 @@ public static class CommandLine
                 case "--help" or "-h":
                     if (!NoValue(name, inline, out error)) return false;
                     options.Help = true;
+                    break;
+                case "--version":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Version = true;
                     break;
                 case "--fullscreen":
                     if (!NoValue(name, inline, out error)) return false;

@@ -4,6 +4,7 @@ namespace Ostravel.Desktop;
 public sealed class CommandLineOptions
 {
     public bool Help { get; set; }
+    public bool Version { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }

@@ -42,6 +42,9 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Where the font and other files live: next to the program.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The game's icon at each size, and the reminder's pictures.</summary>
+    public static string IconsDirectory => Path.Combine(AssetsDirectory, "icons");
+
     /// <summary>
     /// Opens the window, or returns null with a one-line reason: no display, a display that does
     /// not answer, no graphics library, or drawing that cannot be set up in the window.
@@ -88,6 +91,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        WindowIcon.Apply(IconsDirectory, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (options.LimitToRefreshRate)

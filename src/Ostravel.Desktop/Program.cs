@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ostravel.Desktop.Audio;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Audio;
@@ -38,6 +39,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Ostravel " + GameVersion);
+            return 0;
+        }
 
         // every content file is read and checked here, before any window or scene needs one
         try
@@ -68,7 +74,7 @@ public static class Program
         }
 
         var programs = new SystemProgramRunner();
-        if (options.DeliverReminder) return ReminderDelivery.Run(dataDir, programs, Relaunch(), IconFolder, log);
+        if (options.DeliverReminder) return ReminderDelivery.Run(dataDir, programs, Relaunch(), DesktopHost.IconsDirectory, log);
 
         var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -215,18 +221,24 @@ public static class Program
         return shotOk ? 0 : 1;
     }
 
-    static string IconFolder => Path.Combine(DesktopHost.AssetsDirectory, "icons");
+    /// <summary>The version the build was stamped with, without the source revision.</summary>
+    static string GameVersion
+    {
+        get
+        {
+            var assembly = typeof(Program).Assembly;
+            var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            var version = informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
+            int plus = version.IndexOf('+');
+            return plus >= 0 ? version[..plus] : version;
+        }
+    }
 
     /// <summary>How the reminder's timer and its action start this program again.</summary>
-    static LaunchCommand Relaunch()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var name = Path.GetFileNameWithoutExtension(exe);
-        // run through the dotnet host, the program is its first argument
-        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            return new LaunchCommand(exe, [typeof(Program).Assembly.Location]);
-        return new LaunchCommand(exe, []);
-    }
+    static LaunchCommand Relaunch() => LaunchCommand.ForThisProgram(
+        Environment.GetEnvironmentVariable(LaunchCommand.LauncherVariable),
+        Environment.ProcessPath,
+        Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
 
     /// <summary>The ad network fails on purpose if asked to; reminders are kept in the data folder and shown on this desktop.</summary>
     static void ConnectAdsAndReminders(GameRuntime runtime, CommandLineOptions options, string dataDir, IProgramRunner programs)
@@ -238,7 +250,7 @@ public static class Program
             Folder = dataDir,
             Programs = programs,
             Relaunch = Relaunch(),
-            IconFolder = IconFolder,
+            IconFolder = DesktopHost.IconsDirectory,
             LaunchedFromNotification = options.FromNotification,
         }));
     }
