@@ -52,6 +52,17 @@ public partial class AI
         return t.Position + t.Up * targetEyeHeight;
     }
 
+    /// <summary>The player's aim point, whatever the current target; the player himself when his body has no capsule.</summary>
+    public Vector3 PlayerAimPoint
+    {
+        get
+        {
+            ResolvePlayer();
+            if (BodyMover?.capsule is { IsDestroyed: false }) return PlayerPoint();
+            return playerTransform?.Position ?? Vector3.Zero;
+        }
+    }
+
     /// <summary>The player's aim point, whatever the current target (hearing and lean distances are measured to it).</summary>
     Vector3 PlayerPoint()
     {
@@ -174,10 +185,7 @@ public partial class AI
             return;
         }
 
-        var found = Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, QueryTriggers.Ignore);
-        hitCount = found.Length;
-        if (hits.Length < hitCount) hits = new RaycastHit[Math.Max(hitCount, hits.Length * 2)];
-        found.CopyTo(hits);
+        Cast(eye, targetDirection, targetDistance);
         sightBlocked = false;
 
         if (!huntPlayer && timeout < now && attackedTime + 6f < now && playerTarget && !heardPlayer
@@ -191,34 +199,8 @@ public partial class AI
         }
         playerIsBehind = false;
 
-        var self = Transform;
-        var capsule = BodyMover?.capsule;
-        var leanCol = BodyMover?.leanCol;
-        bool blocked = false;
-        for (int i = 0; i < hitCount; i++)
-        {
-            var h = hits[i];
-            var ht = h.Transform;
-            if (ht == null) continue;
-            bool onTarget = ht.IsChildOf(t);
-            if (!onTarget && !ht.IsChildOf(self))
-            {
-                blocked = true;
-                break;
-            }
-            if (factionNum == 1 && !playerAttacked && h.Collider != null && (h.Collider == capsule || h.Collider == leanCol))
-            {
-                // a friendly soldier does not shoot through the player at whatever lies beyond
-                blocked = true;
-                break;
-            }
-            if (onTarget)
-            {
-                attackHit = h;
-                break;
-            }
-        }
-
+        bool blocked = !HitsReach(t, out var onTarget);
+        if (onTarget.Collider != null) attackHit = onTarget;
         if (!blocked)
         {
             targetVisible = true;
@@ -234,6 +216,59 @@ public partial class AI
             timeout = now + 6f;
         }
         targetVisible = false;
+    }
+
+    /// <summary>The sight ray's hits, nearest first, kept in <see cref="hits"/>.</summary>
+    void Cast(Vector3 eye, Vector3 direction, float distance)
+    {
+        var found = Physics.RaycastAll(eye, direction, distance, searchMask, QueryTriggers.Ignore);
+        hitCount = found.Length;
+        if (hits.Length < hitCount) hits = new RaycastHit[Math.Max(hitCount, hits.Length * 2)];
+        found.CopyTo(hits);
+    }
+
+    /// <summary>
+    /// Whether the cast hits let the sight through to <paramref name="t"/>: the first hit that is
+    /// neither the target nor the soldier himself blocks; a hit on the target (kept in
+    /// <paramref name="onTarget"/>) ends the search, and a ray that meets nothing is a clear view.
+    /// </summary>
+    bool HitsReach(Transform t, out RaycastHit onTarget)
+    {
+        onTarget = default;
+        var self = Transform;
+        var capsule = BodyMover?.capsule;
+        var leanCol = BodyMover?.leanCol;
+        for (int i = 0; i < hitCount; i++)
+        {
+            var h = hits[i];
+            var ht = h.Transform;
+            if (ht == null) continue;
+            bool isTarget = ht.IsChildOf(t);
+            if (!isTarget && !ht.IsChildOf(self)) return false;
+            // a friendly soldier does not look through the player at whatever lies beyond
+            if (factionNum == 1 && !playerAttacked && h.Collider != null && (h.Collider == capsule || h.Collider == leanCol)) return false;
+            if (isTarget)
+            {
+                onTarget = h;
+                return true;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether nothing stands between the soldier's eye and <paramref name="point"/> on
+    /// <paramref name="t"/>, by the sight test's rules, whichever way he faces and however far it is
+    /// (the level checks and the player's alert mark use it).
+    /// </summary>
+    public bool HasLineOfSight(Transform t, Vector3 point)
+    {
+        var eye = EyePosition;
+        var to = point - eye;
+        float d = to.Length();
+        if (d < 1e-4f) return true;
+        Cast(eye, to / d, d);
+        return HitsReach(t, out _);
     }
 
     /// <summary>Runs toward the target's current position (nothing during a shot, in hunt mode or without a valid target).</summary>

@@ -56,6 +56,7 @@ public static class GameplayScene
             var navigation = LevelNavMesh.Create(group.Transform, level, terrains[level.Band], structures, environments[level.Band].Transform);
 
             var stand = LevelStructures.Perch(structures, level.Spawn, Ground, level.Band, style);
+            PerchCover.Build(structures, level, stand, Ground, style);
             var marker = rt.CreateObject($"Spawn {level.Number:00}", markers.Transform);
             marker.Transform.Position = stand;
             marker.Transform.Rotation = GameMath.Euler(0f, level.Spawn.Yaw, 0f);
