@@ -24,7 +24,8 @@ public static class CommandLine
         "  --seed N             seed of the game's random numbers\n" +
         "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
         "  --mute               no sound\n" +
-        "  --show-fps           show the frame rate\n";
+        "  --show-fps           show the frame rate\n" +
+        "  --autoplay           attract mode: a scripted marksman plays the missions (from the stored level)\n";
 
     /// <summary>Parses <paramref name="args"/>; false with <paramref name="error"/> set when they are not valid.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -65,6 +66,10 @@ public static class CommandLine
                 case "--show-fps":
                     if (!NoValue(name, inline, out error)) return false;
                     options.ShowFps = true;
+                    break;
+                case "--autoplay":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Autoplay = true;
                     break;
                 case "--windowed":
                 {

@@ -17,4 +17,6 @@ public sealed class CommandLineOptions
     public bool Headless { get; set; }
     public bool Mute { get; set; }
     public bool ShowFps { get; set; }
+    /// <summary>A scripted marksman plays the missions (the game starts in the mission scene unless a scene is given).</summary>
+    public bool Autoplay { get; set; }
 }

@@ -53,7 +53,7 @@ public static class Program
         });
         OstravelGame.Register(runtime);
 
-        string first = SceneNames.First;
+        string first = options.Autoplay ? SceneNames.Gameplay : SceneNames.First;
         if (options.Scene != null)
         {
             var resolved = runtime.Scenes.Resolve(options.Scene);
@@ -65,6 +65,7 @@ public static class Program
             }
             first = resolved;
         }
+        if (options.Autoplay) Game.autoplay.Autoplay.Attach(runtime);
         runtime.Scenes.Load(first);
 
         try
