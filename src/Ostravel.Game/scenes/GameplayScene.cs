@@ -108,6 +108,7 @@ public static class GameplayScene
         var player = rig.Player;
         var characters = new List<GameObject>(rig.Characters);
         rig.AttachHud(hud.ScopeOverlay, hud.HealthText, hud.AmmoText);
+        FightHud.BuildDamageMarker(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -203,6 +204,7 @@ public static class GameplayScene
     {
         var t = SoldierFactory.CreateTemplate(rt);
         SoldierAgentFactory.AddAgent(t);
+        FightHud.AddAlertMark(t);
         return t;
     }
 
