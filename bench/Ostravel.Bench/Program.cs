@@ -17,6 +17,8 @@ public static class Program
             ("soldiers", PathBench.RunSoldiers),
             ("riflerange", RifleRangeBench.Run),
             ("mission-L30", MissionBench.Run),
+            ("mission-L30-combat", CombatBench.RunMission),
+            ("agents-1000", CombatBench.RunAgents),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
         };
