@@ -10,7 +10,8 @@ namespace Ostravel.Game.mission;
 /// The warning over a soldier who has the player in his sights: a small glowing mark above his
 /// head, shown exactly while his agent targets the player and sees him. It grows with the
 /// distance from the player's view, so it stays the same size on screen near and far, in the
-/// scope and out of it. Drawn only: no shot or sight line ever stops on it.
+/// scope and out of it; the bullet and kill cameras do not show it. Drawn only: no shot or sight
+/// line ever stops on it.
 /// </summary>
 public sealed class AlertMark : Behaviour
 {
@@ -18,6 +19,8 @@ public sealed class AlertMark : Behaviour
     public NpcHealth? health;
     /// <summary>The drawn mark (a child of the soldier).</summary>
     public GameObject? mark;
+    /// <summary>Tells whether the player's own view is on screen (the mark is for his eye only).</summary>
+    public PlayerViewWatch? watch;
     /// <summary>Where the mark sits above the soldier's feet at close range, metres.</summary>
     public float height = 2.15f;
     /// <summary>The mark's size per metre of distance from the view (about 1.2 degrees of the view).</summary>
@@ -39,13 +42,19 @@ public sealed class AlertMark : Behaviour
     {
         if (mark == null || mark.IsDestroyed) return;
         bool show = agent != null && agent.IsActiveAndEnabled && agent.TargetsPlayer && agent.targetVisible
-            && (health == null || !(health.dead || health.ragdoll));
+            && (health == null || !(health.dead || health.ragdoll)) && (watch == null || watch.PlayerView);
         if (mark.ActiveSelf != show) mark.SetActive(show);
         if (!show) return;
-        if (view == null || view.GameObject.IsDestroyed || !view.GameObject.ActiveInHierarchy)
-            view = Runtime.FindWithTag(GameLayers.MainCameraTag)?.Transform;
+        Vector3 eye;
+        if (watch != null) eye = watch.ViewPosition;
+        else
+        {
+            if (view == null || view.GameObject.IsDestroyed || !view.GameObject.ActiveInHierarchy)
+                view = Runtime.FindWithTag(GameLayers.MainCameraTag)?.Transform;
+            eye = view?.Position ?? Transform.Position;
+        }
         var feet = Transform.Position;
-        float d = view != null ? Vector3.Distance(view.Position, feet) : 10f;
+        float d = Vector3.Distance(eye, feet);
         float s = MathF.Max(1f, d * sizePerMetre);
         var t = mark.Transform;
         t.Position = feet + new Vector3(0f, height + 0.15f * s, 0f);

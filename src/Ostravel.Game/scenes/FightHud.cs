@@ -20,9 +20,14 @@ static class FightHud
 {
     static readonly Color AlertColor = new(1f, 0.32f, 0.08f);
 
+    /// <summary>The watch that tells the marks whether the player's own view is on screen (its camera is given once the player is built).</summary>
+    public static PlayerViewWatch BuildViewWatch(GameplayHud hud) => hud.FightLayer.AddComponent<PlayerViewWatch>();
+
     /// <summary>Adds the damage-direction bars to the mission screen, under the dialogs.</summary>
     public static DamageDirectionMarker BuildDamageMarker(GameplayHud hud, PlayerRig rig)
     {
+        var watch = hud.FightLayer.GetComponent<PlayerViewWatch>();
+        if (watch != null) watch.mainCamera = rig.Camera;
         // over the scope's black (a hit shows while zoomed) but under the offers and the pause panel
         var holder = UiKit.Stretch(hud.FightLayer.Transform, "DamageMarkers");
         var marker = holder.AddComponent<DamageDirectionMarker>(m =>
@@ -44,7 +49,7 @@ static class FightHud
     }
 
     /// <summary>Gives the soldier template its alert mark: a glowing exclamation mark over his head, hidden until he sees the player.</summary>
-    public static void AddAlertMark(GameObject soldierTemplate)
+    public static void AddAlertMark(GameObject soldierTemplate, PlayerViewWatch? watch)
     {
         var rt = soldierTemplate.Runtime;
         var mark = rt.CreateObject("alert mark", new Vector3(0f, 2.15f, 0f), soldierTemplate.Transform);
@@ -58,6 +63,7 @@ static class FightHud
             a.agent = soldierTemplate.GetComponent<AI>();
             a.health = soldierTemplate.GetComponent<NpcHealth>();
             a.mark = mark;
+            a.watch = watch;
         });
     }
 }

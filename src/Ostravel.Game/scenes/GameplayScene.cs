@@ -42,7 +42,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(rt);
 
         rt.CreateObject(NpcDirectory.ManagerName).AddComponent<NpcDirectory>();
-        var soldier = SoldierTemplate(rt);
+        var soldier = SoldierTemplate(rt, FightHud.BuildViewWatch(hud));
         var markers = rt.CreateObject("transformingcubes");
         var groups = rt.CreateObject("levelEnimies");
         foreach (var level in levels)
@@ -200,11 +200,11 @@ public static class GameplayScene
     }
 
     /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent on it.</summary>
-    static GameObject SoldierTemplate(GameRuntime rt)
+    static GameObject SoldierTemplate(GameRuntime rt, PlayerViewWatch watch)
     {
         var t = SoldierFactory.CreateTemplate(rt);
         SoldierAgentFactory.AddAgent(t);
-        FightHud.AddAlertMark(t);
+        FightHud.AddAlertMark(t, watch);
         return t;
     }
 
