@@ -16,9 +16,11 @@ public static class Program
             ("paths", PathBench.Run),
             ("soldiers", PathBench.RunSoldiers),
             ("riflerange", RifleRangeBench.Run),
+            ("menus", MenuBench.Run),
             ("mission-L30", MissionBench.Run),
             ("mission-L30-combat", CombatBench.RunMission),
             ("agents-1000", CombatBench.RunAgents),
+            ("ad-break", AdBreakBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
         };

@@ -4,15 +4,22 @@ using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Persistence;
 using Ostravel.Game;
+using Ostravel.Game.ads;
+using Ostravel.Game.levels;
+using Ostravel.Game.platform.adnetwork;
 using Ostravel.Game.platform.app;
+using Ostravel.Game.platform.notifications;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;
 
 /// <summary>
-/// The program a player starts: reads the flags, builds the game and runs it in a window (or
-/// headless at a fixed 60 Hz). Exit codes: 0 done, 1 cannot run here (no display, no data
-/// folder, screenshot not written), 2 bad command line.
+/// The program a player starts: reads the flags, checks the content, builds the game and runs it
+/// in a window (or headless at a fixed 60 Hz). Exit codes: 0 done, 1 cannot run here (a content
+/// file is wrong, no display, no data folder, screenshot not written, the last save failed, a
+/// reminder not delivered), 2 bad command line. Each failure is one line on the error stream,
+/// never a stack trace. With --deliver-reminder it only shows the waiting reminder (what the
+/// reminder's user timer runs).
 /// </summary>
 public static class Program
 {
@@ -32,6 +39,22 @@ public static class Program
             return 0;
         }
 
+        // every content file is read and checked here, before any window or scene needs one
+        try
+        {
+            if (options.ContentDirectory != null) GameContent.UseFolder(options.ContentDirectory);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Ostravel cannot read its content from {e.Message}");
+            return 1;
+        }
+        if (GameContent.Check() is { } contentProblem)
+        {
+            Console.Error.WriteLine($"Ostravel cannot start: {contentProblem}");
+            return 1;
+        }
+
         var log = new Log();
         string dataDir;
         try
@@ -44,14 +67,18 @@ public static class Program
             return 1;
         }
 
+        var programs = new SystemProgramRunner();
+        if (options.DeliverReminder) return ReminderDelivery.Run(dataDir, programs, Relaunch(), IconFolder, log);
+
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = options.SeedGiven ? options.Seed : Environment.TickCount,
             Log = log,
             Store = ProgressStore.Open(dataDir, log),
-            Settings = Settings.Load(Path.Combine(dataDir, "settings.json"), log),
+            Settings = LoadSettings(Path.Combine(dataDir, Settings.FileName), log),
         });
         OstravelGame.Register(runtime);
+        ConnectAdsAndReminders(runtime, options, dataDir, programs);
 
         string first = options.Autoplay ? SceneNames.Gameplay : SceneNames.First;
         if (options.Scene != null)
@@ -68,26 +95,60 @@ public static class Program
         if (options.Autoplay) Game.autoplay.Autoplay.Attach(runtime);
         runtime.Scenes.Load(first);
 
+        using var signals = QuitSignals.Listen();
+        int code = 1;
         try
         {
-            return options.Headless ? RunHeadless(runtime, options) : RunWindowed(runtime, options, log);
+            code = options.Headless ? RunHeadless(runtime, options, signals) : RunWindowed(runtime, options, signals, log);
+            if (signals.Name is { } signal) log.Info($"{signal}: quitting.");
+        }
+        catch (Exception e) when (GameContent.Describe(e) is { } line)
+        {
+            Console.Error.WriteLine($"Ostravel stopped: {line}");
+            code = 1;
         }
         finally
         {
-            runtime.Store.Flush();
+            // the last save: one that fails is said out loud, never reported as a clean quit
+            if (!runtime.Store.Flush())
+            {
+                Console.Error.WriteLine($"Ostravel could not save your progress to {runtime.Store.FilePath}: {runtime.Store.LastSaveError}");
+                if (code == 0) code = 1;
+            }
         }
+        return code;
     }
 
-    static int RunHeadless(GameRuntime runtime, CommandLineOptions options)
+    /// <summary>
+    /// The player's settings; at the first start the file is written with the defaults for the
+    /// player to edit. An existing file, even a damaged one, is never written over.
+    /// </summary>
+    static Settings LoadSettings(string path, Log log)
     {
-        bool cancelled = false;
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; cancelled = true; };
-        for (long frame = 0; !cancelled && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+        var settings = Settings.Load(path, log);
+        try
+        {
+            Settings.WriteDefaults(path);
+        }
+        catch (IOException e)
+        {
+            log.Warning($"settings: {e.Message}");
+        }
+        return settings;
+    }
+
+    static int RunHeadless(GameRuntime runtime, CommandLineOptions options, QuitSignals signals)
+    {
+        bool videoAsked = false;
+        for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+        {
+            WatchVideoOnce(runtime, options, ref videoAsked);
             runtime.Step(HeadlessStep);
+        }
         return 0;
     }
 
-    static int RunWindowed(GameRuntime runtime, CommandLineOptions options, Log log)
+    static int RunWindowed(GameRuntime runtime, CommandLineOptions options, QuitSignals signals, Log log)
     {
         using var host = DesktopHost.TryOpen(new HostOptions
         {
@@ -105,19 +166,69 @@ public static class Program
         using var audio = StartAudio(runtime, options.Mute, log);
         ConnectAppServices(runtime, log);
 
-        bool shotTaken = false, shotOk = true;
+        bool shotTaken = false, shotOk = true, videoAsked = false;
         for (long frame = 0; ; frame++)
         {
-            if (host.ShouldClose || runtime.QuitRequested) break;
+            if (host.ShouldClose || runtime.QuitRequested || signals.Requested) break;
+            WatchVideoOnce(runtime, options, ref videoAsked);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             string? shot = last ? options.Screenshot : null;
             bool ok = host.Frame(runtime, shot);
+            if (frame == 0) log.Info($"Ostravel is running: {runtime.Scenes.ActiveScene} in a {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} window.");
             if (shot != null) { shotTaken = true; shotOk = ok; }
             if (last) break;
         }
         // closed by the player or the game before the count: the picture as it was left
+        bool playerLeft = host.ShouldClose || runtime.QuitRequested;
         if (options.Screenshot != null && !shotTaken) shotOk = host.Draw(runtime, options.Screenshot);
+        if (playerLeft)
+        {
+            // leaving is losing the focus for good: the reminder is scheduled, then handed on
+            if (host.Input?.Focused ?? true) runtime.RaiseFocusChanged(false);
+            NotificationService.For(runtime).AppExiting();
+        }
         return shotOk ? 0 : 1;
+    }
+
+    static string IconFolder => Path.Combine(DesktopHost.AssetsDirectory, "icons");
+
+    /// <summary>How the reminder's timer and its action start this program again.</summary>
+    static LaunchCommand Relaunch()
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        var name = Path.GetFileNameWithoutExtension(exe);
+        // run through the dotnet host, the program is its first argument
+        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            return new LaunchCommand(exe, [typeof(Program).Assembly.Location]);
+        return new LaunchCommand(exe, []);
+    }
+
+    /// <summary>The ad network fails on purpose if asked to; reminders are kept in the data folder and shown on this desktop.</summary>
+    static void ConnectAdsAndReminders(GameRuntime runtime, CommandLineOptions options, string dataDir, IProgramRunner programs)
+    {
+        if (options.Ads != null && AdNetwork.For(runtime) is OfflineAdNetwork network && AdNetwork.TryParseFailure(options.Ads, out var failure))
+            network.Failure = failure;
+        NotificationService.Install(runtime, new NotificationService(runtime, new NotificationServiceOptions
+        {
+            Folder = dataDir,
+            Programs = programs,
+            Relaunch = Relaunch(),
+            IconFolder = IconFolder,
+            LaunchedFromNotification = options.FromNotification,
+        }));
+    }
+
+    /// <summary>--watch-video: a second into the game, the video is asked for as an offer button would.</summary>
+    static void WatchVideoOnce(GameRuntime runtime, CommandLineOptions options, ref bool videoAsked)
+    {
+        if (options.WatchVideo == 0 || videoAsked || runtime.Time.RealTime < 1f) return;
+        videoAsked = true;
+        int code = options.WatchVideo;
+        runtime.PostInput(() =>
+        {
+            ADManager.Instance(runtime);
+            RewardedVideos.For(runtime).Show(code);
+        });
     }
 
     /// <summary>
@@ -151,27 +262,31 @@ public static class Program
         services.UrlOpener = uri =>
         {
             // the address is one argument of the opener, never a command line of its own
+            System.Diagnostics.Process? opener;
             try
             {
                 var psi = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
                 psi.ArgumentList.Add(uri.AbsoluteUri);
-                System.Diagnostics.Process.Start(psi)?.Dispose();
+                opener = System.Diagnostics.Process.Start(psi);
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
             {
-                log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}");
+                // the game says so on the screen, in these words rather than the system's
+                throw new InvalidOperationException("there is no xdg-open here to hand it to a browser", e);
             }
+            if (opener == null) return false;
+            // the launcher answers only once it has tried: a browser that is not there shows up as its exit code
+            opener.EnableRaisingEvents = true;
+            opener.Exited += (_, _) =>
+            {
+                int code = opener.ExitCode;
+                opener.Dispose();
+                if (code != 0) services.ReportLinkFailure(uri, $"no browser took it (xdg-open ended with {code})");
+            };
+            return true;
         };
     }
 
-    /// <summary>The default controls, with the ones the player rebound in the settings file on top.</summary>
-    static KeyBindings BindingsFrom(Settings settings, Log log)
-    {
-        var defaults = Settings.Defaults().KeyBindings;
-        var changed = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (control, keys) in settings.KeyBindings)
-            if (!defaults.TryGetValue(control, out var d) || !d.AsSpan().SequenceEqual(keys))
-                changed[control] = string.Join(", ", keys);
-        return KeyBindings.FromSettings(changed, log);
-    }
+    /// <summary>The controls as the settings bind them (the defaults, with the player's changes).</summary>
+    static KeyBindings BindingsFrom(Settings settings, Log log) => KeyBindings.FromSettings(settings.KeyBindings, log);
 }

@@ -11,6 +11,8 @@ namespace Ostravel.Engine.Audio;
 /// game's real clock when asked, so headless games need no audio tick; a host that makes sound
 /// calls <see cref="Update"/> once a frame so 3D voices follow their sources and the listener.
 /// At most <see cref="MaxVoices"/> voices play at once; a full table gives way by priority.
+/// Voices keep the program's uptime, which runs on while the game is suspended, so a break's
+/// sound plays out while the scene under it stands still.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -51,6 +53,28 @@ public sealed class AudioSystem
     {
         get => masterVolume;
         set { masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; RefreshAll(); }
+    }
+
+    GameObject? soloRoot;
+
+    /// <summary>
+    /// While set, only sources on this object or under it are heard; every other voice goes on
+    /// silently and is heard again where it has got to once this is cleared (a full-screen break
+    /// over the game).
+    /// </summary>
+    public GameObject? Solo
+    {
+        get => soloRoot;
+        set { if (ReferenceEquals(soloRoot, value)) return; soloRoot = value; RefreshAll(); }
+    }
+
+    bool Silenced(AudioSource s)
+    {
+        if (muted) return true;
+        if (soloRoot == null) return false;
+        for (var t = s.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, soloRoot)) return false;
+        return true;
     }
 
     public IAudioBackend Backend => backend;
@@ -114,14 +138,14 @@ public sealed class AudioSystem
         }
     }
 
-    double Now => time?.RealTimeDouble ?? 0.0;
+    double Now => time?.UptimeDouble ?? 0.0;
 
     internal void Play(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
         var t = source.Runtime.Time;
         time ??= t;
         source.system = this;
-        double now = t.RealTimeDouble;
+        double now = t.UptimeDouble;
         Reap(now);
         if (!oneShot)
         {
@@ -132,7 +156,7 @@ public sealed class AudioSystem
         if (slot < 0) return; // every voice is busy with something more important
 
         var pos = source.Transform.Position;
-        AudioMath.Mix(source, volumeScale, ListenerPosition, ListenerRotation, masterVolume, muted, out float vol, out float pan, out float dist);
+        AudioMath.Mix(source, volumeScale, ListenerPosition, ListenerRotation, masterVolume, Silenced(source), out float vol, out float pan, out float dist);
         bool loop = !oneShot && source.Loop;
         var p = new PlayParams
         {
@@ -244,7 +268,7 @@ public sealed class AudioSystem
     public void Update(float realDelta)
     {
         if (time == null) return;
-        double now = time.RealTimeDouble;
+        double now = time.UptimeDouble;
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
@@ -258,7 +282,7 @@ public sealed class AudioSystem
     void Restart(ref Voice v, double now)
     {
         var s = v.Source!;
-        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, masterVolume, muted, out float vol, out float pan, out float dist);
+        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, masterVolume, Silenced(s), out float vol, out float pan, out float dist);
         var p = new PlayParams
         {
             Volume = vol, Pan = pan, Pitch = s.Pitch, Loop = true, SourceName = s.GameObject.Name,
@@ -273,7 +297,7 @@ public sealed class AudioSystem
     void Push(ref Voice v, bool force)
     {
         var s = v.Source!;
-        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, masterVolume, muted, out float vol, out float pan, out _);
+        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, masterVolume, Silenced(s), out float vol, out float pan, out _);
         float pitch = s.Pitch;
         if (!force && MathF.Abs(vol - v.SentVolume) < 1e-4f && MathF.Abs(pan - v.SentPan) < 1e-3f && pitch == v.SentPitch) return;
         v.SentVolume = vol;

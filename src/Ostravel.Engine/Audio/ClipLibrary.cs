@@ -24,6 +24,7 @@ public static class ClipLibrary
     public const string Failure = "failure";
     public const string Tick = "tick";
     public const string Countdown = "countdown";
+    public const string Alarm = "alarm";
     public const string Reload = "reload";
     public const string Empty = "empty";
     public const string DeathCry = "deathcry";
@@ -35,6 +36,10 @@ public static class ClipLibrary
     public const string Heartbeat = "heartbeat";
     public const string Wind = "wind";
     public const string Slowmo = "slowmo";
+    /// <summary>The music under a sponsored break; loops.</summary>
+    public const string SponsorBed = "sponsorbed";
+    public const string HitMarker = "hitmarker";
+    public const string HeadShot = "headshot";
 
     sealed class Library(Dictionary<string, AudioClip> clips, string[] names, TimeSpan took)
     {
@@ -79,10 +84,11 @@ public static class ClipLibrary
             SoundSynth.Gunshot, SoundSynth.Suppressed, SoundSynth.Whoosh, SoundSynth.Impact,
             () => SoundSynth.Footstep(1), () => SoundSynth.Footstep(2), () => SoundSynth.Footstep(3), () => SoundSynth.Footstep(4),
             SoundSynth.Click, SoundSynth.Coin, SoundSynth.Success, SoundSynth.Failure,
-            SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Reload, SoundSynth.Empty,
+            SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Alarm, SoundSynth.Reload, SoundSynth.Empty,
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
-            SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo,
+            SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo, SoundSynth.SponsorBed,
+            SoundSynth.HitMarker, SoundSynth.HeadShot,
         ];
         var all = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => all[i] = recipes[i]());

@@ -27,8 +27,17 @@ public sealed class Button : Component
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
 
+    /// <summary>Chosen with the keyboard or a pad on a navigable canvas: the host rings it, Submit clicks it.</summary>
+    public bool Selected { get; internal set; }
+
+    /// <summary>Cancel (Esc, pad B) clicks the topmost cancel button the pointer could reach: a dialog's close, a screen's back.</summary>
+    public bool IsCancel { get; set; }
+
+    /// <summary>Where the keys start when nothing is selected yet (the screen's main action).</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>The colour to multiply the button's look by now.</summary>
-    public Rendering.Color Tint => !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered ? HoverColor : NormalColor;
+    public Rendering.Color Tint => !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered || Selected ? HoverColor : NormalColor;
 
     /// <summary>Counts clicks that reached the handlers (the host plays its click feedback from it).</summary>
     public int Clicks { get; private set; }
@@ -37,10 +46,10 @@ public sealed class Button : Component
     public void AddHandler(Action<int> handler, int argument) => handlers.Add(() => handler(argument));
     public void ClearHandlers() => handlers.Clear();
 
-    /// <summary>Runs the handlers as a press would; false when the button can't be clicked now.</summary>
+    /// <summary>Runs the handlers as a press would; false when the button can't be clicked now (another canvas is modal, say).</summary>
     public bool Click()
     {
-        if (IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable) return false;
+        if (IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable || !Runtime.Ui.TakesPresses(GameObject)) return false;
         Clicks++;
         for (int i = 0; i < handlers.Count; i++) handlers[i]();
         return true;

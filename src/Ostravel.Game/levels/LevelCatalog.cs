@@ -42,8 +42,8 @@ public sealed class LevelCatalog
 
     LevelCatalog(IReadOnlyList<LevelDefinition> levels) => Levels = levels;
 
-    /// <summary>Where the game's own level file lives, next to the program.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", DefaultFileName);
+    /// <summary>Where the game's level file lives: in the content folder (next to the program unless chosen otherwise).</summary>
+    public static string DefaultPath => GameContent.PathOf(DefaultFileName);
 
     /// <summary>The levels shipped with the game, read once.</summary>
     public static LevelCatalog Shipped => shipped.Value;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Rendering;
 using Ostravel.Game.ai;
 using Ostravel.Game.platform;
 using Ostravel.Game.platform.npc;
@@ -27,15 +28,25 @@ public sealed class AlertMark : Behaviour
     public float sizePerMetre = 0.05f;
 
     Transform? view;
+    readonly List<MeshRenderer> parts = new();
+    bool showing;
 
     /// <summary>Whether the mark shows now.</summary>
-    public bool Showing => mark != null && mark.ActiveSelf;
+    public bool Showing => showing;
 
     protected override void OnFirstRun()
     {
         agent ??= GetComponent<AI>();
         health ??= GetComponent<NpcHealth>();
-        mark?.SetActive(false);
+        // hidden by its renderers, so the soldier's measured size is the man alone
+        mark?.GetComponentsInChildren(parts, includeInactive: true);
+        Show(false);
+    }
+
+    void Show(bool on)
+    {
+        showing = on;
+        for (int i = 0; i < parts.Count; i++) parts[i].Visible = on;
     }
 
     protected override void OnLateFrame()
@@ -43,7 +54,7 @@ public sealed class AlertMark : Behaviour
         if (mark == null || mark.IsDestroyed) return;
         bool show = agent != null && agent.IsActiveAndEnabled && agent.TargetsPlayer && agent.targetVisible
             && (health == null || !(health.dead || health.ragdoll)) && (watch == null || watch.PlayerView);
-        if (mark.ActiveSelf != show) mark.SetActive(show);
+        if (showing != show) Show(show);
         if (!show) return;
         Vector3 eye;
         if (watch != null) eye = watch.ViewPosition;

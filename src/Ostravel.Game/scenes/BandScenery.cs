@@ -177,7 +177,7 @@ static class BandScenery
         var hull = Props.Node(t, "Freighter", new Vector3(-40f, BandTerrain.SeaLevel, 290f), 82f);
         Props.Block(hull.Transform, "Hull", 0f, -3f, 0f, new Vector3(22f, 11f, 130f), new Color(0.55f, 0.16f, 0.14f));
         Props.Block(hull.Transform, "Deck", 0f, 8f, 0f, new Vector3(22.2f, 0.6f, 130.2f), new Color(0.3f, 0.3f, 0.32f));
-        Props.Block(hull.Transform, "Bridge", 0f, 8f, -50f, new Vector3(18f, 12f, 12f), new Color(0.9f, 0.9f, 0.88f));
+        Props.Block(hull.Transform, "Bridge", 0f, 8.6f, -50f, new Vector3(18f, 11.4f, 12f), new Color(0.9f, 0.9f, 0.88f));
         for (int i = 0; i < 6; i++)
             Props.Block(hull.Transform, "Deck Container", 0f, 8.5f, -30f + i * 12f, new Vector3(16f, 5f, 10f), LevelStructures.ContainerColour(i + 2));
     }

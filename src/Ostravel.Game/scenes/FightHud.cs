@@ -54,10 +54,16 @@ static class FightHud
         var rt = soldierTemplate.Runtime;
         var mark = rt.CreateObject("alert mark", new Vector3(0f, 2.15f, 0f), soldierTemplate.Transform);
         mark.Layer = GameLayers.Effects;
-        SoldierFactory.Decor(rt, mark.Transform, "bar", PrimitiveKind.Box, new Vector3(0.1f, 0.3f, 0.1f), new Vector3(0f, 0.26f, 0f), AlertColor)
-            .GetComponent<MeshRenderer>()!.Emission = 1f;
-        SoldierFactory.Decor(rt, mark.Transform, "dot", PrimitiveKind.Sphere, new Vector3(0.11f), Vector3.Zero, AlertColor)
-            .GetComponent<MeshRenderer>()!.Emission = 1f;
+        foreach (var (name, kind, size, at) in new[]
+        {
+            ("bar", PrimitiveKind.Box, new Vector3(0.1f, 0.3f, 0.1f), new Vector3(0f, 0.26f, 0f)),
+            ("dot", PrimitiveKind.Sphere, new Vector3(0.11f), Vector3.Zero),
+        })
+        {
+            var r = SoldierFactory.Decor(rt, mark.Transform, name, kind, size, at, AlertColor).GetComponent<MeshRenderer>()!;
+            r.Emission = 1f;
+            r.Visible = false;
+        }
         soldierTemplate.AddComponent<AlertMark>(a =>
         {
             a.agent = soldierTemplate.GetComponent<AI>();

@@ -107,7 +107,8 @@ public static class GameplayScene
         var rig = BuildPlayer(rt);
         var player = rig.Player;
         var characters = new List<GameObject>(rig.Characters);
-        rig.AttachHud(hud.ScopeOverlay, hud.HealthText, hud.AmmoText);
+        // the health watch writes the health label, as "NN%"
+        rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
         FightHud.BuildDamageMarker(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
@@ -149,7 +150,9 @@ public static class GameplayScene
         hud.RestartButton.AddHandler(gp.OnRestartClick);
         hud.HomeButton.AddHandler(gp.OnHomeClick);
         hud.RateButton.AddHandler(gp.OnRateUsClick);
+        PlayControls.Attach(rt, hud.PauseButton, hud.ResumeButton, hud.PauseDialog, hud.Dialogs.Transform);
         controller.AddComponent<GameplayLevelLabel>(l => l.label = hud.LevelText);
+        MissionOffers.Build(rt, hud, rig, gp, calmer);
         SlowShotRig.Build(rt, rig, hud, gp);
     }
 
@@ -178,6 +181,8 @@ public static class GameplayScene
         cam.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, -2f, 80f) - cam.Transform.LocalPosition);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 55f;
+        // it hangs well clear of the perch: a far-out near plane keeps the distant valley steady
+        c.Near = 1f;
         c.Far = 2000f;
         c.Depth = 10f;
         return cam;

@@ -14,7 +14,8 @@ namespace Ostravel.Game.scenes;
 /// <summary>
 /// Everything the last enemy's slow-motion shot needs in the mission scene: the visible bullet
 /// with the track its camera rides, the camera cart, the brain that renders the cart's camera,
-/// the kill camera, three blood bursts, and the shot behaviour itself on the player's eye.
+/// the kill camera, three blood bursts, the shot behaviour itself on the player's eye, and what
+/// clears the HUD off the picture while the shot's cameras are live.
 /// </summary>
 static class SlowShotRig
 {
@@ -32,7 +33,8 @@ static class SlowShotRig
         brainObj.SetActive(false);
 
         var cam1 = rt.CreateObject("Cam1");
-        cam1.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.Near = 0.05f; c.Far = 2500f; c.Depth = 20f; });
+        // nothing comes within a quarter metre of the kill camera, and the valley behind him must not flicker
+        cam1.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.Near = 0.25f; c.Far = 2500f; c.Depth = 20f; });
         cam1.AddComponent<TargetFollowCamera>(f =>
         {
             // beside the soldier and above his cover, looking at his chest as he goes down
@@ -40,6 +42,7 @@ static class SlowShotRig
             f.OffsetInTargetSpace = true;
             f.LookOffset = new Vector3(0f, 0.9f, 0f);
             f.Smoothing = 0f; // a cut: the kill camera is on its spot the frame it shows
+            f.KeepClearView = true;
         });
         cam1.SetActive(false);
 
@@ -66,6 +69,16 @@ static class SlowShotRig
             s.bloodspark1 = BloodTemplate(rt, "bloodspark1", 24, 2.2f, 70f, 0.12f, new Color(0.4f, 0.01f, 0.01f));
             s.bloodspark2 = BloodTemplate(rt, "bloodspark2", 60, 1.2f, 180f, 0.05f, new Color(0.7f, 0.05f, 0.04f, 0.8f));
             s.autoshoot = rig.Input;
+        });
+
+        rt.CreateObject("CinematicHud").AddComponent<CinematicHud>(c =>
+        {
+            c.hud = hud.Canvas.Transform;
+            c.keep.Add(hud.PauseButton.GameObject);
+            c.keep.Add(hud.PauseDialog);
+            c.keep.Add(hud.Dialogs);
+            c.cameras.Add(brainObj);
+            c.cameras.Add(cam1);
         });
         return shot;
     }
@@ -108,7 +121,8 @@ static class SlowShotRig
         var root = rt.CreateTemplate("dollybulletcart");
         root.AddComponent<DollyCart>(c => c.Speed = 0.35f);
         var cam = rt.CreateObject("bullet camera", root.Transform);
-        cam.AddComponent<VirtualCamera>(v => { v.Priority = 50; v.FieldOfView = 48f; v.Near = 0.02f; v.Far = 2500f; });
+        // the bullet rides half a metre ahead of its camera
+        cam.AddComponent<VirtualCamera>(v => { v.Priority = 50; v.FieldOfView = 48f; v.Near = 0.15f; v.Far = 2500f; });
         root.SetActive(false);
         return root;
     }

@@ -69,7 +69,9 @@ public class autoshot : Behaviour
 
     protected override void OnFirstRun()
     {
-        levelvalue = Store.GetInt("levelvalue1", 1);
+        // the level the mission actually plays: a stored 31 (after winning level 30) or 0 is
+        // brought into the levels by the controller, and the last enemy must count the same way
+        levelvalue = enimiesvalue != null ? enimiesvalue.PlayedLevel : Store.GetInt("levelvalue1", 1);
     }
 
     protected override void OnFrame()
@@ -222,8 +224,15 @@ public class autoshot : Behaviour
         {
             Cam1.Transform.Position = rootenemy.Transform.Position;
             var follow = Cam1.GetComponent<TargetFollowCamera>();
-            if (follow != null) follow.Target = rootenemy.Transform;
+            if (follow != null)
+            {
+                follow.Target = rootenemy.Transform;
+                // his body leaves the spot he stood on as it falls: that is what the camera keeps in frame
+                follow.Watch = rootenemy.GetComponent<NpcHealth>()?.bodyRoot;
+            }
             Cam1.SetActive(true);
+            // on its spot and facing him in the frame it cuts in, not one frame later
+            follow?.Snap();
         }
         var health = rootenemy?.GetComponent<NpcHealth>();
         if (health != null) health.ragdoll = true;

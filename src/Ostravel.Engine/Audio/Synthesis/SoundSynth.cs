@@ -209,6 +209,31 @@ internal static class SoundSynth
         return Finish("empty", buf, r, 0.7f);
     }
 
+    /// <summary>A hit confirmed: a short dry tick with a little metal in it, heard over the shot's echo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip HitMarker()
+    {
+        const int r = Hi;
+        var noise = new Noise(141);
+        var buf = Signal.Seconds(0.12f, r);
+        Knock(buf, r, 0.001f, 1f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
+        Bell(buf, r, 0.001f, 2350f, 0.35f, 0.025f);
+        return Finish("hitmarker", buf, r, 0.7f);
+    }
+
+    /// <summary>A head shot: the tick and a bright double ding that rings on a little.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip HeadShot()
+    {
+        const int r = Hi;
+        var noise = new Noise(142);
+        var buf = Signal.Seconds(0.45f, r);
+        Knock(buf, r, 0.001f, 0.8f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
+        Bell(buf, r, 0.002f, 1760f, 0.7f, 0.09f);
+        Bell(buf, r, 0.05f, 2637f, 0.9f, 0.14f);
+        return Finish("headshot", buf, r, 0.75f);
+    }
+
     // ---------------------------------------------------------------- interface
 
     /// <summary>A button: a short, soft plastic tick.</summary>
@@ -276,6 +301,21 @@ internal static class SoundSynth
         Bell(buf, r, 3f, 1480f, 0.8f, 0.05f, stop: 0.1f);
         Bell(buf, r, 3.14f, 1480f, 1f, 0.08f);
         return Finish("countdown", buf, r, 0.7f);
+    }
+
+    /// <summary>An alert for an offer that comes up when things go wrong: two urgent high-low beeps, hollow and bright.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Alarm()
+    {
+        const int r = Hi;
+        var buf = Signal.Seconds(0.85f, r);
+        for (int k = 0; k < 2; k++)
+        {
+            Tone(buf, r, k * 0.36f, 987.77f, 0.9f, 0.07f, odd: true);
+            Tone(buf, r, k * 0.36f + 0.15f, 739.99f, 0.9f, 0.08f, odd: true);
+        }
+        Signal.LowPass(buf, 5000f, r);
+        return Finish("alarm", buf, r, 0.6f);
     }
 
     // ---------------------------------------------------------------- ambience and moods
@@ -357,6 +397,62 @@ internal static class SoundSynth
         Add(buf, sub, 0.5f);
         Add(buf, sink, 0.22f);
         return Finish("slowmo", buf, r, 0.85f, fadeIn: 0.02f, fadeOut: 0.1f);
+    }
+
+    /// <summary>
+    /// The music under a sponsored break: four bars at 96 beats a minute over A minor, F, C and G,
+    /// a soft kick and bass on the beat, off-beat hats, a plucked pad and a bell arpeggio; loops
+    /// seamlessly over 10 s.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip SponsorBed()
+    {
+        const int r = Lo;
+        const float beat = 0.625f, bar = beat * 4f, period = bar * 4f, overrun = 0.6f;
+        float[][] chords =
+        {
+            new[] { 220f, 261.63f, 329.63f },
+            new[] { 174.61f, 220f, 261.63f },
+            new[] { 196f, 261.63f, 329.63f },
+            new[] { 196f, 246.94f, 293.66f },
+        };
+        float[] roots = { 55f, 43.65f, 65.41f, 49f };
+        var noise = new Noise(160);
+        int len = Signal.Index(period + overrun, r);
+        var kick = new float[len];
+        var bass = new float[len];
+        var hats = new float[len];
+        var pad = new float[len];
+        var bells = new float[len];
+        for (int b = 0; b < 5; b++) // the fifth bar is the overrun the loop crossfades over the start
+        {
+            int c = b % 4;
+            float t0 = b * bar;
+            for (int k = 0; k < 4; k++)
+            {
+                float t = t0 + k * beat;
+                Thump(kick, r, t, 52f, 1f, tau: 0.07f);
+                Tone(bass, r, t, roots[c], k == 0 ? 1f : 0.7f, 0.28f, odd: true);
+                Knock(hats, r, t + beat * 0.5f, k % 2 == 0 ? 0.6f : 1f, ref noise, 6800f, 8200f, 9600f, decay: 0.004f);
+            }
+            for (int k = 0; k < 2; k++)
+                foreach (var f in chords[c]) Tone(pad, r, t0 + k * bar * 0.5f, f, 0.6f, 1.1f, odd: false);
+            for (int k = 0; k < 8; k++)
+                Bell(bells, r, t0 + k * beat * 0.5f, chords[c][k % 3] * 2f, k % 4 == 0 ? 1f : 0.6f, 0.16f);
+        }
+        Signal.LowPass(pad, 1800f, r);
+        Signal.LowPass(bass, 400f, r);
+        var mix = new float[len];
+        Add(mix, kick, 0.8f);
+        Add(mix, bass, 0.55f);
+        Add(mix, hats, 0.12f);
+        Add(mix, pad, 0.5f);
+        Add(mix, bells, 0.22f);
+        Signal.SoftClip(mix, 1.2f);
+        var buf = Signal.Loop(mix, Signal.Index(period, r));
+        Signal.HighPass(buf, 30f, r);
+        Signal.Normalize(buf, 0.6f);
+        return AudioClip.Adopt("sponsorbed", r, buf);
     }
 
     // ---------------------------------------------------------------- layers

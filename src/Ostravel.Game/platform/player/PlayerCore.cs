@@ -50,7 +50,8 @@ public class PlayerCore : Behaviour
     void EaseTimeScale()
     {
         float scale = Time.TimeScale;
-        if (MathF.Abs(scale - 1f) <= EaseBand) return;
+        // 0 is a pause, never eased: a pause set late in a frame still sees that frame's game delta
+        if (scale <= 0f || MathF.Abs(scale - 1f) <= EaseBand) return;
         // game delta: zero while paused, tiny in slow motion, so the climb out of 2 % starts slowly
         float next = GameMath.MoveTowards(scale, 1f, EaseRate * Time.DeltaTime);
         if (MathF.Abs(next - 1f) <= EaseBand) next = 1f;

@@ -76,8 +76,8 @@ public class ImpactMarkPool : Behaviour
         {
             var t = marks[marksPlaced % marks.Count];
             marksPlaced++;
-            // a hair off the surface so it is drawn on top of it, facing out along the normal
-            t.Position = point + normal * 0.003f;
+            // just off the surface so it is drawn on top of it even through a scope at range, facing out along the normal
+            t.Position = point + normal * 0.008f;
             t.Rotation = GameMath.LookRotation(normal, MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
             t.GameObject.SetActive(true);
         }
