@@ -7,6 +7,7 @@ using Ostravel.Engine.Navigation;
 using Ostravel.Engine.Physics;
 using Ostravel.Game;
 using Ostravel.Game.ai;
+using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.rig;
@@ -25,6 +26,7 @@ static class CombatBench
     public static void RunMission()
     {
         using var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        host.Runtime.Audio.SetBackend(new QuietAudio());
         host.Store.SetInt("levelvalue1", 30);
         host.Store.SetInt("levelvalue", 30);
         host.Load("gameplay");
@@ -34,12 +36,18 @@ static class CombatBench
         var look = host.FindObjectOfType<LookController>()!;
         look.AimAt(look.Transform.Position + new Vector3(0f, 60f, 100f));
         host.Tap("Fire");
-        host.Seconds(4f);
+        host.Seconds(0.5f);
+        // then the player looks out over the valley again, at the soldiers shooting at him
+        var first = host.Runtime.FindObjectOfType<AI>();
+        if (first != null) look.AimAt(first.Transform.Position + new Vector3(0f, 1.6f, 0f));
+        host.Seconds(3.5f);
 
         var soldiers = host.Runtime.FindObjectsOfType<AI>();
         var guns = host.Runtime.FindObjectsOfType<NpcGun>();
-        // the warm-up runs until the shots have filled the headless sound log to its fixed size
-        SettleSoundLog(host);
+        // the fight runs as long as it likes: the mission's clock is held so it cannot end the level
+        host.FindObjectOfType<leveltimer>()?.StopTimer();
+        WarmUp(host);
+        // shots and hits are counted over the measured frames (and their short warm-up)
         int before = Shots(guns), hitsBefore = Hits(guns);
         var (fps, bytes) = Measure.Frames(() => host.Frame(), 600, 6000);
         int fired = Shots(guns) - before;
@@ -51,13 +59,13 @@ static class CombatBench
     }
 
     /// <summary>
-    /// Runs frames until the headless host's log of played sounds has reached its fixed size (it
-    /// grows its list up to then), at most 100,000 frames; a measurement after it sees the game alone.
+    /// Two seconds of frames before anything is timed: by then the runtime has compiled the hot
+    /// paths in their final form, which a warm-up counted in frames does not promise at 10,000 a second.
     /// </summary>
-    internal static void SettleSoundLog(HeadlessHost host)
+    static void WarmUp(HeadlessHost host)
     {
-        var log = host.Runtime.Audio.Recording;
-        for (int i = 0; i < 100_000 && log != null && log.TotalPlays < Ostravel.Engine.Audio.RecordingAudioBackend.Keep + 64; i++) host.Frame();
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < 2.0) host.Frame();
     }
 
     static int Shots(List<NpcGun> guns)
@@ -119,12 +127,13 @@ static class CombatBench
                 ai.waypointGroup = route;
             }
         }), new HeadlessOptions { ThrowOnBehaviourError = false });
+        host.Runtime.Audio.SetBackend(new QuietAudio());
         host.Load("agents");
 
         var all = host.Runtime.FindObjectsOfType<AI>();
         var sw = new Stopwatch();
         for (int f = 0; f < Warmup; f++) host.Frame();
-        SettleSoundLog(host);
+        WarmUp(host);
         GC.Collect();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         sw.Start();

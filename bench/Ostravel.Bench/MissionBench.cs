@@ -10,12 +10,11 @@ static class MissionBench
     public static void Run()
     {
         using var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        host.Runtime.Audio.SetBackend(new QuietAudio());
         host.Store.SetInt("levelvalue1", 30);
         host.Store.SetInt("levelvalue", 30);
         host.Load("gameplay");
         host.Seconds(4f);
-        // the soldiers' footsteps fill the headless sound log first; it keeps a fixed size after that
-        CombatBench.SettleSoundLog(host);
         var (fps, bytes) = Measure.Frames(() => host.Frame(), 600, 5000);
         Console.WriteLine($"case=mission-L30 frames_per_s={Measure.F(fps)} alloc_bytes_per_frame={Measure.F(bytes)} scene={host.Runtime.Scenes.ActiveScene}");
     }
