@@ -14,7 +14,7 @@ public sealed class AgentCombatTests
     [Fact]
     public void A_soldier_calls_out_once_then_fires_about_once_every_one_to_two_seconds_and_hurts_the_player()
     {
-        using var field = new AgentField(new Vector3(0f, 0f, 10f), new SoldierSpec(Vector3.Zero, 0f));
+        using var field = new AgentField(new Vector3(0f, 0f, 10f), new FieldSoldier(Vector3.Zero, 0f));
         var soldier = field.Soldier;
         var gun = field.GunOf(soldier);
         var shots = new List<float>();
@@ -45,7 +45,7 @@ public sealed class AgentCombatTests
     [Fact]
     public void A_player_beyond_shooting_range_is_run_at_before_he_is_shot_at()
     {
-        using var field = new AgentField(new Vector3(0f, 0f, 25f), new SoldierSpec(Vector3.Zero, 0f));
+        using var field = new AgentField(new Vector3(0f, 0f, 25f), new FieldSoldier(Vector3.Zero, 0f));
         var soldier = field.Soldier;
         var gun = field.GunOf(soldier);
         Assert.True(field.Within(4f, () => soldier.IsEngaged && soldier.targetVisible));
@@ -65,8 +65,8 @@ public sealed class AgentCombatTests
     {
         // one soldier walks his route, another fires at the player 10 m in front of him
         using var field = new AgentField(new Vector3(40f, 0f, 10f),
-            new SoldierSpec(new Vector3(-20f, 0f, 30f), 90f, a => a.factionNum = 1, new[] { new Vector3(-20f, 0f, 30f), new Vector3(20f, 0f, 30f) }),
-            new SoldierSpec(new Vector3(40f, 0f, 0f), 0f));
+            new FieldSoldier(new Vector3(-20f, 0f, 30f), 90f, a => a.factionNum = 1, new[] { new Vector3(-20f, 0f, 30f), new Vector3(20f, 0f, 30f) }),
+            new FieldSoldier(new Vector3(40f, 0f, 0f), 0f));
         field.Core.easeTimeScale = false;
         var (walker, shooter) = (field.Soldiers[0], field.Soldiers[1]);
         var gun = field.GunOf(shooter);
@@ -100,7 +100,7 @@ public sealed class AgentCombatTests
     [Fact]
     public void A_soldier_in_slow_motion_fires_at_the_same_pace_in_game_time()
     {
-        using var field = new AgentField(new Vector3(0f, 0f, 10f), new SoldierSpec(Vector3.Zero, 0f));
+        using var field = new AgentField(new Vector3(0f, 0f, 10f), new FieldSoldier(Vector3.Zero, 0f));
         field.Core.easeTimeScale = false;
         var gun = field.GunOf(field.Soldier);
         Assert.True(field.Within(6f, () => gun.shotsFired > 0));
@@ -116,7 +116,7 @@ public sealed class AgentCombatTests
     [Fact]
     public void A_soldier_who_fell_does_nothing_more()
     {
-        using var field = new AgentField(new Vector3(0f, 0f, 10f), new SoldierSpec(Vector3.Zero, 0f));
+        using var field = new AgentField(new Vector3(0f, 0f, 10f), new FieldSoldier(Vector3.Zero, 0f));
         var soldier = field.Soldier;
         var gun = field.GunOf(soldier);
         Assert.True(field.Within(6f, () => gun.shotsFired > 0));

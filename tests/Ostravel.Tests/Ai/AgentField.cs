@@ -26,10 +26,10 @@ public sealed class AgentField : IDisposable
     public List<AI> Soldiers { get; } = new();
     public StanceHold Stance { get; private set; } = null!;
 
-    public AgentField(Vector3 player, params SoldierSpec[] soldiers) : this(player, Array.Empty<(Vector3, Vector3)>(), soldiers) { }
+    public AgentField(Vector3 player, params FieldSoldier[] soldiers) : this(player, Array.Empty<(Vector3, Vector3)>(), soldiers) { }
 
     /// <param name="walls">Centre and full size of each wall.</param>
-    public AgentField(Vector3 player, (Vector3 Center, Vector3 Size)[] walls, params SoldierSpec[] soldiers)
+    public AgentField(Vector3 player, (Vector3 Center, Vector3 Size)[] walls, params FieldSoldier[] soldiers)
     {
         Host = new HeadlessHost(rt => rt.Scenes.Register("field", r =>
         {
@@ -55,8 +55,8 @@ public sealed class AgentField : IDisposable
             SoldierAgentFactory.AddAgent(template);
             for (int i = 0; i < soldiers.Length; i++)
             {
-                var spec = soldiers[i];
-                var s = SoldierFactory.Spawn(r, template, spec.At, spec.Yaw);
+                var placed = soldiers[i];
+                var s = SoldierFactory.Spawn(r, template, placed.At, placed.Yaw);
                 s.Name = "Soldier " + (i + 1);
                 var ai = s.GetComponent<AI>()!;
                 ai.shootRange = 15f;
@@ -64,15 +64,15 @@ public sealed class AgentField : IDisposable
                 ai.listenRange = 30f;
                 var gun = s.GetComponent<NpcGun>()!;
                 gun.spread = 0f;
-                if (spec.Route != null)
+                if (placed.Route != null)
                 {
                     var route = r.CreateObject("route " + (i + 1));
                     var patrol = route.AddComponent<PatrolRoute>();
-                    for (int w = 0; w < spec.Route.Length; w++)
-                        patrol.wayPoints.Add(r.CreateObject("waypoint " + (w + 1), spec.Route[w], route.Transform).Transform);
+                    for (int w = 0; w < placed.Route.Length; w++)
+                        patrol.wayPoints.Add(r.CreateObject("waypoint " + (w + 1), placed.Route[w], route.Transform).Transform);
                     ai.waypointGroup = patrol;
                 }
-                spec.Setup?.Invoke(ai);
+                placed.Setup?.Invoke(ai);
                 Soldiers.Add(ai);
             }
         }));

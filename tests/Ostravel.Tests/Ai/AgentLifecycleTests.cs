@@ -21,7 +21,7 @@ public sealed class AgentLifecycleTests
     public void A_soldier_off_the_mesh_says_so_once_and_never_moves_or_shoots()
     {
         var at = new Vector3(150f, 0f, 0f); // beyond the baked field
-        using var field = new AgentField(new Vector3(150f, 0f, 8f), new SoldierSpec(at, 0f));
+        using var field = new AgentField(new Vector3(150f, 0f, 8f), new FieldSoldier(at, 0f));
         var soldier = field.Soldier;
 
         field.Host.Seconds(10f);
@@ -50,7 +50,7 @@ public sealed class AgentLifecycleTests
     {
         var route = new Vector3[length];
         for (int i = 0; i < length; i++) route[i] = new Vector3(-10f + i * 10f, 0f, 30f);
-        using var field = new AgentField(FarPlayer, new SoldierSpec(new Vector3(-10f, 0f, 25f), 0f, a =>
+        using var field = new AgentField(FarPlayer, new FieldSoldier(new Vector3(-10f, 0f, 25f), 0f, a =>
         {
             Friendly(a);
             a.firstWaypoint = first;
@@ -84,7 +84,7 @@ public sealed class AgentLifecycleTests
     public void A_soldier_told_to_stand_watch_keeps_his_post_even_with_a_route()
     {
         var post = new Vector3(0f, 0f, 20f);
-        using var field = new AgentField(FarPlayer, new SoldierSpec(post, 0f, a => { Friendly(a); a.standWatch = true; },
+        using var field = new AgentField(FarPlayer, new FieldSoldier(post, 0f, a => { Friendly(a); a.standWatch = true; },
             new[] { new Vector3(20f, 0f, 20f), new Vector3(30f, 0f, 20f) }));
         var soldier = field.Soldier;
 
@@ -99,7 +99,7 @@ public sealed class AgentLifecycleTests
     public void A_watcher_pushed_off_his_post_walks_back_and_stands()
     {
         var post = new Vector3(0f, 0f, 20f);
-        using var field = new AgentField(FarPlayer, new SoldierSpec(post, 0f, Friendly));
+        using var field = new AgentField(FarPlayer, new FieldSoldier(post, 0f, Friendly));
         var soldier = field.Soldier;
         field.Host.Seconds(2f);
 
@@ -115,7 +115,7 @@ public sealed class AgentLifecycleTests
     [Fact]
     public void Waking_a_soldier_again_resets_him_where_he_stands_with_the_same_two_speakers()
     {
-        using var field = new AgentField(FarPlayer, new SoldierSpec(new Vector3(0f, 0f, 20f), 0f, Friendly));
+        using var field = new AgentField(FarPlayer, new FieldSoldier(new Vector3(0f, 0f, 20f), 0f, Friendly));
         var soldier = field.Soldier;
         field.Host.Seconds(2f);
         int speakers = soldier.GameObject.Components.OfType<AudioSource>().Count();
@@ -138,7 +138,7 @@ public sealed class AgentLifecycleTests
     [Fact]
     public void A_soldier_made_by_a_spawner_waits_for_it_to_start_him()
     {
-        using var field = new AgentField(FarPlayer, new SoldierSpec(new Vector3(0f, 0f, 20f), 0f, a => { Friendly(a); a.spawned = true; }));
+        using var field = new AgentField(FarPlayer, new FieldSoldier(new Vector3(0f, 0f, 20f), 0f, a => { Friendly(a); a.spawned = true; }));
         var soldier = field.Soldier;
 
         field.Host.Seconds(3f);
@@ -152,8 +152,8 @@ public sealed class AgentLifecycleTests
     public void A_soldier_drawn_out_of_the_level_leaves_his_entry_behind_and_the_others_pass_over_it()
     {
         using var field = new AgentField(FarPlayer,
-            new SoldierSpec(new Vector3(0f, 0f, 20f), 0f, a => a.randomSpawnChance = 0f),
-            new SoldierSpec(new Vector3(4f, 0f, 20f), 0f, a => a.factionNum = 3));
+            new FieldSoldier(new Vector3(0f, 0f, 20f), 0f, a => a.randomSpawnChance = 0f),
+            new FieldSoldier(new Vector3(4f, 0f, 20f), 0f, a => a.factionNum = 3));
         var directory = field.Host.FindObjectOfType<NpcDirectory>()!;
 
         field.Host.Seconds(4f);
@@ -168,7 +168,7 @@ public sealed class AgentLifecycleTests
     [Fact]
     public void A_hunter_fights_for_the_second_side_and_runs_straight_at_the_player()
     {
-        using var field = new AgentField(new Vector3(0f, 0f, -60f), new SoldierSpec(new Vector3(0f, 0f, 60f), 0f, a => a.huntPlayer = true));
+        using var field = new AgentField(new Vector3(0f, 0f, -60f), new FieldSoldier(new Vector3(0f, 0f, 60f), 0f, a => a.huntPlayer = true));
         var soldier = field.Soldier;
         field.Host.Seconds(1f);
 

@@ -31,7 +31,7 @@ public sealed class AgentPerceptionTests
     public void A_soldier_notices_the_player_as_far_as_his_stance_and_place_allow(string _, string stance, float distance, bool behind, int faction, bool noticed)
     {
         var player = new Vector3(0f, 0f, behind ? -distance : distance);
-        using var field = new AgentField(player, new SoldierSpec(Vector3.Zero, 0f, a => a.factionNum = faction));
+        using var field = new AgentField(player, new FieldSoldier(Vector3.Zero, 0f, a => a.factionNum = faction));
         field.Stance.crouch = stance == "crouch";
         field.Stance.prone = stance == "prone";
         field.Stance.sprint = stance == "sprint";
@@ -59,7 +59,7 @@ public sealed class AgentPerceptionTests
     public void A_soldier_hears_the_players_rifle_through_walls_within_his_listening_range(string _, float distance, bool silenced, bool heard)
     {
         var walls = new[] { (new Vector3(0f, 2f, 6f), new Vector3(12f, 4f, 1f)) };
-        using var field = new AgentField(new Vector3(0f, 0f, distance), walls, new SoldierSpec(Vector3.Zero, 180f));
+        using var field = new AgentField(new Vector3(0f, 0f, distance), walls, new FieldSoldier(Vector3.Zero, 180f));
         var soldier = field.Soldier;
         var rifle = field.Rig.Inventory.CurrentWeaponComponent!;
         rifle.silentShots = silenced;
@@ -79,7 +79,7 @@ public sealed class AgentPerceptionTests
     public void A_soldier_shot_from_behind_turns_runs_in_and_fires_back()
     {
         // 40 m behind him: beyond what he would see or hear
-        using var field = new AgentField(new Vector3(0f, 0f, -40f), new SoldierSpec(Vector3.Zero, 0f));
+        using var field = new AgentField(new Vector3(0f, 0f, -40f), new FieldSoldier(Vector3.Zero, 0f));
         var soldier = field.Soldier;
         var health = soldier.GetComponent<NpcHealth>()!;
         field.Host.Seconds(3f);
@@ -114,7 +114,7 @@ public sealed class AgentPerceptionTests
             (hut + new Vector3(2.5f, 2f, 0f), new Vector3(0.4f, 4f, 5f)),
             (hut + new Vector3(0f, 4.2f, 0f), new Vector3(5.4f, 0.4f, 5.4f)),
         };
-        using var field = new AgentField(new Vector3(0f, 0f, 20f), walls, new SoldierSpec(Vector3.Zero, 0f, a => a.shootRange = 25f));
+        using var field = new AgentField(new Vector3(0f, 0f, 20f), walls, new FieldSoldier(Vector3.Zero, 0f, a => a.shootRange = 25f));
         var soldier = field.Soldier;
         var post = soldier.Transform.Position;
         Assert.True(field.Within(5f, () => soldier.IsEngaged && soldier.targetVisible), "he sees the player");
@@ -138,9 +138,9 @@ public sealed class AgentPerceptionTests
     public void Soldiers_of_hostile_sides_pick_each_other_and_the_nearest_first()
     {
         using var field = new AgentField(new Vector3(-90f, 0f, -90f),
-            new SoldierSpec(new Vector3(0f, 0f, 0f), 0f, a => a.factionNum = 3),
-            new SoldierSpec(new Vector3(0f, 0f, 20f), 180f, a => a.factionNum = 2),
-            new SoldierSpec(new Vector3(0f, 0f, 12f), 180f, a => a.factionNum = 1));
+            new FieldSoldier(new Vector3(0f, 0f, 0f), 0f, a => a.factionNum = 3),
+            new FieldSoldier(new Vector3(0f, 0f, 20f), 180f, a => a.factionNum = 2),
+            new FieldSoldier(new Vector3(0f, 0f, 12f), 180f, a => a.factionNum = 1));
         var (third, second, first) = (field.Soldiers[0], field.Soldiers[1], field.Soldiers[2]);
 
         Assert.True(field.Within(5f, () => third.IsEngaged && second.IsEngaged));
