@@ -53,6 +53,9 @@ public sealed class Marksman : Behaviour
     bool homeTaken;
     float lastHitSeen = float.NegativeInfinity;
     bool pressFire, pressShoot, pressZoom, pressCrouch;
+    float wheelAt;
+    bool wheelNotch, wheelTurned;
+    Action? turnWheel;
     readonly List<NpcHealth> soldiers = new();
     float listAge = float.PositiveInfinity;
     Vector3 aimOffset;
@@ -68,6 +71,27 @@ public sealed class Marksman : Behaviour
 
     /// <summary>The phase it is in, for tools and tests.</summary>
     public string State => phase.ToString();
+
+    protected override void OnEnabled()
+    {
+        // the wheel is an axis: it has to be turned inside the frame's input step, after the host's own
+        turnWheel ??= TurnWheel;
+        Runtime.InputDispatch += turnWheel;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (turnWheel != null) Runtime.InputDispatch -= turnWheel;
+    }
+
+    void TurnWheel()
+    {
+        if (!wheelNotch && !wheelTurned) return;
+        // one notch for one frame, then the wheel rests again
+        Input.SetAxis(TouchInput.MouseScrollWheel, wheelNotch ? 1f : 0f);
+        wheelTurned = wheelNotch;
+        wheelNotch = false;
+    }
 
     protected override void OnFirstRun()
     {
@@ -147,6 +171,7 @@ public sealed class Marksman : Behaviour
 
     void Enter(Phase next)
     {
+        wheelAt = 0f;
         if (next == Phase.Aiming) settle = Random.Range(settleMin, settleMax);
         if (next == Phase.Scanning) target = null;
         if (next == Phase.Scanning && core!.zoomed) pressZoom = true; // the scope comes down to look round
@@ -250,8 +275,14 @@ public sealed class Marksman : Behaviour
             return;
         }
         bool slowShot = slowMotionButton != null && slowMotionButton.ActiveInHierarchy;
-        // scope in for the shot (the slow-motion shot takes the view itself)
+        // scope in for the shot (the slow-motion shot takes the view itself), and for a far one turn
+        // the wheel a notch at a time toward the rifle's full magnification
         if (!core!.zoomed && !slowShot && phaseTime > 0.05f && phaseTime < 0.1f) pressZoom = true;
+        if (core.zoomed && !slowShot && phaseTime < 0.9f && Vector3.Distance(cam!.Transform.Position, Head(target!)) > 70f && phaseTime - wheelAt > 0.08f)
+        {
+            wheelAt = phaseTime;
+            wheelNotch = true;
+        }
 
         // what the player sees this frame: the view with its sway, as the rifle will fire along it
         var camT = cam!.Transform;
