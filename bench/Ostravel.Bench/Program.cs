@@ -20,6 +20,7 @@ public static class Program
             ("mission-L30", MissionBench.Run),
             ("mission-L30-combat", CombatBench.RunMission),
             ("agents-1000", CombatBench.RunAgents),
+            ("mixer", MixerBench.Run),
             ("ad-break", AdBreakBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),

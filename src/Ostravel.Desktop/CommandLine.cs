@@ -30,6 +30,7 @@ public static class CommandLine
         "  --seed N             seed of the game's random numbers\n" +
         "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
         "  --mute               no sound\n" +
+        "  --record-sound FILE  also write the game's sound to FILE (a .wav), with or without a sound card\n" +
         "  --show-fps           show the frame rate\n" +
         "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
         "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
@@ -159,18 +160,15 @@ public static class CommandLine
                 case "--screenshot":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return false;
-                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--screenshot writes a PNG: the file name must end in .png, not '{v}'.";
-                        return false;
-                    }
-                    var folder = Path.GetDirectoryName(Path.GetFullPath(v));
-                    if (folder != null && !Directory.Exists(folder))
-                    {
-                        error = $"--screenshot: the folder '{folder}' does not exist.";
-                        return false;
-                    }
+                    if (!OutputFile(name, v, ".png", "a PNG", out error)) return false;
                     options.Screenshot = v;
+                    break;
+                }
+                case "--record-sound":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!OutputFile(name, v, ".wav", "a WAV", out error)) return false;
+                    options.RecordSound = v;
                     break;
                 }
                 case "--seed":
@@ -199,6 +197,24 @@ public static class CommandLine
         if (windowedGiven && options.Fullscreen)
         {
             error = "--windowed and --fullscreen exclude each other.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A file the program writes: its name ends in <paramref name="extension"/> and its folder exists.</summary>
+    static bool OutputFile(string flag, string path, string extension, string kind, out string? error)
+    {
+        error = null;
+        if (!path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"{flag} writes {kind}: the file name must end in {extension}, not '{path}'.";
+            return false;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            error = $"{flag}: the folder '{folder}' does not exist.";
             return false;
         }
         return true;

@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public int Frames { get; set; }
     public string? Screenshot { get; set; }
+    /// <summary>A WAV file the mixed sound is written to.</summary>
+    public string? RecordSound { get; set; }
     public int Seed { get; set; } = 1;
     public bool SeedGiven { get; set; }
     public bool Headless { get; set; }

@@ -19,6 +19,8 @@ public sealed unsafe class DesktopHost : IDisposable
     bool open;
 
     public DesktopInput? Input { get; private set; }
+    /// <summary>Where the game's sound goes after each step; none runs silent.</summary>
+    public Audio.SoundOutput? Sound { get; set; }
     public DesktopRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
 
     DesktopHost(HostOptions options, Log log)
@@ -112,8 +114,10 @@ public sealed unsafe class DesktopHost : IDisposable
         Input?.Poll();
         if (step)
         {
-            runtime.Step(Raylib.GetFrameTime());
-            runtime.Audio.Update(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            runtime.Step(dt);
+            if (Sound != null) Sound.Frame(runtime.Audio, dt);
+            else runtime.Audio.Update(dt);
         }
         return Draw(runtime, screenshotPath);
     }

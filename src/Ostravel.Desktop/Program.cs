@@ -140,10 +140,25 @@ public static class Program
     static int RunHeadless(GameRuntime runtime, CommandLineOptions options, QuitSignals signals)
     {
         bool videoAsked = false;
-        for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+        SoundOutput? sound;
+        try
         {
-            WatchVideoOnce(runtime, options, ref videoAsked);
-            runtime.Step(HeadlessStep);
+            // headless never opens the sound card; a recording still gets the mixed stream
+            sound = options.RecordSound != null ? SoundOutput.Open(runtime, options.Mute, noDevice: true, options.RecordSound, runtime.Log) : null;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (sound)
+        {
+            for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+            {
+                WatchVideoOnce(runtime, options, ref videoAsked);
+                runtime.Step(HeadlessStep);
+                sound?.Frame(runtime.Audio, HeadlessStep);
+            }
         }
         return 0;
     }
@@ -163,7 +178,18 @@ public static class Program
             return 1;
         }
         host.Attach(runtime, BindingsFrom(runtime.Settings, log));
-        using var audio = StartAudio(runtime, options.Mute, log);
+        SoundOutput sound;
+        try
+        {
+            sound = SoundOutput.Open(runtime, options.Mute, noDevice: false, options.RecordSound, log);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var audio = sound;
+        host.Sound = sound;
         ConnectAppServices(runtime, log);
 
         bool shotTaken = false, shotOk = true, videoAsked = false;
@@ -229,24 +255,6 @@ public static class Program
             ADManager.Instance(runtime);
             RewardedVideos.For(runtime).Show(code);
         });
-    }
-
-    /// <summary>
-    /// The synthesised clips go to the sound card once; with --mute, or with no audio device,
-    /// the game runs silent (the latter with one log line).
-    /// </summary>
-    static RaylibAudioBackend? StartAudio(GameRuntime runtime, bool mute, Log log)
-    {
-        runtime.Audio.Muted = mute;
-        if (mute) return null;
-        ClipLibrary.Warm();
-        var backend = RaylibAudioBackend.TryCreate(log);
-        if (backend == null) return null;
-        var clips = new List<AudioClip>();
-        foreach (var name in ClipLibrary.Names) clips.Add(ClipLibrary.Get(name));
-        backend.Preload(clips);
-        runtime.Audio.SetBackend(backend);
-        return backend;
     }
 
     /// <summary>Links open in the desktop's browser; the share text goes to the clipboard.</summary>

@@ -35,8 +35,6 @@ public partial class AI : Behaviour, INpcHurtListener, INpcTargeting
     public const string NoNavMeshMessage = "<color=red>NPC can't find Navmesh:</color> Please bake Navmesh for this scene or reposition NPC closer to navmesh.";
     public const string AnimStateParameter = StandardControllers.AnimState;
     public const string AttackTrigger = StandardControllers.Attack;
-    /// <summary>How far the voice carries: an alert call must reach a sniper on his perch.</summary>
-    public const float VoiceRange = 260f;
     /// <summary>Footsteps are close-range: they fade to nothing within 10 units.</summary>
     public const float FootstepRange = 10f;
 
@@ -231,8 +229,15 @@ public partial class AI : Behaviour, INpcHurtListener, INpcTargeting
         cancelRotate = false;
 
         // the two speakers are made once and set up again on every activation
-        footstepsFx = SetUpSpeaker(footstepsFx, footStepVol, FootstepRange);
-        vocalFx = SetUpSpeaker(vocalFx, vocalVol, VoiceRange);
+        footstepsFx = SetUpSpeaker(footstepsFx, footStepVol);
+        // boots are a close-range warning: fully 3D, gone within 10 units
+        footstepsFx.MaxDistance = FootstepRange;
+        footstepsFx.RolloffMode = AudioRolloffMode.Linear;
+        footstepsFx.Priority = SoundRanges.Steps;
+        footstepsFx.Category = AudioCategory.Effects;
+        vocalFx = SetUpSpeaker(vocalFx, vocalVol);
+        // the voice carries across the valley: an alert call reaches the sniper on his perch
+        SoundRanges.Voice(vocalFx);
 
         searchMask = SightMask;
         objectWithAnims ??= Transform;
@@ -278,7 +283,7 @@ public partial class AI : Behaviour, INpcHurtListener, INpcTargeting
         yawLane.Stop();
     }
 
-    AudioSource SetUpSpeaker(AudioSource? source, float volume, float range)
+    AudioSource SetUpSpeaker(AudioSource? source, float volume)
     {
         source ??= GameObject.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
@@ -289,8 +294,6 @@ public partial class AI : Behaviour, INpcHurtListener, INpcTargeting
         source.BypassEffects = true;
         source.BypassListenerEffects = true;
         source.BypassReverbZones = true;
-        source.MaxDistance = range;
-        source.RolloffMode = AudioRolloffMode.Linear;
         return source;
     }
 

@@ -38,7 +38,7 @@ public sealed class MarksmanTests
         Assert.InRange(marksman.shots, total, total * 2);
     }
 
-    public static TheoryData<int> Exposed => new() { 13, 24 };
+    public static TheoryData<int> Exposed => new() { 12, 19 };
 
     [Theory]
     [MemberData(nameof(Exposed))]

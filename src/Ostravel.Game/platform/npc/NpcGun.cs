@@ -44,6 +44,11 @@ public class NpcGun : Behaviour
     /// <summary>Flashed on each shot; none shows nothing.</summary>
     public MuzzleFlash? muzzleFlash;
     public AudioSource? aSource;
+    /// <summary>The snap of a round passing close by the player's ears without hitting; played from where it passed.</summary>
+    public AudioClip? snapSnd;
+    public AudioSource? snapSource;
+    /// <summary>A round that misses the player but passes closer than this to the ears is heard snapping past.</summary>
+    public float nearMissDistance = 4f;
     /// <summary>Eye height used when the soldier tells none.</summary>
     public float eyeHeight = 1.6f;
     /// <summary>The player it shoots at when no target point is given, and hurts on a hit.</summary>
@@ -114,8 +119,10 @@ public class NpcGun : Behaviour
         if (fireSnd != null) aSource?.PlayOneShot(fireSnd);
         muzzleFlash?.Flash();
 
+        float reach = range;
         if (FirstHit(origin, dir, out var hit))
         {
+            reach = hit.Distance;
             var core = hit.GameObject!.GetComponentInParent<PlayerCore>();
             if (core != null)
             {
@@ -126,6 +133,20 @@ public class NpcGun : Behaviour
             else if (NpcHealth.Of(hit.GameObject) is { } other && other.GameObject != GameObject)
                 other.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: false);
         }
+        if (!lastShotHitPlayer) NearMiss(origin, dir, reach);
+    }
+
+    /// <summary>A round that flew past the ears within <see cref="nearMissDistance"/> snaps there.</summary>
+    void NearMiss(Vector3 origin, Vector3 dir, float reach)
+    {
+        if (snapSnd == null || snapSource == null) return;
+        var ears = Runtime.Audio.ListenerPosition;
+        float along = Vector3.Dot(ears - origin, dir);
+        if (along <= 0f || along > reach + nearMissDistance) return;
+        var passed = origin + dir * MathF.Min(along, reach);
+        if (Vector3.Distance(passed, ears) > nearMissDistance) return;
+        snapSource.Transform.Position = passed;
+        snapSource.PlayOneShot(snapSnd);
     }
 
     /// <summary>The middle of the player's body: the centre of its capsule, or 1.2 m above its feet.</summary>
