@@ -18,6 +18,8 @@ public static class Program
             ("riflerange", RifleRangeBench.Run),
             ("menus", MenuBench.Run),
             ("mission-L30", MissionBench.Run),
+            ("mission-L30-combat", CombatBench.RunMission),
+            ("agents-1000", CombatBench.RunAgents),
             ("mixer", MixerBench.Run),
             ("ad-break", AdBreakBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),

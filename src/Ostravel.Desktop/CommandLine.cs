@@ -36,7 +36,8 @@ public static class CommandLine
         "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
         "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
         "  --from-notification  started from the reminder notification (its action passes this)\n" +
-        "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n";
+        "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n" +
+        "  --autoplay           attract mode: a scripted marksman plays the missions (from the stored level)\n";
 
     /// <summary>Parses <paramref name="args"/>; false with <paramref name="error"/> set when they are not valid.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -81,6 +82,10 @@ public static class CommandLine
                 case "--show-fps":
                     if (!NoValue(name, inline, out error)) return false;
                     options.ShowFps = true;
+                    break;
+                case "--autoplay":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Autoplay = true;
                     break;
                 case "--from-notification":
                     if (!NoValue(name, inline, out error)) return false;

@@ -86,7 +86,7 @@ public static class Program
         OstravelGame.Register(runtime);
         ConnectAdsAndReminders(runtime, options, dataDir, programs);
 
-        string first = SceneNames.First;
+        string first = options.Autoplay ? SceneNames.Gameplay : SceneNames.First;
         if (options.Scene != null)
         {
             var resolved = runtime.Scenes.Resolve(options.Scene);
@@ -98,6 +98,7 @@ public static class Program
             }
             first = resolved;
         }
+        if (options.Autoplay) Game.autoplay.Autoplay.Attach(runtime);
         runtime.Scenes.Load(first);
 
         using var signals = QuitSignals.Listen();

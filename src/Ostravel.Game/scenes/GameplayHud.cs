@@ -35,6 +35,8 @@ sealed class GameplayHud
     public Label AmmoText = null!;
     public GameObject KillCoinPopup = null!;
     public GameObject Dialogs = null!;
+    /// <summary>Where the fight's own marks go (see <see cref="FightHud"/>): over the controls, under every panel.</summary>
+    public GameObject FightLayer = null!;
 
     static readonly Vector2 TopLeft = UiRect.Anchor.TopLeft, Top = UiRect.Anchor.Top, TopRight = UiRect.Anchor.TopRight;
     static readonly Vector2 Center = UiRect.Anchor.Center, BottomRight = UiRect.Anchor.BottomRight;
@@ -54,6 +56,8 @@ sealed class GameplayHud
         BuildBriefing(h, root);
         BuildControls(h, root);
         BuildKillCoin(h, root);
+
+        h.FightLayer = UiKit.Stretch(root, "FightMarks");
 
         // panels of the fail and reward offers go in here, over the controls and under the pause panel
         h.Dialogs = UiKit.Stretch(root, "DialogBoxes");

@@ -106,6 +106,8 @@ public sealed class MissionSoundTests
     {
         using var game = new MissionHost();
         game.StartMission(level);
+        // a quiet valley: the soldiers' guns are put away (a sentry who sees the player would shoot)
+        foreach (var g in game.Group(level).GetComponentsInChildren<NpcGun>()) g.Enabled = false;
         var mix = new MixCapture(game.Host);
         mix.Run(4f);
 
@@ -127,7 +129,9 @@ public sealed class MissionSoundTests
         var ears = game.Runtime.Audio.ListenerPosition;
         var side = Vector3.Normalize(Vector3.Cross(ears - gun.Transform.Position, Vector3.UnitY));
         gun.inaccuracy = 0f;
-        gun.GameObject.AddComponent<Ostravel.Tests.Rig.AimProbe>(p => p.aimPoint = ears + side * 2f);
+        gun.spread = 0f;
+        // the gun fires where its soldier's agent last saw its target
+        gun.GetComponent<Ostravel.Game.ai.AI>()!.lastVisibleTargetPosition = ears + side * 2f;
         gun.Fire();
 
         var record = game.Runtime.Audio.Recording!;
