@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Core;
@@ -18,6 +19,8 @@ public sealed unsafe class DesktopHost : IDisposable
     bool open;
 
     public DesktopInput? Input { get; private set; }
+    /// <summary>Where the game's sound goes after each step; none runs silent.</summary>
+    public Audio.SoundOutput? Sound { get; set; }
     public DesktopRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
 
     DesktopHost(HostOptions options, Log log)
@@ -26,34 +29,48 @@ public sealed unsafe class DesktopHost : IDisposable
         this.log = log;
     }
 
-    /// <summary>True when the environment names a display to open a window on.</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when there is a display that answers, to open a window on.</summary>
+    public static bool HasDisplay
+    {
+        get
+        {
+            using var display = X11Display.TryConnect(out _);
+            return display != null;
+        }
+    }
 
     /// <summary>Where the font and other files live: next to the program.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Opens the window, or returns null with a one-line reason.</summary>
+    /// <summary>The game's icon at each size, and the reminder's pictures.</summary>
+    public static string IconsDirectory => Path.Combine(AssetsDirectory, "icons");
+
+    /// <summary>
+    /// Opens the window, or returns null with a one-line reason: no display, a display that does
+    /// not answer, no graphics library, or drawing that cannot be set up in the window.
+    /// </summary>
     public static DesktopHost? TryOpen(HostOptions options, Log log, out string? error)
     {
-        error = null;
-        if (!HasDisplay)
-        {
-            error = "Ostravel needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless to run without a window).";
-            return null;
-        }
+        // the window library crashes the process on a display it cannot open: ask first, and
+        // hold that connection until the window has its own
+        using var display = X11Display.TryConnect(out error);
+        if (display == null) return null;
         var host = new DesktopHost(options, log);
         try
         {
-            if (!host.Open(out error)) return null;
+            if (host.Open(out error)) return host;
         }
         catch (DllNotFoundException e)
         {
             error = "Ostravel could not load its graphics library: " + e.Message;
-            return null;
         }
-        return host;
+        catch (Exception e) when (e is InvalidOperationException or IOException or ExternalException)
+        {
+            // a shader the driver refuses, a font that cannot be loaded
+            error = "Ostravel could not set up drawing in its window: " + e.Message;
+        }
+        host.Dispose();
+        return null;
     }
 
     bool Open(out string? error)
@@ -74,6 +91,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        WindowIcon.Apply(IconsDirectory, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (options.LimitToRefreshRate)
@@ -100,8 +118,10 @@ public sealed unsafe class DesktopHost : IDisposable
         Input?.Poll();
         if (step)
         {
-            runtime.Step(Raylib.GetFrameTime());
-            runtime.Audio.Update(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            runtime.Step(dt);
+            if (Sound != null) Sound.Frame(runtime.Audio, dt);
+            else runtime.Audio.Update(dt);
         }
         return Draw(runtime, screenshotPath);
     }

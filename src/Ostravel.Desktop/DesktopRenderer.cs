@@ -33,6 +33,13 @@ public sealed class DesktopRenderer : IDisposable
 
     public void DrawFrame(GameRuntime runtime, int width, int height)
     {
+        if (runtime.Suspension is { CoversScreen: true })
+        {
+            // a full-screen break hides the scene: only the UI is drawn
+            Raylib.ClearBackground(Color.Black);
+            ui.Draw(runtime, width, height);
+            return;
+        }
         var settings = runtime.RenderSettings;
         var fog = settings.FogColor;
         scene.Prepare(runtime, width, height);

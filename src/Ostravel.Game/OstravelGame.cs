@@ -1,11 +1,16 @@
 using Ostravel.Engine.Core;
 using Ostravel.Game.ads;
+using Ostravel.Game.menus;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Game;
 
-/// <summary>Builds the game on a runtime: every scene registered by name.</summary>
+/// <summary>
+/// Builds the game on a runtime: every scene registered by name, and the objects that outlive
+/// every scene (the ad manager; the reminders with their strip), made before the first scene so
+/// that whichever scene the game starts in has them.
+/// </summary>
 public static class OstravelGame
 {
     public static void Register(GameRuntime runtime)
@@ -21,5 +26,9 @@ public static class OstravelGame
         s.Register(SceneNames.Loader, SceneLoader.Build);
         s.Register(RifleRangeScene.Name, RifleRangeScene.Build);
         RewardDispatch.Install(runtime);
+        MissionEnergy.LoadStored(runtime.Store);
+        // the two things that live across every scene, there before the first one loads
+        ADManager.Create(runtime);
+        NotificationBanner.Create(runtime);
     }
 }

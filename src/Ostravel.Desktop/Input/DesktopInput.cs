@@ -11,6 +11,8 @@ namespace Ostravel.Desktop.Input;
 /// before the game steps. Mouse movement reaches the game as "Mouse X"/"Mouse Y" at
 /// <see cref="MouseSensitivity"/> per pixel (+Y when the mouse moves up). A mouse press that
 /// starts over a widget belongs to the UI until it is released, so clicking a button never fires the gun.
+/// The mouse is captured (hidden, relative motion) while the game asks for it through
+/// <see cref="InputState.CursorLocked"/>; a captured mouse presses no widget.
 /// </summary>
 public sealed class DesktopInput
 {
@@ -29,6 +31,9 @@ public sealed class DesktopInput
     int settleFrames = 3;
 
     public KeyBindings Bindings { get; set; }
+
+    /// <summary>Whether the window had the focus at the last poll (a window starts focused).</summary>
+    public bool Focused => lastFocus ?? true;
 
     public DesktopInput(GameRuntime runtime, KeyBindings bindings)
     {
@@ -60,7 +65,7 @@ public sealed class DesktopInput
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
-            if (Raylib.IsMouseButtonPressed(mb)) mouseCapturedByUi[b] = runtime.Ui.HitTest(mouse) != null;
+            if (Raylib.IsMouseButtonPressed(mb)) mouseCapturedByUi[b] = !cursorLocked && runtime.Ui.HitTest(mouse) != null;
             input.SetMouseButton(b, Raylib.IsMouseButtonDown(mb));
         }
 
@@ -118,13 +123,13 @@ public sealed class DesktopInput
             input.VibrationRequest = 0f;
         }
 
+        // the game decides the capture; the change of mode reports the cursor's jump as movement
         if (input.CursorLocked != cursorLocked)
         {
             cursorLocked = input.CursorLocked;
             if (cursorLocked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
-            // catching or freeing the cursor moves it: that jump is no hand movement either
-            settleFrames = 3;
+            settleFrames = Math.Max(settleFrames, 2);
         }
 
         bool focus = Raylib.IsWindowFocused();

@@ -1,3 +1,4 @@
+using Ostravel.Engine.Input;
 using Raylib_cs;
 
 namespace Ostravel.Desktop.Input;
@@ -11,41 +12,39 @@ public readonly record struct InputSource(InputSourceKind Kind, int Code)
     public static InputSource Of(MouseButton button) => new(InputSourceKind.Mouse, (int)button);
     public static InputSource Of(GamepadButton button) => new(InputSourceKind.PadButton, (int)button);
 
-    /// <summary>Reads a name as written in the settings: "W", "Up", "Space", "LeftShift", "1", "MouseLeft", "PadA"...</summary>
+    /// <summary>
+    /// Reads a key name as the settings write it ("W", "up", "Space", "LeftShift", "1", "MouseLeft",
+    /// "PadA"...): any spelling <see cref="KeyNames"/> knows, in any case.
+    /// </summary>
     public static bool TryParse(string text, out InputSource source)
     {
         source = default;
-        var t = text.Trim();
-        if (t.Length == 0) return false;
-        switch (t.ToLowerInvariant())
+        if (!KeyNames.TryCanonical(text, out var name)) return false;
+        switch (name)
         {
-            case "mouseleft" or "mouse0": source = Of(MouseButton.Left); return true;
-            case "mouseright" or "mouse1": source = Of(MouseButton.Right); return true;
-            case "mousemiddle" or "mouse2": source = Of(MouseButton.Middle); return true;
-            case "pada": source = Of(GamepadButton.RightFaceDown); return true;
-            case "padb": source = Of(GamepadButton.RightFaceRight); return true;
-            case "padx": source = Of(GamepadButton.RightFaceLeft); return true;
-            case "pady": source = Of(GamepadButton.RightFaceUp); return true;
-            case "padlb": source = Of(GamepadButton.LeftTrigger1); return true;
-            case "padrb": source = Of(GamepadButton.RightTrigger1); return true;
-            case "padlt": source = Of(GamepadButton.LeftTrigger2); return true;
-            case "padrt": source = Of(GamepadButton.RightTrigger2); return true;
-            case "padstart": source = Of(GamepadButton.MiddleRight); return true;
-            case "padback" or "padselect": source = Of(GamepadButton.MiddleLeft); return true;
-            case "padleftstick": source = Of(GamepadButton.LeftThumb); return true;
-            case "padrightstick": source = Of(GamepadButton.RightThumb); return true;
-            case "esc": source = Of(KeyboardKey.Escape); return true;
-            case "shift": source = Of(KeyboardKey.LeftShift); return true;
-            case "ctrl" or "control": source = Of(KeyboardKey.LeftControl); return true;
-            case "alt": source = Of(KeyboardKey.LeftAlt); return true;
-            case "return": source = Of(KeyboardKey.Enter); return true;
+            case "MouseLeft": source = Of(MouseButton.Left); return true;
+            case "MouseRight": source = Of(MouseButton.Right); return true;
+            case "MouseMiddle": source = Of(MouseButton.Middle); return true;
+            case "PadA": source = Of(GamepadButton.RightFaceDown); return true;
+            case "PadB": source = Of(GamepadButton.RightFaceRight); return true;
+            case "PadX": source = Of(GamepadButton.RightFaceLeft); return true;
+            case "PadY": source = Of(GamepadButton.RightFaceUp); return true;
+            case "PadLB": source = Of(GamepadButton.LeftTrigger1); return true;
+            case "PadRB": source = Of(GamepadButton.RightTrigger1); return true;
+            case "PadLT": source = Of(GamepadButton.LeftTrigger2); return true;
+            case "PadRT": source = Of(GamepadButton.RightTrigger2); return true;
+            case "PadStart": source = Of(GamepadButton.MiddleRight); return true;
+            case "PadBack": source = Of(GamepadButton.MiddleLeft); return true;
+            case "PadLeftStick": source = Of(GamepadButton.LeftThumb); return true;
+            case "PadRightStick": source = Of(GamepadButton.RightThumb); return true;
         }
-        if (t.Length == 1 && t[0] >= '0' && t[0] <= '9')
+        if (name.Length == 1 && name[0] >= '0' && name[0] <= '9')
         {
-            source = Of(KeyboardKey.Zero + (t[0] - '0'));
+            source = Of(KeyboardKey.Zero + (name[0] - '0'));
             return true;
         }
-        if (!char.IsDigit(t[0]) && Enum.TryParse<KeyboardKey>(t, true, out var key) && key != KeyboardKey.Null && Enum.IsDefined(key))
+        // every other canonical name is the keyboard key's own name
+        if (Enum.TryParse<KeyboardKey>(name, false, out var key) && key != KeyboardKey.Null && Enum.IsDefined(key))
         {
             source = Of(key);
             return true;

@@ -1,12 +1,12 @@
 using Ostravel.Engine.Core;
-using Raylib_cs;
+using Ostravel.Engine.Persistence;
 
 namespace Ostravel.Desktop.Input;
 
 /// <summary>
 /// Which keys, mouse buttons and pad buttons hold each named control. The defaults are the
-/// desktop layout (WASD or arrows, mouse to aim and fire, right button to zoom); settings can
-/// rebind any control by name with a comma-separated list such as "W, Up" ("" unbinds it).
+/// desktop layout (WASD or arrows, mouse to aim and fire, right button to zoom), kept with the
+/// other settings; settings.json rebinds any control by name (see <see cref="Settings.KeyBindings"/>).
 /// </summary>
 public sealed class KeyBindings
 {
@@ -34,65 +34,43 @@ public sealed class KeyBindings
         else sources[i] = inputs;
     }
 
-    public static KeyBindings Defaults()
+    /// <summary>The desktop layout: the settings' default bindings.</summary>
+    public static KeyBindings Defaults() => FromSettings(Settings.Defaults().KeyBindings);
+
+    /// <summary>
+    /// One control per entry of the settings' bindings (each a list of key names, already
+    /// checked when the settings were read). A name this host cannot map leaves that control
+    /// with its default keys and says so in the log.
+    /// </summary>
+    public static KeyBindings FromSettings(IReadOnlyDictionary<string, string[]> settings, Log? log = null)
     {
+        var defaults = Settings.Defaults().KeyBindings;
         var b = new KeyBindings();
-        b.Bind("Left", InputSource.Of(KeyboardKey.A), InputSource.Of(KeyboardKey.Left));
-        b.Bind("Right", InputSource.Of(KeyboardKey.D), InputSource.Of(KeyboardKey.Right));
-        b.Bind("Forward", InputSource.Of(KeyboardKey.W), InputSource.Of(KeyboardKey.Up));
-        b.Bind("Back", InputSource.Of(KeyboardKey.S), InputSource.Of(KeyboardKey.Down));
-        b.Bind("Fire", InputSource.Of(MouseButton.Left));
-        b.Bind("Reload", InputSource.Of(KeyboardKey.R), InputSource.Of(GamepadButton.RightFaceLeft));
-        b.Bind("Jump", InputSource.Of(KeyboardKey.Space), InputSource.Of(GamepadButton.RightFaceDown));
-        b.Bind("Sprint", InputSource.Of(KeyboardKey.LeftShift), InputSource.Of(GamepadButton.LeftThumb));
-        b.Bind("Lean Left", InputSource.Of(KeyboardKey.Q));
-        b.Bind("Lean Right", InputSource.Of(KeyboardKey.E));
-        b.Bind("Use", InputSource.Of(KeyboardKey.F), InputSource.Of(GamepadButton.RightFaceRight));
-        b.Bind("Toggle Camera", InputSource.Of(KeyboardKey.V), InputSource.Of(GamepadButton.RightFaceUp));
-        b.Bind("Throw Grenade", InputSource.Of(KeyboardKey.G), InputSource.Of(GamepadButton.RightTrigger1));
-        b.Bind("Pause", InputSource.Of(KeyboardKey.Escape), InputSource.Of(GamepadButton.MiddleRight));
-        for (int n = 1; n <= 9; n++) b.Bind(SelectWeapon(n), InputSource.Of(KeyboardKey.Zero + n));
-        b.Bind(SelectWeapon(0), InputSource.Of(KeyboardKey.Zero));
-        // the on-screen zoom and crouch buttons answer to these as their shortcuts
-        b.Bind("Zoom Button", InputSource.Of(MouseButton.Right), InputSource.Of(GamepadButton.LeftTrigger2));
-        b.Bind("Crouch Button", InputSource.Of(KeyboardKey.C), InputSource.Of(GamepadButton.RightThumb));
-        b.Bind("Submit", InputSource.Of(KeyboardKey.Enter), InputSource.Of(KeyboardKey.KpEnter));
+        foreach (var (control, keys) in settings)
+        {
+            if (!TryMap(keys, out var list))
+            {
+                log?.Warning($"Key binding for '{control}': '{string.Join(", ", keys)}' is not a key here; keeping the default.");
+                if (!defaults.TryGetValue(control, out var d) || !TryMap(d, out list)) list = [];
+            }
+            b.Bind(control, list);
+        }
 #if DEBUG
         // a developer's shortcut that drops every target on the scope range; release builds have none
-        b.Bind("Debug Ragdoll", InputSource.Of(KeyboardKey.F9));
+        if (b.names.IndexOf(DebugRagdoll) < 0) b.Bind(DebugRagdoll, InputSource.Of(Raylib_cs.KeyboardKey.F9));
 #endif
         return b;
     }
 
-    static string SelectWeapon(int n) => n switch
-    {
-        0 => "Select Weapon 0", 1 => "Select Weapon 1", 2 => "Select Weapon 2", 3 => "Select Weapon 3", 4 => "Select Weapon 4",
-        5 => "Select Weapon 5", 6 => "Select Weapon 6", 7 => "Select Weapon 7", 8 => "Select Weapon 8", _ => "Select Weapon 9",
-    };
+#if DEBUG
+    const string DebugRagdoll = "Debug Ragdoll";
+#endif
 
-    /// <summary>
-    /// The defaults with the settings' entries laid over them. A setting that names an unknown
-    /// key keeps that control's default and says so in the log.
-    /// </summary>
-    public static KeyBindings FromSettings(IReadOnlyDictionary<string, string>? settings, Log? log = null)
+    static bool TryMap(string[] keys, out InputSource[] list)
     {
-        var b = Defaults();
-        if (settings == null) return b;
-        foreach (var (control, text) in settings)
-        {
-            if (string.IsNullOrWhiteSpace(control)) continue;
-            var parts = (text ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            var list = new InputSource[parts.Length];
-            bool ok = true;
-            for (int i = 0; i < parts.Length; i++)
-            {
-                if (InputSource.TryParse(parts[i], out list[i])) continue;
-                log?.Warning($"Key binding for '{control}': '{parts[i]}' is not a key; keeping the default.");
-                ok = false;
-                break;
-            }
-            if (ok) b.Bind(control, list);
-        }
-        return b;
+        list = new InputSource[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+            if (!InputSource.TryParse(keys[i], out list[i])) return false;
+        return true;
     }
 }

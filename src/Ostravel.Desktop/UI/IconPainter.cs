@@ -160,6 +160,38 @@ static class IconPainter
                 Tri(P(0f, -0.2f), P(-0.3f, -0.42f), P(-0.26f, -0.2f), color);
                 Tri(P(0f, -0.2f), P(0.3f, -0.42f), P(0.26f, -0.2f), color);
                 break;
+            case "hitmarker":
+            {
+                // four strokes around an open centre, each with a dark edge so it reads on snow and on sky
+                var edge = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+                for (int q = 0; q < 4; q++)
+                {
+                    float sx = (q & 1) == 0 ? -1f : 1f, sy = (q & 2) == 0 ? -1f : 1f;
+                    Stroke(P(0.16f * sx, 0.16f * sy), P(0.46f * sx, 0.46f * sy), t * 1.9f, edge);
+                }
+                for (int q = 0; q < 4; q++)
+                {
+                    float sx = (q & 1) == 0 ? -1f : 1f, sy = (q & 2) == 0 ? -1f : 1f;
+                    Stroke(P(0.18f * sx, 0.18f * sy), P(0.44f * sx, 0.44f * sy), t * 1.1f, color);
+                }
+                break;
+            }
+            case "clock":
+                // a stopwatch: the crown, the face and one hand
+                Rounded(new Rectangle(P(-0.08f, -0.5f), new Vector2(0.16f, 0.1f) * s), s * 0.03f, color);
+                Rect(P(-0.035f, 0).X, P(0, -0.42f).Y, 0.07f * s, 0.08f * s, color);
+                Ring(P(0f, 0.06f), s * 0.3f, s * 0.4f, 0f, 360f, color);
+                Stroke(P(0f, 0.06f), P(0f, -0.18f), t * 1.1f, color);
+                Stroke(P(0f, 0.06f), P(0.14f, 0.14f), t * 1.1f, color);
+                Disc(P(0f, 0.06f), s * 0.06f, color);
+                break;
+            case "shield":
+                Quad(P(-0.38f, -0.36f), P(-0.38f, 0.02f), P(0.38f, 0.02f), P(0.38f, -0.36f), color);
+                Tri(P(-0.38f, -0.36f), P(0f, -0.46f), P(0.38f, -0.36f), color);
+                Tri(P(-0.38f, 0.02f), P(0f, 0.48f), P(0.38f, 0.02f), color);
+                Stroke(P(-0.16f, -0.02f), P(-0.03f, 0.13f), t * 1.2f, dark);
+                Stroke(P(-0.03f, 0.13f), P(0.2f, -0.16f), t * 1.2f, dark);
+                break;
             default:
                 // an icon we do not know still shows where it sits
                 Ring(c, s * 0.3f, s * 0.38f, 0f, 360f, color);

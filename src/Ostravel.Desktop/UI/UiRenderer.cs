@@ -81,6 +81,29 @@ sealed unsafe class UiRenderer : IDisposable
                 }
             }
         }
+        if (button != null && button.Selected) DrawSelection(go, box, scale, seconds);
+    }
+
+    /// <summary>The ring around the button the keys or the pad have chosen, breathing gently so it reads as live.</summary>
+    static void DrawSelection(GameObject go, Rectangle box, float scale, float seconds)
+    {
+        float pad = 7f * scale, thick = MathF.Max(2f, 4f * scale);
+        byte alpha = (byte)(200 + 55 * MathF.Sin(seconds * 5f));
+        // white, so it never reads as the amber marks of a chosen level or item
+        var col = new RColor((byte)245, (byte)248, (byte)252, alpha);
+        var outer = new Rectangle(box.X - pad, box.Y - pad, box.Width + 2f * pad, box.Height + 2f * pad);
+        float radius = 14f * scale;
+        var im = go.GetComponent<UiImage>();
+        if (im != null && im.Shape == ImageShape.Circle)
+        {
+            var c = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+            float r = MathF.Min(box.Width, box.Height) * 0.5f + pad;
+            Ring(c, r - thick, r, 0f, 360f, col);
+            return;
+        }
+        if (im != null) radius = im.CornerRadius * scale;
+        else if (go.GetComponent<Panel>() is { } p) radius = p.CornerRadius * scale;
+        RoundedOutline(outer, radius + pad, thick, col);
     }
 
     static EColor Mul(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
@@ -142,8 +165,15 @@ sealed unsafe class UiRenderer : IDisposable
         }
         switch (im.Shape)
         {
+            case ImageShape.Rect when im.GradientColor is { } bottom:
+                Raylib.DrawRectangleGradientV((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width) + 1, (int)MathF.Ceiling(box.Height) + 1,
+                    col, Rl(Mul(bottom, tint)));
+                break;
             case ImageShape.Rect:
                 Raylib.DrawRectangleRec(box, col);
+                break;
+            case ImageShape.Triangle:
+                Tri(new Vector2(box.X + box.Width * 0.5f, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height), col);
                 break;
             case ImageShape.RoundedRect:
                 Rounded(box, im.CornerRadius * scale, col);

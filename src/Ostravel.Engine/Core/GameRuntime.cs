@@ -69,6 +69,41 @@ public sealed class GameRuntime
     /// <summary>Runs an action in the next frame's input phase, as a press would (tests, the host's UI).</summary>
     public void PostInput(Action action) => postedInput.Add(action);
 
+    /// <summary>
+    /// Raised first in every frame, suspended ones too: platform services (the ad network, the
+    /// notification service) deliver their callbacks here, on the frame thread.
+    /// </summary>
+    public event Action? FrameStarted;
+
+    ISuspension? suspension;
+
+    /// <summary>What holds the game suspended, or null while it runs.</summary>
+    public ISuspension? Suspension => suspension;
+    public bool IsSuspended => suspension != null;
+
+    /// <summary>
+    /// Stops the game under <paramref name="by"/> from the next frame on (see <see cref="ISuspension"/>).
+    /// One suspension at a time: false when another one already holds.
+    /// </summary>
+    public bool Suspend(ISuspension by)
+    {
+        ArgumentNullException.ThrowIfNull(by);
+        if (suspension != null) return ReferenceEquals(suspension, by);
+        suspension = by;
+        return true;
+    }
+
+    /// <summary>
+    /// Lets the game run again. Whatever was held while suspended is let go, so a key pressed to
+    /// close the break does not reach the scene under it.
+    /// </summary>
+    public void Resume(ISuspension by)
+    {
+        if (!ReferenceEquals(suspension, by)) return;
+        suspension = null;
+        Input.ReleaseAll();
+    }
+
     /// <summary>Raised when a scene's objects are gone and before the next one is built.</summary>
     public event Action? SceneUnloaded;
     /// <summary>Raised after a scene has been built and woken.</summary>
@@ -93,7 +128,7 @@ public sealed class GameRuntime
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Time);
         Ui = new UI.UiSystem(this);
     }
 
@@ -467,6 +502,13 @@ public sealed class GameRuntime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
+        FrameStarted?.Invoke();
+        if (suspension != null)
+        {
+            StepSuspended(realDelta);
+            return;
+        }
+
         // 1. a scene load asked for last frame completes
         CompleteSceneLoad();
 
@@ -518,7 +560,28 @@ public sealed class GameRuntime
         ProcessDestroys();
         Compact();
         Input.EndFrame();
-        Store.Tick(Time.RealTimeDouble);
+        Store.Tick(Time.UptimeDouble);
+    }
+
+    /// <summary>
+    /// A frame under a suspension: input reaches the UI (the suspension's canvas when it made
+    /// itself modal) and the suspension itself; the scene stands still, its loads wait.
+    /// </summary>
+    void StepSuspended(float realDelta)
+    {
+        Input.BeginFrame();
+        Ui.Dispatch();
+        if (postedInput.Count > 0)
+        {
+            for (int i = 0; i < postedInput.Count; i++) postedInput[i]();
+            postedInput.Clear();
+        }
+        Time.AdvanceSuspended(realDelta);
+        suspension?.SuspendedFrame(realDelta);
+        ProcessDestroys();
+        Compact();
+        Input.EndFrame();
+        Store.Tick(Time.UptimeDouble);
     }
 
     void CompleteSceneLoad()

@@ -97,7 +97,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// Clicks the active, interactable button with this object name as a finger would: the press
     /// reaches its handlers in the input phase of the next frame, which this runs. False when no
-    /// such button can be clicked now.
+    /// such button can be clicked now (a button under another canvas than a modal one cannot).
     /// </summary>
     public bool Click(string buttonName)
     {
@@ -105,7 +105,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.FindObjectsOfType(list);
         foreach (var b in list)
         {
-            if (b.GameObject.Name != buttonName || !b.Interactable) continue;
+            if (b.GameObject.Name != buttonName || !b.Interactable || !Runtime.Ui.TakesPresses(b.GameObject)) continue;
             Runtime.PostInput(() => b.Click());
             Frame();
             return true;

@@ -30,6 +30,11 @@ public sealed class InputState
     public float MouseWheel { get; set; }
     /// <summary>Mouse movement this frame in pixels.</summary>
     public Vector2 MouseDelta { get; set; }
+    /// <summary>
+    /// The game wants the mouse captured: hidden, held in the window, reporting relative motion.
+    /// The game decides it (a played scene while no panel is up); the host applies it.
+    /// While it is set the pointer presses no widget.
+    /// </summary>
     public bool CursorLocked { get; set; }
     /// <summary>Window size in pixels; UI layout and screen queries read it.</summary>
     public int ScreenWidth { get; set; } = 1280;

@@ -6,14 +6,20 @@ namespace Ostravel.Engine.Persistence;
 /// <summary>
 /// The on-disk shape of the progress store:
 /// <c>{ "format": 1, "ints": { key: integer, … }, "texts": { key: text, … } }</c>.
-/// Files of our own format are read strictly (anything unexpected means the file is damaged);
-/// files from a newer build are read leniently, taking whatever still fits.
+/// Files of our own format are read strictly: a file that is not JSON or has no version is
+/// damaged as a whole, while a single entry of the wrong type is skipped and reported, keeping
+/// the rest. Files from a newer build are read leniently, taking whatever still fits.
 /// </summary>
 internal static class ProgressFile
 {
     public const int Format = 1;
 
-    public enum Outcome { Ok, Newer, Damaged }
+    /// <summary>
+    /// Ok: everything read. Partial: some entries were wrong (a text where a number belongs, an
+    /// unknown field) and were skipped; the rest is in the tables. Newer: a later build's file,
+    /// read leniently. Damaged: nothing can be trusted; the tables are left empty.
+    /// </summary>
+    public enum Outcome { Ok, Partial, Newer, Damaged }
 
     static readonly JsonDocumentOptions readOptions = new() { AllowDuplicateProperties = false };
     static readonly JsonWriterOptions writeOptions = new()
@@ -23,7 +29,10 @@ internal static class ProgressFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Fills the two tables from <paramref name="bytes"/>; on Damaged they are left empty.</summary>
+    /// <summary>
+    /// Fills the two tables from <paramref name="bytes"/>. <paramref name="problem"/> names what was
+    /// wrong on Partial and Damaged (on Partial, the first entry skipped and how many more were).
+    /// </summary>
     public static Outcome Read(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts,
         out int format, out string problem)
     {
@@ -44,6 +53,8 @@ internal static class ProgressFile
                 return Outcome.Newer;
             }
 
+            // one bad entry must not cost the player everything else: skip it, say which
+            var skipped = new Skipped();
             foreach (var p in root.EnumerateObject())
             {
                 switch (p.Name)
@@ -51,32 +62,43 @@ internal static class ProgressFile
                     case "format":
                         break;
                     case "ints":
-                        if (p.Value.ValueKind != JsonValueKind.Object) return Fail("\"ints\" is not an object", out problem, ints, texts);
+                        if (p.Value.ValueKind != JsonValueKind.Object) { skipped.Add("\"ints\" is not an object"); break; }
                         foreach (var e in p.Value.EnumerateObject())
                         {
-                            if (e.Value.ValueKind != JsonValueKind.Number || !e.Value.TryGetInt32(out int v))
-                                return Fail($"\"ints\".\"{e.Name}\" is not a 32-bit integer", out problem, ints, texts);
-                            ints[e.Name] = v;
+                            if (e.Value.ValueKind == JsonValueKind.Number && e.Value.TryGetInt32(out int v)) ints[e.Name] = v;
+                            else skipped.Add($"\"ints\".\"{e.Name}\" is not a 32-bit integer ({e.Value.GetRawText()})");
                         }
                         break;
                     case "texts":
-                        if (p.Value.ValueKind != JsonValueKind.Object) return Fail("\"texts\" is not an object", out problem, ints, texts);
+                        if (p.Value.ValueKind != JsonValueKind.Object) { skipped.Add("\"texts\" is not an object"); break; }
                         foreach (var e in p.Value.EnumerateObject())
                         {
-                            if (e.Value.ValueKind != JsonValueKind.String)
-                                return Fail($"\"texts\".\"{e.Name}\" is not a text", out problem, ints, texts);
-                            texts[e.Name] = e.Value.GetString()!;
+                            if (e.Value.ValueKind != JsonValueKind.String) skipped.Add($"\"texts\".\"{e.Name}\" is not a text ({e.Value.GetRawText()})");
+                            else if (TryText(e.Value, out var text)) texts[e.Name] = text;
+                            else skipped.Add($"\"texts\".\"{e.Name}\" cannot be decoded");
                         }
                         break;
                     default:
-                        return Fail($"unknown field \"{p.Name}\"", out problem, ints, texts);
+                        skipped.Add($"unknown field \"{p.Name}\"");
+                        break;
                 }
             }
+            List<string>? both = null;
             foreach (var key in ints.Keys)
+                if (texts.ContainsKey(key)) (both ??= new()).Add(key);
+            if (both != null)
             {
-                if (texts.ContainsKey(key)) return Fail($"key \"{key}\" is both an integer and a text", out problem, ints, texts);
+                // which of the two the game last wrote cannot be told: neither is kept
+                foreach (var key in both)
+                {
+                    ints.Remove(key);
+                    texts.Remove(key);
+                    skipped.Add($"key \"{key}\" is both an integer and a text");
+                }
             }
-            return Outcome.Ok;
+            if (skipped.Count == 0) return Outcome.Ok;
+            problem = skipped.Summary();
+            return Outcome.Partial;
         }
         catch (JsonException e)
         {
@@ -84,9 +106,39 @@ internal static class ProgressFile
         }
         catch (InvalidOperationException e)
         {
-            // escaped text that is not valid UTF-16 (a lone surrogate) fails only when decoded
-            return Fail("a name or text cannot be decoded: " + e.Message, out problem, ints, texts);
+            // a name that is not valid UTF-16 fails only when decoded
+            return Fail("a name cannot be decoded: " + e.Message, out problem, ints, texts);
         }
+    }
+
+    // escaped text that is not valid UTF-16 (a lone surrogate) fails only when decoded
+    static bool TryText(JsonElement e, out string text)
+    {
+        try
+        {
+            text = e.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    /// <summary>The entries a read skipped: the first is named, the others counted.</summary>
+    struct Skipped
+    {
+        string? first;
+        public int Count { get; private set; }
+
+        public void Add(string why)
+        {
+            first ??= why;
+            Count++;
+        }
+
+        public readonly string Summary() => Count == 1 ? first! : $"{first}, and {Count - 1} more";
     }
 
     static void ReadLenient(JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> texts)

@@ -12,12 +12,17 @@ namespace Ostravel.Engine.Persistence;
 /// <see cref="Tick"/> writes them 2 s of real time after the last change (at most 5 s after the
 /// first unsaved one, so a value changed every frame still reaches the disk). The host flushes on
 /// exit. Every save writes <c>progress.json.tmp</c>, forces it to disk and renames it over
-/// <c>progress.json</c>, so the file is always either the old or the new snapshot.
+/// <c>progress.json</c>, so the file is always either the old or the new snapshot. When
+/// <c>progress.json</c> is a link (a player keeping it in a synced folder), the save goes through
+/// it to the file it points at, next to which the temporary file is written; the link stays.
 /// </para>
 /// <para>
 /// Traps: a save that fails (full disk, folder gone) is logged once and retried every 2 s, never
-/// thrown into the game. A file written by a newer build is read but never written over: this
-/// session's changes then stay in memory only. Writing a value equal to the stored one is free.
+/// thrown into the game; <see cref="Flush"/> says whether it worked, so the host can report a
+/// last save that did not. A file written by a newer build, and a path that is not a regular
+/// file (a pipe, a device), are never written over: this session's changes then stay in memory
+/// only. A file with a few entries of the wrong type keeps the rest, and is kept aside like a
+/// damaged one. Writing a value equal to the stored one is free.
 /// </para>
 /// </summary>
 public sealed class ProgressStore
@@ -32,7 +37,6 @@ public sealed class ProgressStore
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     readonly string? path;
-    readonly string? tempPath;
     readonly Log? log;
 
     bool memoryOnly;
@@ -40,6 +44,7 @@ public sealed class ProgressStore
     bool changedSinceTick;
     double firstChange = double.NaN, lastChange = double.NaN;
     bool saveFailing;
+    string? lastSaveError;
 
     /// <summary>Test hook: the next save writes the temporary file and stops before the rename, as if the process died there.</summary>
     internal bool SimulateCrashBeforeRename { get; set; }
@@ -47,7 +52,6 @@ public sealed class ProgressStore
     ProgressStore(string? path, Log? log)
     {
         this.path = path;
-        tempPath = path == null ? null : path + TempSuffix;
         this.log = log;
         memoryOnly = path == null;
     }
@@ -76,6 +80,9 @@ public sealed class ProgressStore
 
     /// <summary>True while changes are waiting to be saved.</summary>
     public bool HasUnsavedChanges => dirty;
+
+    /// <summary>Why the last save failed, while saving fails; null once a save works.</summary>
+    public string? LastSaveError => lastSaveError;
 
     public int GetInt(string key, int defaultValue) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -113,26 +120,31 @@ public sealed class ProgressStore
 
     /// <summary>
     /// Writes pending values to disk now. Does nothing when nothing changed. A failure is logged
-    /// (once per run of failures) and the values stay pending; it is never thrown.
+    /// (once per run of failures), the values stay pending and <see cref="LastSaveError"/> says
+    /// why; it is never thrown. False when values are still waiting for the disk.
     /// </summary>
-    public void Flush()
+    public bool Flush()
     {
-        if (!dirty || memoryOnly) return;
+        if (!dirty || memoryOnly) return true;
         try
         {
             Save();
             dirty = false;
             firstChange = lastChange = double.NaN;
+            lastSaveError = null;
             if (saveFailing)
             {
                 saveFailing = false;
                 log?.Info($"progress: saving to {path} works again");
             }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            lastSaveError = e.Message;
             if (!saveFailing) log?.Warning($"progress: could not save {path}: {e.Message} (will keep retrying)");
             saveFailing = true;
+            return false;
         }
     }
 
@@ -161,21 +173,49 @@ public sealed class ProgressStore
 
     void Save()
     {
-        using (var fs = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+        string target = Target();
+        string temp = target + TempSuffix;
+        try
         {
+            using var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
             ProgressFile.Write(fs, ints, texts);
             fs.Flush(flushToDisk: true);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a torn temporary file (a full disk) would only be ignored at the next start; leave none
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
         if (SimulateCrashBeforeRename) return;
-        File.Move(tempPath!, path!, overwrite: true);
+        // a complete temporary file that cannot be renamed stays: the next start finishes the save
+        File.Move(temp, target, overwrite: true);
+    }
+
+    /// <summary>
+    /// The file saves replace: <c>progress.json</c> itself, or the file it links to (followed to
+    /// the end of a chain of links, even when that file does not exist yet).
+    /// </summary>
+    string Target()
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path!, returnFinalTarget: true)?.FullName ?? path!;
+        }
+        catch (FileNotFoundException)
+        {
+            return path!;
+        }
     }
 
     // ------------------------------------------------------------------ loading
 
-    enum Source { Missing, Ok, Newer, Damaged }
+    enum Source { Missing, Ok, Partial, Newer, NotAFile, Damaged }
 
     void Load()
     {
+        string target = Target();
+        string tempPath = target + TempSuffix;
         var main = ReadFile(path!, ints, texts, out int mainFormat, out string mainProblem);
         if (main == Source.Newer)
         {
@@ -184,25 +224,55 @@ public sealed class ProgressStore
                          "it is read but left untouched, and this session's progress is kept in memory only");
             return;
         }
+        if (main == Source.NotAFile)
+        {
+            // never open, replace or write through a pipe or a device
+            memoryOnly = true;
+            log?.Warning($"progress: {path} is refused ({mainProblem}); started from defaults and this session's progress is kept in memory only");
+            return;
+        }
 
         // A complete temporary file is the newest snapshot: the last save got as far as writing
         // it and died before the rename. Finish that save rather than lose it.
-        if (File.Exists(tempPath))
+        var tempInts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var tempTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        switch (ReadFile(tempPath, tempInts, tempTexts, out _, out string tempProblem))
         {
-            var tempInts = new Dictionary<string, int>(StringComparer.Ordinal);
-            var tempTexts = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (ReadFile(tempPath!, tempInts, tempTexts, out _, out _) == Source.Ok)
-            {
-                Recover(main, mainProblem, tempInts, tempTexts);
+            case Source.Ok:
+                Recover(target, main, mainProblem, tempInts, tempTexts);
                 return;
-            }
-            // a torn temporary file holds nothing we can trust; the next save overwrites it
-            log?.Info($"progress: ignored the incomplete save {tempPath}");
+            case Source.Missing:
+                break;
+            case Source.NotAFile:
+                log?.Info($"progress: ignored {tempPath} ({tempProblem})");
+                break;
+            default:
+                // a torn temporary file holds nothing we can trust; the next save overwrites it
+                log?.Info($"progress: ignored the incomplete save {tempPath}");
+                break;
         }
 
-        if (main == Source.Damaged)
+        if (main == Source.Partial)
         {
-            string? aside = MoveAside();
+            // the good values stay; the file as it was is kept for whoever wants to look, and the
+            // kept values are saved at once so the next start finds them in place
+            string? aside = MoveAside(target);
+            if (aside != null)
+            {
+                log?.Warning($"progress: {path} had entries the game cannot use ({mainProblem}); kept the rest, and the file as it was as {aside}");
+                dirty = true;
+                Flush();
+            }
+            else
+            {
+                memoryOnly = true;
+                log?.Warning($"progress: {path} had entries the game cannot use ({mainProblem}) and could not be moved aside; " +
+                             "kept the rest, and this session's progress is kept in memory only");
+            }
+        }
+        else if (main == Source.Damaged)
+        {
+            string? aside = MoveAside(target);
             if (aside != null)
             {
                 log?.Warning($"progress: {path} is damaged ({mainProblem}); kept it as {aside} and started from defaults");
@@ -216,21 +286,23 @@ public sealed class ProgressStore
         }
     }
 
-    void Recover(Source main, string mainProblem, Dictionary<string, int> tempInts, Dictionary<string, string> tempTexts)
+    void Recover(string target, Source main, string mainProblem, Dictionary<string, int> tempInts, Dictionary<string, string> tempTexts)
     {
+        string tempPath = target + TempSuffix;
         ints.Clear();
         texts.Clear();
         foreach (var kv in tempInts) ints[kv.Key] = kv.Value;
         foreach (var kv in tempTexts) texts[kv.Key] = kv.Value;
 
         // keep the damaged file if we can; if not, the newer complete snapshot replaces it
-        string? aside = main == Source.Damaged ? MoveAside() : null;
-        string note = main != Source.Damaged ? ""
+        bool damaged = main is Source.Damaged or Source.Partial;
+        string? aside = damaged ? MoveAside(target) : null;
+        string note = !damaged ? ""
             : aside != null ? $" ({path} was damaged: {mainProblem}; kept it as {aside})"
             : $" (replacing the damaged {path}: {mainProblem})";
         try
         {
-            File.Move(tempPath!, path!, overwrite: true);
+            File.Move(tempPath, target, overwrite: true);
             log?.Warning($"progress: recovered the interrupted save {tempPath}{note}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -245,36 +317,40 @@ public sealed class ProgressStore
     static Source ReadFile(string file, Dictionary<string, int> ints, Dictionary<string, string> texts, out int format, out string problem)
     {
         format = 0;
-        byte[] bytes;
-        try
+        switch (StoredFile.Read(file, out var bytes, out problem))
         {
-            if (!File.Exists(file)) { problem = ""; return Source.Missing; }
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + e.Message;
-            return Source.Damaged;
+            case StoredFile.Result.Missing:
+                return Source.Missing;
+            case StoredFile.Result.NotAFile:
+                return Source.NotAFile;
+            case StoredFile.Result.Ok:
+                break;
+            default:
+                return Source.Damaged;
         }
         return ProgressFile.Read(bytes, ints, texts, out format, out problem) switch
         {
             ProgressFile.Outcome.Ok => Source.Ok,
+            ProgressFile.Outcome.Partial => Source.Partial,
             ProgressFile.Outcome.Newer => Source.Newer,
             _ => Source.Damaged,
         };
     }
 
-    /// <summary>Renames the damaged file to <c>progress.json.damaged-yyyyMMdd-HHmmss</c>; null when it cannot.</summary>
-    string? MoveAside()
+    /// <summary>
+    /// Renames the damaged file (the linked one, when <c>progress.json</c> is a link, so the link
+    /// survives) to <c>progress.json.damaged-yyyyMMdd-HHmmss</c>; null when it cannot.
+    /// </summary>
+    static string? MoveAside(string target)
     {
-        string stamp = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = target + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 1; n < 100; n++)
         {
             string aside = n == 1 ? stamp : stamp + "-" + n;
             if (File.Exists(aside)) continue;
             try
             {
-                File.Move(path!, aside, overwrite: false);
+                File.Move(target, aside, overwrite: false);
                 return aside;
             }
             catch (IOException) when (File.Exists(aside))

@@ -2,15 +2,17 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Input;
 
 namespace Ostravel.Engine.Persistence;
 
 /// <summary>
 /// Links and identifiers the game keeps outside its code, and the desktop's key bindings, read
-/// from <c>settings.json</c> in the data folder. Every field has a built-in default; a file sets
-/// only what it names. A file that is damaged in any way (bad JSON, a wrong type, an unknown
-/// field, a bad link, an unknown key name) is ignored as a whole with one warning, so a typo never
-/// half-applies. Nothing here is secret: ad unit identifiers are public by design.
+/// from <c>settings.json</c> in the data folder (written with the defaults at the first start,
+/// for the player to edit). Every field has a built-in default; a file sets only what it names.
+/// A file that is damaged in any way (bad JSON, a wrong type, an unknown field, a link that is
+/// not http or https, an unknown control or key name) is ignored as a whole with one warning, so
+/// a typo never half-applies. Nothing here is secret: ad unit identifiers are public by design.
 /// </summary>
 public sealed class Settings
 {
@@ -41,16 +43,29 @@ public sealed class Settings
     public string RewardedAdUnitId { get; set; } = "ostravel-rewarded-production";
     /// <summary>The ad network's test unit for rewarded video, used while the ad manager is in test mode.</summary>
     public string RewardedAdUnitTestId { get; set; } = "ostravel-rewarded-test";
+    /// <summary>
+    /// Makes the game's own ad network fail on purpose, to see how the game copes: "none" (it
+    /// works), "fail-load" (no video ever loads) or "fail-show" (videos load but cannot be shown).
+    /// </summary>
+    public string AdFailure { get; set; } = "none";
+
+    /// <summary>The values <see cref="AdFailure"/> takes.</summary>
+    public static IReadOnlyList<string> AdFailureModes { get; } = ["none", "fail-load", "fail-show"];
 
     /// <summary>
-    /// Input name → the keys that drive it on the desktop (any one of them holds the input).
-    /// Key names are those in <see cref="KeyNames"/>. An input the file does not name keeps its default keys;
-    /// an empty list unbinds it.
+    /// Input name → the keys, mouse buttons and pad buttons that drive it on the desktop (any one of
+    /// them holds the input), in <see cref="Input.KeyNames"/>' canonical spelling. In the file, control
+    /// and key names match in any case; an input the file does not name keeps its defaults; a list
+    /// that names no pad button keeps the input's pad buttons (rebinding a key leaves the pad
+    /// alone); an empty list unbinds the input altogether.
     /// </summary>
     public Dictionary<string, string[]> KeyBindings { get; } = DefaultBindings();
 
-    /// <summary>Every key name a binding may use; the desktop host maps each to its keyboard or mouse button.</summary>
-    public static IReadOnlySet<string> KeyNames { get; } = BuildKeyNames();
+    /// <summary>The controls a binding may name, as the game spells them.</summary>
+    public static IReadOnlyCollection<string> Controls => defaultBindings.Keys;
+
+    static readonly Dictionary<string, string[]> defaultBindings = DefaultBindings();
+    static readonly Dictionary<string, string> controlByName = BuildControlLookup();
 
     public static Settings Defaults() => new();
 
@@ -72,36 +87,31 @@ public sealed class Settings
             ["Forward"] = ["W", "Up"],
             ["Back"] = ["S", "Down"],
             ["Fire"] = ["MouseLeft"],
-            ["Reload"] = ["R"],
-            ["Jump"] = ["Space"],
-            ["Sprint"] = ["LeftShift"],
+            ["Reload"] = ["R", "PadX"],
+            ["Jump"] = ["Space", "PadA"],
+            ["Sprint"] = ["LeftShift", "PadLeftStick"],
             ["Lean Left"] = ["Q"],
             ["Lean Right"] = ["E"],
-            ["Use"] = ["F"],
-            ["Toggle Camera"] = ["V"],
-            ["Throw Grenade"] = ["G"],
-            ["Pause"] = ["Escape"],
-            [ZoomButtonInput] = ["MouseRight"],
-            [CrouchButtonInput] = ["C"],
+            ["Use"] = ["F", "PadB"],
+            ["Toggle Camera"] = ["V", "PadY"],
+            ["Throw Grenade"] = ["G", "PadRB"],
+            ["Pause"] = ["Escape", "PadStart"],
+            [ZoomButtonInput] = ["MouseRight", "PadLT"],
+            [CrouchButtonInput] = ["C", "PadRightStick"],
         };
         for (int n = 1; n <= 9; n++) b["Select Weapon " + n] = [n.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         b["Select Weapon 0"] = ["0"];
+        // menus: Enter or pad A presses the chosen button (and ends typing a name), Esc or pad B backs out
+        b["Submit"] = ["Enter", "KpEnter", "PadA"];
+        b["Cancel"] = ["Escape", "PadB"];
         return b;
     }
 
-    static HashSet<string> BuildKeyNames()
+    static Dictionary<string, string> BuildControlLookup()
     {
-        var k = new HashSet<string>(StringComparer.Ordinal)
-        {
-            "Space", "Escape", "Enter", "Tab", "Backspace", "Insert", "Delete", "Home", "End", "PageUp", "PageDown",
-            "Up", "Down", "Left", "Right",
-            "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt", "RightAlt",
-            "MouseLeft", "MouseRight", "MouseMiddle",
-        };
-        for (char c = 'A'; c <= 'Z'; c++) k.Add(c.ToString());
-        for (char c = '0'; c <= '9'; c++) k.Add(c.ToString());
-        for (int n = 1; n <= 12; n++) k.Add("F" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return k;
+        var d = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var c in defaultBindings.Keys) d[c] = c;
+        return d;
     }
 
     // ------------------------------------------------------------------ the file
@@ -119,7 +129,9 @@ public sealed class Settings
         ("appIdentifier", false, s => s.AppIdentifier, (s, v) => s.AppIdentifier = v),
         ("rewardedAdUnitId", false, s => s.RewardedAdUnitId, (s, v) => s.RewardedAdUnitId = v),
         ("rewardedAdUnitTestId", false, s => s.RewardedAdUnitTestId, (s, v) => s.RewardedAdUnitTestId = v),
+        (AdFailureField, false, s => s.AdFailure, (s, v) => s.AdFailure = v),
     ];
+    const string AdFailureField = "adFailure";
     const string KeyBindingsField = "keyBindings";
 
     // players edit this file by hand: forgive comments and trailing commas, nothing else
@@ -138,15 +150,14 @@ public sealed class Settings
     {
         if (path == null) return Defaults();
         byte[] bytes;
-        try
+        switch (StoredFile.Read(path, out bytes, out string refused))
         {
-            if (Directory.Exists(path)) return Damaged(path, "it is a folder, not a file", log);
-            if (!File.Exists(path)) return Defaults();
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Damaged(path, "it cannot be read: " + e.Message, log);
+            case StoredFile.Result.Missing:
+                return Defaults();
+            case StoredFile.Result.Ok:
+                break;
+            default:
+                return Damaged(path, refused, log);
         }
 
         var settings = new Settings();
@@ -191,7 +202,9 @@ public sealed class Settings
             if (p.Value.ValueKind != JsonValueKind.String) return $"\"{f.Name}\" must be a text, not {Kind(p.Value)}";
             string v = p.Value.GetString()!.Trim();
             if (v.Length == 0) return $"\"{f.Name}\" is empty";
-            if (f.IsLink && !IsLink(v)) return $"\"{f.Name}\" is not an absolute address: \"{v}\"";
+            if (f.IsLink && !IsWebLink(v)) return $"\"{f.Name}\" must be an http or https address, not \"{v}\"";
+            if (f.Name == AdFailureField && !AdFailureModes.Contains(v))
+                return $"\"{f.Name}\" must be one of {string.Join(", ", AdFailureModes)}, not \"{v}\"";
             f.Set(this, v);
         }
         return null;
@@ -203,30 +216,40 @@ public sealed class Settings
         foreach (var b in e.EnumerateObject())
         {
             string where = $"\"{KeyBindingsField}\".\"{b.Name}\"";
-            string[] keys;
+            if (b.Name.Trim().Length == 0) return $"\"{KeyBindingsField}\" holds a binding with no control name";
+            if (!controlByName.TryGetValue(b.Name.Trim(), out var control))
+                return $"{where} is not a control; the controls are {string.Join(", ", Controls)}";
+            var keys = new List<string>();
             if (b.Value.ValueKind == JsonValueKind.String)
             {
-                keys = [b.Value.GetString()!];
+                // "W, Up" lists two keys; "" unbinds
+                foreach (var k in b.Value.GetString()!.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)) keys.Add(k);
             }
             else if (b.Value.ValueKind == JsonValueKind.Array)
             {
-                keys = new string[b.Value.GetArrayLength()];
-                int n = 0;
                 foreach (var k in b.Value.EnumerateArray())
                 {
                     if (k.ValueKind != JsonValueKind.String) return $"{where} must list key names, found {Kind(k)}";
-                    keys[n++] = k.GetString()!;
+                    keys.Add(k.GetString()!);
                 }
             }
             else
             {
                 return $"{where} must be a key name or a list of key names, not {Kind(b.Value)}";
             }
-            foreach (var k in keys)
+            bool namesPad = false;
+            for (int i = 0; i < keys.Count; i++)
             {
-                if (!KeyNames.Contains(k)) return $"{where} names the unknown key \"{k}\"";
+                if (!KeyNames.TryCanonical(keys[i], out var key))
+                    return keys[i].Trim().Length == 0 ? $"{where} lists an empty key name" : $"{where} names the unknown key \"{keys[i]}\"";
+                keys[i] = key;
+                namesPad |= KeyNames.IsPadButton(key);
             }
-            KeyBindings[b.Name] = keys;
+            // a player who moves reload to T still reloads with the pad's X
+            if (keys.Count > 0 && !namesPad)
+                foreach (var d in defaultBindings[control])
+                    if (KeyNames.IsPadButton(d)) keys.Add(d);
+            KeyBindings[control] = keys.ToArray();
         }
         return null;
     }
@@ -237,9 +260,10 @@ public sealed class Settings
         return -1;
     }
 
-    // a rooted file path also parses as an absolute URI on Unix; a link must name a scheme
-    static bool IsLink(string v) =>
-        Uri.TryCreate(v, UriKind.Absolute, out var uri) && !uri.IsFile && v.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
+    // the links open in the player's browser: nothing but web pages (no file:, no other app's scheme)
+    static bool IsWebLink(string v) =>
+        Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && v.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase) && uri.Host.Length > 0;
 
     static string Kind(JsonElement e) => e.ValueKind switch
     {

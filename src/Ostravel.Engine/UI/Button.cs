@@ -4,7 +4,11 @@ namespace Ostravel.Engine.UI;
 
 /// <summary>
 /// A clickable widget. Its handler is usually a behaviour's method, with or without one integer
-/// argument. A click on a button that is inactive or not interactable does nothing.
+/// argument. A click on a button that is inactive or not interactable does nothing. Every click
+/// that goes through is heard: the button's own <see cref="ClickSound"/>, else the UI's
+/// (<see cref="UiSystem.ClickSound"/>), played straight to the listener, so every screen clicks
+/// without each handler playing it. A button held as a trigger (<see cref="HoldInput"/>) stays
+/// quiet: what it fires makes the sound.
 /// </summary>
 public sealed class Button : Component
 {
@@ -18,6 +22,11 @@ public sealed class Button : Component
     /// <summary>A named input that presses this button too (keyboard shortcut), e.g. "Zoom Button".</summary>
     public string? ShortcutInput { get; set; }
 
+    /// <summary>The sound of a click on this button; null takes the UI's.</summary>
+    public Audio.AudioClip? ClickSound { get; set; }
+    /// <summary>No click sound at all (the handler plays its own answer).</summary>
+    public bool Silent { get; set; }
+
     public Rendering.Color NormalColor { get; set; } = new(1f, 1f, 1f);
     public Rendering.Color HoverColor { get; set; } = new(1.1f, 1.1f, 1.1f);
     public Rendering.Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
@@ -27,8 +36,17 @@ public sealed class Button : Component
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
 
+    /// <summary>Chosen with the keyboard or a pad on a navigable canvas: the host rings it, Submit clicks it.</summary>
+    public bool Selected { get; internal set; }
+
+    /// <summary>Cancel (Esc, pad B) clicks the topmost cancel button the pointer could reach: a dialog's close, a screen's back.</summary>
+    public bool IsCancel { get; set; }
+
+    /// <summary>Where the keys start when nothing is selected yet (the screen's main action).</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>The colour to multiply the button's look by now.</summary>
-    public Rendering.Color Tint => !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered ? HoverColor : NormalColor;
+    public Rendering.Color Tint => !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered || Selected ? HoverColor : NormalColor;
 
     /// <summary>Counts clicks that reached the handlers (the host plays its click feedback from it).</summary>
     public int Clicks { get; private set; }
@@ -37,11 +55,12 @@ public sealed class Button : Component
     public void AddHandler(Action<int> handler, int argument) => handlers.Add(() => handler(argument));
     public void ClearHandlers() => handlers.Clear();
 
-    /// <summary>Runs the handlers as a press would; false when the button can't be clicked now.</summary>
+    /// <summary>Runs the handlers as a press would; false when the button can't be clicked now (another canvas is modal, say).</summary>
     public bool Click()
     {
-        if (IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable) return false;
+        if (IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable || !Runtime.Ui.TakesPresses(GameObject)) return false;
         Clicks++;
+        if (!Silent && HoldInput == null) Runtime.Audio.PlayInterface(ClickSound ?? Runtime.Ui.ClickSound);
         for (int i = 0; i < handlers.Count; i++) handlers[i]();
         return true;
     }

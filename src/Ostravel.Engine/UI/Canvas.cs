@@ -14,6 +14,8 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     /// <summary>Canvases draw in this order, higher on top.</summary>
     public int SortOrder { get; set; }
+    /// <summary>Its buttons can be chosen with the arrow keys, the stick or the d-pad (menus; the mission's controls are not).</summary>
+    public bool Navigation { get; set; }
 
     protected internal override void OnAttachedToScene() => Runtime.Ui.Register(this);
     protected internal override void OnRemovedFromScene() => Runtime.Ui.Unregister(this);

@@ -15,6 +15,8 @@ public sealed class InputField : Component
     public float FontSize { get; set; } = 40f;
     public Color TextColor { get; set; } = Color.White;
     public event Action<string>? EndEdit;
+    /// <summary>Editing ended with Enter (after <see cref="EndEdit"/>): the form's own action, such as logging in.</summary>
+    public event Action<string>? Submitted;
 
     string Clip(string s) => CharacterLimit > 0 && s.Length > CharacterLimit ? s[..CharacterLimit] : s;
 
@@ -30,6 +32,12 @@ public sealed class InputField : Component
         if (!Focused) return;
         Focused = false;
         EndEdit?.Invoke(text);
+    }
+
+    internal void Submit()
+    {
+        Finish();
+        Submitted?.Invoke(text);
     }
 
     public void Focus() => Focused = Interactable;

@@ -13,14 +13,18 @@ public enum ImageShape
     Crosshair,
     /// <summary>An icon drawn by name (see <see cref="UiImage.Icon"/>).</summary>
     Icon,
+    /// <summary>A triangle standing on the rect's bottom edge with its tip at the top centre (a ridge, a peak).</summary>
+    Triangle,
 }
 
 /// <summary>An image with a fill amount (bars fill horizontally or vertically, timers radially).</summary>
 public sealed class UiImage : Component
 {
     public Color Color { get; set; } = Color.White;
+    /// <summary>For <see cref="ImageShape.Rect"/>: when set, the rect fades from <see cref="Color"/> at the top to this at the bottom (a sky).</summary>
+    public Color? GradientColor { get; set; }
     public ImageShape Shape { get; set; } = ImageShape.Rect;
-    /// <summary>Icon name for <see cref="ImageShape.Icon"/>: "pause", "home", "restart", "play", "coin", "energy", "star", "lock", "crouch", "zoom", "fire", "heart", "ammo", "video", "gun", "person", "back", "next", "prev", "share", "rate", "sound", "close", "check", "gift".</summary>
+    /// <summary>Icon name for <see cref="ImageShape.Icon"/>: "pause", "home", "restart", "play", "coin", "energy", "star", "lock", "crouch", "zoom", "fire", "heart", "ammo", "video", "gun", "person", "back", "next", "prev", "share", "rate", "sound", "close", "check", "gift", "clock", "shield", "hitmarker".</summary>
     public string Icon { get; set; } = "";
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     float fill = 1f;

@@ -23,8 +23,18 @@ public sealed class UiRect : Component
     public ScreenRect Screen { get; internal set; }
     /// <summary>Window pixels per reference pixel for this widget's canvas.</summary>
     public float Scale { get; internal set; } = 1f;
-    /// <summary>Laid out this frame and visible (active in hierarchy under an active canvas).</summary>
+    /// <summary>Laid out this frame and visible (active in hierarchy under an active canvas, not hidden).</summary>
     public bool Visible { get; internal set; }
+    /// <summary>
+    /// Keeps the widget and everything under it off the screen and away from the pointer and its
+    /// shortcuts without deactivating it, so whatever shows and hides it underneath carries on
+    /// (the HUD during a cinematic camera).
+    /// </summary>
+    public bool Hidden { get; set; }
+    /// <summary>Laid out under a canvas that takes keyboard and pad navigation.</summary>
+    internal bool Navigable { get; set; }
+    /// <summary>The canvas this widget was last laid out on.</summary>
+    public Canvas? Owner { get; internal set; }
 
     /// <summary>Sets anchors, pivot, position and size in one go.</summary>
     public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Input;
 
 namespace Ostravel.Engine.UI;
 
@@ -7,23 +8,83 @@ namespace Ostravel.Engine.UI;
 /// Lays out every canvas for the window size and turns the pointer into widget presses: hover and
 /// press looks, clicks (press and release on the same button), held on-screen buttons, slider
 /// drags, joystick drags and input-field focus. A press that lands on a widget marks the input as
-/// over the UI, so the host does not also fire the gun with it. Runs in the input phase of the frame.
+/// over the UI, so the host does not also fire the gun with it. On canvases that ask for it the
+/// arrow keys, the stick and the d-pad move a selection between the buttons the pointer could
+/// reach (so a dialog's dimmer keeps the keys inside the dialog), Submit clicks the selected one
+/// and Cancel the topmost cancel button. Runs in the input phase of the frame.
+/// A <see cref="Modal"/> canvas takes every press for itself: the widgets of the other canvases
+/// are still drawn but cannot be hovered, clicked or reached by their keyboard shortcuts.
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>A held direction moves again after this long, then every <see cref="RepeatEvery"/> (real seconds).</summary>
+    public const float RepeatDelay = 0.42f;
+    public const float RepeatEvery = 0.13f;
+    const float AxisThreshold = 0.5f;
+
     readonly GameRuntime runtime;
     readonly List<Canvas> canvases = new();
     readonly List<UiRect> drawList = new();
     Component? pressed;
     InputField? focused;
     int lastWidth, lastHeight;
+    Button? selected;
+    bool keyboardMode;
+    // a Submit press that clicked a button is spent: a text box that button opened must not take it too
+    bool submitSpent;
+    int heldX, heldY;
+    float repeatIn;
+
+    /// <summary>Axes that move the selection left and right (+ is right) and up and down (+ is up).</summary>
+    public string[] NavigationAxesX { get; set; } = { "Horizontal", "Xbox Dpad X" };
+    public string[] NavigationAxesY { get; set; } = { "Vertical", "Xbox Dpad Y" };
+    /// <summary>Clicks the selected button; also ends typing in a text box.</summary>
+    public string SubmitInput { get; set; } = "Submit";
+    /// <summary>Clicks the topmost reachable button marked <see cref="Button.IsCancel"/>.</summary>
+    public string CancelInput { get; set; } = "Cancel";
+
+    /// <summary>The button the keys would click, shown only after a key or pad press (the mouse hides it again).</summary>
+    public Button? Selected => keyboardMode ? selected : null;
 
     internal UiSystem(GameRuntime runtime) => this.runtime = runtime;
+
+    Audio.AudioClip? clickSound;
+    bool clickLooked;
+
+    /// <summary>What a button click sounds like unless the button has its own: the library's click, or another.</summary>
+    public Audio.AudioClip? ClickSound
+    {
+        get
+        {
+            if (!clickLooked) { clickSound ??= Audio.ClipLibrary.Find(Audio.ClipLibrary.Click); clickLooked = true; }
+            return clickSound;
+        }
+        set { clickSound = value; clickLooked = true; }
+    }
 
     /// <summary>Visible widgets in drawing order (back to front), as of the last layout.</summary>
     public IReadOnlyList<UiRect> DrawList => drawList;
     /// <summary>Canvases in drawing order: the host walks <see cref="DrawList"/> instead.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The one canvas that takes presses while set (a full-screen break); null lets every canvas take them.</summary>
+    public Canvas? Modal { get; set; }
+
+    /// <summary>True when presses may reach widgets of <paramref name="go"/>'s canvas now.</summary>
+    public bool TakesPresses(GameObject go)
+    {
+        var modal = Modal;
+        if (modal == null || modal.IsDestroyed) return true;
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, modal.GameObject)) return true;
+        return false;
+    }
+
+    bool Reachable(UiRect rect)
+    {
+        var modal = Modal;
+        return modal == null || modal.IsDestroyed || ReferenceEquals(rect.Owner, modal);
+    }
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
     internal void Unregister(Canvas c) => canvases.Remove(c);
@@ -48,15 +109,15 @@ public sealed class UiSystem
             float scale = canvas.ScaleFor(Math.Max(1, width), Math.Max(1, height));
             var root = new ScreenRect(0, 0, width, height);
             var t = canvas.Transform;
-            for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), root, scale);
+            for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), root, scale, canvas);
         }
     }
 
-    void LayoutTree(Transform t, ScreenRect parent, float scale)
+    void LayoutTree(Transform t, ScreenRect parent, float scale, Canvas canvas)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf) { HideTree(t); return; }
         var rect = go.GetComponent<UiRect>();
+        if (!go.ActiveSelf || rect is { Hidden: true }) { HideTree(t); return; }
         var r = parent;
         if (rect != null)
         {
@@ -71,9 +132,11 @@ public sealed class UiSystem
             rect.Screen = r;
             rect.Scale = scale;
             rect.Visible = true;
+            rect.Navigable = canvas.Navigation;
+            rect.Owner = canvas;
             drawList.Add(rect);
         }
-        for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), r, scale);
+        for (int i = 0; i < t.ChildCount; i++) LayoutTree(t.GetChild(i), r, scale, canvas);
     }
 
     static void HideTree(Transform t)
@@ -89,7 +152,7 @@ public sealed class UiSystem
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var rect = drawList[i];
-            if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy || !rect.Screen.Contains(point)) continue;
+            if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy || !rect.Screen.Contains(point) || !Reachable(rect)) continue;
             var go = rect.GameObject;
             var b = go.GetComponent<Button>();
             if (b != null) return b;
@@ -114,16 +177,25 @@ public sealed class UiSystem
         var input = runtime.Input;
         Layout(input.ScreenWidth, input.ScreenHeight);
         var pos = input.MousePosition;
-        var over = HitTest(pos);
+        // a captured mouse is the player's aim, not a pointer: it presses and hovers nothing
+        var over = input.CursorLocked ? null : HitTest(pos);
 
-        // hover looks
+        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
+        // the pointer takes over from the keys as soon as it moves or presses; the selection follows it
+        if (down || input.MouseDelta != Vector2.Zero)
+        {
+            keyboardMode = false;
+            if (over is Button hb && IsNavigable(hb)) selected = hb;
+        }
+        Navigate(input);
+
+        // hover and selection looks
         for (int i = 0; i < drawList.Count; i++)
         {
             var b = drawList[i].GameObject.GetComponent<Button>();
-            if (b != null) { b.Hovered = b == over; b.Pressed = b == pressed; }
+            if (b != null) { b.Hovered = b == over && !keyboardMode; b.Pressed = b == pressed; b.Selected = keyboardMode && b == selected; }
         }
 
-        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
         if (down)
         {
             if (focused != null && over != focused) { focused.Finish(); focused = null; }
@@ -190,25 +262,146 @@ public sealed class UiSystem
         // keyboard shortcuts press on-screen buttons (right mouse zooms, C crouches, Esc pauses)
         for (int i = 0; i < drawList.Count; i++)
         {
+            if (!Reachable(drawList[i])) continue;
             var b = drawList[i].GameObject.GetComponent<Button>();
             if (b != null && b.ShortcutInput != null && input.GetButtonDown(b.ShortcutInput)) b.Click();
         }
 
+        if (focused != null && !TakesPresses(focused.GameObject)) { focused.Finish(); focused = null; }
         if (focused != null)
         {
             if (focused.IsDestroyed || !focused.GameObject.ActiveInHierarchy) focused = null;
             else
             {
                 focused.Type(input.TypedText, input.BackspacePressed);
-                if (input.GetButtonDown("Submit")) { focused.Finish(); focused = null; }
+                if (input.GetButtonDown(SubmitInput) && !submitSpent)
+                {
+                    var f = focused;
+                    focused = null;
+                    f.Submit();
+                }
             }
         }
+    }
+
+    /// <summary>Puts the typing cursor in a text box, as a click on it would (a dialog that opens for a name).</summary>
+    public void Focus(InputField field)
+    {
+        if (field.IsDestroyed || !field.Interactable) return;
+        if (focused != null && focused != field) focused.Finish();
+        field.Focus();
+        focused = field;
+    }
+
+    // ---------------------------------------------------------------- keys and pads
+
+    void Navigate(InputState input)
+    {
+        submitSpent = false;
+        if (selected != null && !IsReachable(selected)) selected = null;
+        // letters and arrows belong to a text box while one is being typed in
+        if (focused != null) { heldX = heldY = 0; return; }
+
+        int x = Direction(input, NavigationAxesX), y = Direction(input, NavigationAxesY);
+        bool move = false;
+        if (x != heldX || y != heldY)
+        {
+            heldX = x;
+            heldY = y;
+            move = x != 0 || y != 0;
+            repeatIn = RepeatDelay;
+        }
+        else if (x != 0 || y != 0)
+        {
+            repeatIn -= runtime.Time.UnscaledDeltaTime;
+            if (repeatIn <= 0f) { move = true; repeatIn = RepeatEvery; }
+        }
+
+        bool submit = input.GetButtonDown(SubmitInput);
+        if (move || submit)
+        {
+            if (selected == null || !keyboardMode)
+            {
+                // the first press only shows where the keys are; it never clicks
+                selected ??= DefaultButton();
+                keyboardMode = selected != null;
+            }
+            else if (move) selected = Neighbour(selected, new Vector2(x, -y)) ?? selected;
+            else submitSpent = selected.Click();
+        }
+
+        if (input.GetButtonDown(CancelInput))
+        {
+            for (int i = drawList.Count - 1; i >= 0; i--)
+            {
+                var b = drawList[i].GameObject.GetComponent<Button>();
+                if (b == null || !b.IsCancel || !IsReachable(b)) continue;
+                b.Click();
+                break;
+            }
+        }
+    }
+
+    static int Direction(InputState input, string[] axes)
+    {
+        float v = 0f;
+        for (int i = 0; i < axes.Length; i++)
+        {
+            float a = input.GetAxis(axes[i]);
+            if (MathF.Abs(a) > MathF.Abs(v)) v = a;
+        }
+        return v > AxisThreshold ? 1 : v < -AxisThreshold ? -1 : 0;
+    }
+
+    bool IsNavigable(Button b) =>
+        !b.IsDestroyed && b.Interactable && b.GameObject.ActiveInHierarchy && b.GameObject.GetComponent<UiRect>() is { Visible: true, Navigable: true };
+
+    /// <summary>Navigable and on top where it sits: nothing (a dialog's dimmer, another widget) covers its centre.</summary>
+    bool IsReachable(Button b) =>
+        IsNavigable(b) && HitTest(b.GameObject.GetComponent<UiRect>()!.Screen.Center) == b;
+
+    /// <summary>The topmost reachable button marked default, else the reachable one nearest the top left.</summary>
+    Button? DefaultButton()
+    {
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var b = drawList[i].GameObject.GetComponent<Button>();
+            if (b == null || !IsReachable(b)) continue;
+            if (b.IsDefault) return b;
+            var c = drawList[i].Screen.Center;
+            float score = c.Y * 4f + c.X;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>The reachable button nearest in a screen direction, favouring those straight ahead; null at the edge.</summary>
+    Button? Neighbour(Button from, Vector2 dir)
+    {
+        var c0 = from.GameObject.GetComponent<UiRect>()!.Screen.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            var b = drawList[i].GameObject.GetComponent<Button>();
+            if (b == null || b == from || !IsReachable(b)) continue;
+            var v = drawList[i].Screen.Center - c0;
+            float along = Vector2.Dot(v, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            float score = along + across * 2.5f;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
     }
 
     internal void Clear()
     {
         pressed = null;
         focused = null;
+        selected = null;
         drawList.Clear();
     }
 

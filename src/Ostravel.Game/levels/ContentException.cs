@@ -5,6 +5,13 @@ public sealed class ContentException : Exception
 {
     public string File { get; }
 
+    /// <summary>What is wrong, without the file's name (the field and the reason).</summary>
+    public string Problem { get; }
+
     public ContentException(string file, string message, Exception? inner = null)
-        : base($"{file}: {message}", inner) => File = file;
+        : base($"{file}: {message}", inner)
+    {
+        File = file;
+        Problem = message;
+    }
 }

@@ -64,6 +64,15 @@ public sealed class GamePlay : Behaviour, IMissionController
     internal int ShownCharacter => charactervalue;
     internal bool VictoryHandled => winbool;
 
+    /// <summary>
+    /// The last kill is counted: the mission is won even before this frame's step has seen it.
+    /// From here on no countdown, health or ammunition watch may turn it into a defeat.
+    /// </summary>
+    internal bool MissionWon => winbool || (TotalFor(levelvalue) > 0 && killenimiesvalue >= TotalFor(levelvalue));
+
+    /// <summary>The pause panel is up: the offers' bars stand still behind it.</summary>
+    internal bool PausePanelOpen => pausedialog != null && !pausedialog.IsDestroyed && pausedialog.ActiveInHierarchy;
+
     protected override void OnCreated()
     {
         charactervalue = ReadCharacter();
@@ -82,6 +91,7 @@ public sealed class GamePlay : Behaviour, IMissionController
     protected override void OnFirstRun()
     {
         Store.SetInt("collectedcoins", 0);
+        MissionLedger.MissionStarted(Store);
 
         if (levelvalue == 10 || levelvalue == 20 || levelvalue == 30) achivement.achivments = levelvalue;
 

@@ -31,6 +31,9 @@ public static class CharacterModel
         "Elite marksman",
     };
 
+    /// <summary>Coins in the character shop, by index; the recruit is everyone's from the start.</summary>
+    public static IReadOnlyList<int> Prices { get; } = new[] { 0, 500, 1000, 1500, 2500, 3500, 5000, 7500 };
+
     /// <summary>How each character is dressed, by index.</summary>
     public static IReadOnlyList<SoldierLook> Looks { get; } = new[]
     {

@@ -6,18 +6,23 @@ namespace Ostravel.Game.models;
 /// <summary>
 /// The five rifles' tuning from content/rifles.json. Loading checks every field: an unknown or
 /// missing field, a wrong type or a value out of range stops with a message naming the file and
-/// the field (for example <c>rifles.json: rifles[2].zoomFov: 70 is above 50</c>), never with a
+/// the field (for example <c>rifles.json: rifles[2].zoomMax: 70 is above 40</c>), never with a
 /// stack trace from deep inside the game.
 /// </summary>
 public sealed class RifleCatalog
 {
     public const string FileName = "rifles.json";
-    /// <summary>The scope overlay shows at 50 degrees or less, so every scope must zoom at least that far.</summary>
-    public const float MaxZoomFov = 50f;
+    /// <summary>
+    /// The least magnification a scope may start at: the overlay shows at a view of 50 degrees or
+    /// less, and 1.5× of the 60-degree view is 42 degrees.
+    /// </summary>
+    public const float MinZoom = 1.5f;
+    /// <summary>The most any scope magnifies; beyond it the breathing alone hides the target.</summary>
+    public const float MaxZoom = 40f;
 
     static readonly string[] fields =
     {
-        "name", "damage", "magazineSize", "reserveAmmo", "fireInterval", "zoomFov",
+        "name", "damage", "magazineSize", "reserveAmmo", "fireInterval", "zoomMin", "zoomMax",
         "reloadTime", "suppressed", "sound", "price", "description",
     };
 
@@ -29,8 +34,8 @@ public sealed class RifleCatalog
 
     public RifleStats this[int gunvalue] => Rifles[gunvalue];
 
-    /// <summary>content/rifles.json next to the game's binaries.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    /// <summary>rifles.json in the content folder (next to the program unless chosen otherwise).</summary>
+    public static string DefaultPath => GameContent.PathOf(FileName);
 
     /// <summary>The catalog from <see cref="DefaultPath"/>, loaded on first use.</summary>
     /// <exception cref="RifleCatalogException">The file is missing or wrong.</exception>
@@ -94,7 +99,9 @@ public sealed class RifleCatalog
         int magazine = Integer(file, at, e, "magazineSize", 1, 100);
         int reserve = Integer(file, at, e, "reserveAmmo", 0, 999);
         float interval = Number(file, at, e, "fireInterval", 0.05f, 10f);
-        float zoom = Number(file, at, e, "zoomFov", 1f, MaxZoomFov);
+        float zoomMin = Number(file, at, e, "zoomMin", MinZoom, MaxZoom);
+        float zoomMax = Number(file, at, e, "zoomMax", MinZoom, MaxZoom);
+        if (zoomMax < zoomMin) throw Fail(file, $"{at}.zoomMax", $"{Show(zoomMax)} is below zoomMin {Show(zoomMin)}");
         float reload = Number(file, at, e, "reloadTime", 0.1f, 10f);
         bool suppressed = Flag(file, at, e, "suppressed");
         var sound = Text(file, at, e, "sound", 1, 32);
@@ -105,7 +112,7 @@ public sealed class RifleCatalog
         int price = Integer(file, at, e, "price", 0, 1_000_000);
         if (index == 0 && price != 0) throw Fail(file, $"{at}.price", $"{price}: the first rifle is owned from the start and must cost 0");
         var description = Text(file, at, e, "description", 1, 200);
-        return new RifleStats(name, damage, magazine, reserve, interval, zoom, reload, suppressed, sound, price, description);
+        return new RifleStats(name, damage, magazine, reserve, interval, zoomMin, zoomMax, reload, suppressed, sound, price, description);
     }
 
     static JsonElement Field(string file, string at, JsonElement e, string field)

@@ -16,7 +16,7 @@ namespace Ostravel.Game.player;
 /// </summary>
 public class InputControl : Behaviour
 {
-    const float ZoomedFieldOfView = 50f;
+    public const float ZoomedFieldOfView = 50f;
     const float TriggerThreshold = 0.1f;
     const float PulseSeconds = 0.0001f;
     const string CrouchIdleState = "Crouch Idle";

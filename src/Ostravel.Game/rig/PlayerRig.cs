@@ -36,14 +36,16 @@ public sealed record PlayerRig(
     AmmoCounterLabel Ammo)
 {
     /// <summary>
-    /// Hands the HUD to the rig: the scope overlay the input mapping shows while zoomed, and the
-    /// labels for health and ammunition. Any of them may be null.
+    /// Hands the HUD to the rig: the scope overlay the input mapping shows while zoomed, the
+    /// labels for health and ammunition, and the marker every rifle shows its hits on. Any of
+    /// them may be null.
     /// </summary>
-    public void AttachHud(GameObject? zoomOverlay, Label? healthLabel, Label? ammoLabel)
+    public void AttachHud(GameObject? zoomOverlay, Label? healthLabel, Label? ammoLabel, HitMarker? hitMarker = null)
     {
         Input.zoomimage = zoomOverlay;
         Health.label = healthLabel;
         Ammo.label = ammoLabel;
+        for (int i = 0; i < Rifles.Count; i++) Rifles[i].hitMarker = hitMarker;
     }
 
     /// <summary>The scope overlay slot (the input mapping's <see cref="InputControl.zoomimage"/>).</summary>

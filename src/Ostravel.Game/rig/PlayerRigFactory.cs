@@ -96,6 +96,7 @@ public static class PlayerRigFactory
         var bob = pivot.AddComponent<ViewBobAnimator>(b => b.BodyMoverComponent = mover);
         var camObj = rt.CreateObject("main camera", pivot.Transform);
         camObj.Tag = GameLayers.MainCameraTag;
+        // the held rifle needs a near plane a few centimetres out; the sights move it out while the scope is up
         var cam = camObj.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Near = 0.05f; c.Far = 2500f; c.Depth = 1f; });
         var view = camObj.AddComponent<CameraControl>(v =>
         {
@@ -147,7 +148,8 @@ public static class PlayerRigFactory
             if (r >= 0 && r < models.Count)
             {
                 var rifle = RifleTable.Rifles[r];
-                var source = slotObj.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+                // the player's own rifle comes first in the mix: nothing may cut its shot or its tail
+                var source = slotObj.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.PlayerRifle; });
                 aw.weaponName = rifle.Name;
                 aw.haveWeapon = r == gun;
                 aw.weaponMesh = models[r].Model;
@@ -160,13 +162,15 @@ public static class PlayerRigFactory
                 aw.ammo = rifle.Reserve;
                 aw.maxAmmo = rifle.MaxReserve;
                 aw.reloadTime = rifle.ReloadTime;
-                aw.zoomLevels = (float[])rifle.ZoomLevels.Clone();
+                aw.minZoom = rifle.MinZoom;
+                aw.maxZoom = rifle.MaxZoom;
                 aw.silentShots = rifle.Suppressed;
                 aw.recoilUp = rifle.RecoilUp;
                 aw.recoilSide = rifle.RecoilUp * 0.2f;
                 aw.fireSnd = ClipLibrary.Find(rifle.Suppressed ? ClipLibrary.Suppressed : ClipLibrary.Gunshot);
                 aw.reloadSnd = ClipLibrary.Find(ClipLibrary.Reload);
                 aw.emptySnd = ClipLibrary.Find(ClipLibrary.Empty);
+                aw.boltSnd = ClipLibrary.Find(ClipLibrary.Bolt);
                 aw.aSource = source;
                 rifles.Add(aw);
             }

@@ -2,8 +2,8 @@ namespace Ostravel.Game.rig;
 
 /// <summary>
 /// One of the five rifles as the player's weapon fires it: the shop's numbers (name, damage per
-/// body hit, magazine, reserve, fire interval, reload time, first scope level, suppressor) plus
-/// the handling only the weapon needs (reserve cap, further zoom steps, recoil, push on a body).
+/// body hit, magazine, reserve, fire interval, reload time, the scope's magnification range,
+/// suppressor) plus the handling only the weapon needs (reserve cap, recoil, push on a body).
 /// </summary>
 public sealed record RifleStats(
     string Name,
@@ -13,7 +13,8 @@ public sealed record RifleStats(
     int MaxReserve,
     float FireInterval,
     float ReloadTime,
-    float[] ZoomLevels,
+    float MinZoom,
+    float MaxZoom,
     bool Suppressed,
     float RecoilUp,
     float Force);

@@ -37,18 +37,22 @@ public static class SoldierFactory
             a.StoppingDistance = 0.2f;
         });
         root.AddComponent<Animator>(a => a.Controller = StandardControllers.Soldier());
-        // the voice: close-range 3D, as the enemy agent sets up its own speakers
+        // the voice: it must carry across the valley, or the death cry of a man 100 m off is never heard
         var voice = root.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;
-            a.SpatialBlend = 1f;
             a.Pitch = 1f;
-            a.DopplerLevel = 0f;
             a.BypassEffects = true;
             a.BypassListenerEffects = true;
             a.BypassReverbZones = true;
-            a.MaxDistance = 10f;
-            a.RolloffMode = AudioRolloffMode.Linear;
+            SoundRanges.Voice(a);
+        });
+        // where the soldier's near misses snap past the player; the gun moves it to each passing
+        var snapObj = rt.CreateObject("near miss", root.Transform);
+        var snap = snapObj.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            SoundRanges.NearMiss(a);
         });
         var gun = root.AddComponent<NpcGun>(g =>
         {
@@ -56,6 +60,8 @@ public static class SoldierFactory
             g.reloadSnd = ClipLibrary.Find(ClipLibrary.Reload);
             g.muzzleFlash = body.Flash;
             g.aSource = body.GunSource;
+            g.snapSnd = ClipLibrary.Find(ClipLibrary.Snap);
+            g.snapSource = snap;
         });
         var cleanup = root.AddComponent<CorpseCleanup>();
         // dead-body components start off: the soldier's death switches it on
@@ -103,7 +109,7 @@ public static class SoldierFactory
         var down = -Vector3.UnitY;
         var limbs = new[]
         {
-            new Limb("hips", PrimitiveKind.Box, new Vector3(0.34f, 0.24f, 0.22f), Vector3.Zero, 10f, null, Vector3.UnitY, 0f, 0f, Trousers),
+            new Limb("hips", PrimitiveKind.Box, new Vector3(0.34f, 0.24f, 0.2f), Vector3.Zero, 10f, null, Vector3.UnitY, 0f, 0f, Trousers),
             new Limb("spine", PrimitiveKind.Box, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0f, 0.24f, 0f), 16f, "hips", Vector3.UnitY, 25f, 20f, Uniform),
             new Limb("head", PrimitiveKind.Sphere, new Vector3(0.24f), new Vector3(0f, 0.1f, 0f), 5f, "spine", Vector3.UnitY, 35f, 40f, Skin),
             new Limb("armL", PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(-0.06f, -0.15f, 0f), 2.5f, "spine", down, 85f, 30f, Uniform),
@@ -156,8 +162,9 @@ public static class SoldierFactory
         Decor(rt, head, "helmet", PrimitiveKind.Sphere, new Vector3(0.27f, 0.16f, 0.28f), new Vector3(0f, 0.16f, -0.005f), UniformDark);
         Decor(rt, head, "helmet brim", PrimitiveKind.Box, new Vector3(0.28f, 0.02f, 0.3f), new Vector3(0f, 0.13f, 0.01f), UniformDark);
         var spine = hips.FindDeep("spine")!;
-        Decor(rt, spine, "vest", PrimitiveKind.Box, new Vector3(0.4f, 0.3f, 0.27f), new Vector3(0f, 0.3f, 0f), new Color(0.2f, 0.22f, 0.16f));
-        Decor(rt, spine, "belt", PrimitiveKind.Box, new Vector3(0.39f, 0.05f, 0.25f), new Vector3(0f, 0.02f, 0f), new Color(0.12f, 0.1f, 0.08f));
+        // the dress stands two centimetres off the body, or the scope shows it flickering through at range
+        Decor(rt, spine, "vest", PrimitiveKind.Box, new Vector3(0.42f, 0.3f, 0.28f), new Vector3(0f, 0.3f, 0f), new Color(0.2f, 0.22f, 0.16f));
+        Decor(rt, spine, "belt", PrimitiveKind.Box, new Vector3(0.43f, 0.05f, 0.29f), new Vector3(0f, 0.02f, 0f), new Color(0.12f, 0.1f, 0.08f));
         foreach (var shin in new[] { "shinL", "shinR" })
             Decor(rt, hips.FindDeep(shin)!, "boot", PrimitiveKind.Box, new Vector3(0.13f, 0.09f, 0.24f), new Vector3(0f, -0.45f, 0.04f), new Color(0.1f, 0.08f, 0.06f));
         foreach (var hand in new[] { "forearmL", "forearmR" })
@@ -168,14 +175,11 @@ public static class SoldierFactory
         var rifle = rt.CreateObject("rifle", new Vector3(0.06f, -0.3f, 0.22f), forearmR);
         rifle.Layer = GameLayers.Effects;
         rifle.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.05f, 0.09f, 0.8f); r.Color = new Color(0.1f, 0.1f, 0.1f); });
-        Decor(rt, rifle.Transform, "magazine", PrimitiveKind.Box, new Vector3(0.04f, 0.14f, 0.06f), new Vector3(0f, -0.1f, 0.05f), new Color(0.08f, 0.08f, 0.08f));
+        Decor(rt, rifle.Transform, "magazine", PrimitiveKind.Box, new Vector3(0.02f, 0.14f, 0.06f), new Vector3(0f, -0.1f, 0.05f), new Color(0.08f, 0.08f, 0.08f));
         var gunSource = rifle.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;
-            a.SpatialBlend = 1f;
-            a.MinDistance = 5f;
-            a.MaxDistance = 400f;
-            a.RolloffMode = AudioRolloffMode.Logarithmic;
+            SoundRanges.Rifle(a);
         });
         var flash = MakeFlash(rt, rifle.Transform, new Vector3(0f, 0f, 0.45f));
         return new SoldierBody(hips, head, parts, flash, gunSource);

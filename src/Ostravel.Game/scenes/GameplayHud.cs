@@ -1,20 +1,24 @@
 using System.Numerics;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
+using Ostravel.Game.platform.weapons;
 
 namespace Ostravel.Game.scenes;
 
 /// <summary>
 /// The mission screen on the 1920 × 1080 canvas: a top bar with pause, level, time, targets,
 /// health and ammunition; the briefing under it; the big fire button bottom right with zoom and
-/// crouch beside it; the scope overlay, the crouch reticle, the kill-coin pop-up and the pause panel.
+/// crouch beside it; the scope overlay, the crouch reticle, the hit marker, the kill-coin pop-up
+/// and the pause panel.
 /// </summary>
 sealed class GameplayHud
 {
     public GameObject Canvas = null!;
     public GameObject ScopeOverlay = null!;
     public GameObject Recticle = null!;
+    public HitMarker HitMarker = null!;
     public GameObject FireButton = null!;
     public GameObject SlowMotionButton = null!;
     public GameObject ZoomButton = null!;
@@ -31,6 +35,8 @@ sealed class GameplayHud
     public Label AmmoText = null!;
     public GameObject KillCoinPopup = null!;
     public GameObject Dialogs = null!;
+    /// <summary>Where the fight's own marks go (see <see cref="FightHud"/>): over the controls, under every panel.</summary>
+    public GameObject FightLayer = null!;
 
     static readonly Vector2 TopLeft = UiRect.Anchor.TopLeft, Top = UiRect.Anchor.Top, TopRight = UiRect.Anchor.TopRight;
     static readonly Vector2 Center = UiRect.Anchor.Center, BottomRight = UiRect.Anchor.BottomRight;
@@ -43,6 +49,26 @@ sealed class GameplayHud
         var root = h.Canvas.Transform;
 
         // the scope first, so every control draws over it
+        BuildScope(h, root);
+        BuildPauseButton(h, root);
+        BuildTopBar(h, root);
+        BuildVitals(h, root);
+        BuildBriefing(h, root);
+        BuildControls(h, root);
+        BuildKillCoin(h, root);
+
+        h.FightLayer = UiKit.Stretch(root, "FightMarks");
+
+        // panels of the fail and reward offers go in here, over the controls and under the pause panel
+        h.Dialogs = UiKit.Stretch(root, "DialogBoxes");
+
+        BuildPauseDialog(h, root);
+        return h;
+    }
+
+    /// <summary>The scope overlay and the crouch reticle.</summary>
+    internal static void BuildScope(GameplayHud h, Transform root)
+    {
         var scope = UiKit.Stretch(root, "ScopeOverlay");
         var scopeImage = scope.AddComponent<UiImage>();
         scopeImage.Shape = ImageShape.ScopeOverlay;
@@ -54,23 +80,17 @@ sealed class GameplayHud
         reticle.GameObject.SetActive(false);
         h.Recticle = reticle.GameObject;
 
-        BuildTopBar(h, root);
-        BuildBriefing(h, root);
-        BuildControls(h, root);
-        BuildKillCoin(h, root);
-
-        // panels of the fail and reward offers go in here, over the controls and under the pause panel
-        h.Dialogs = UiKit.Stretch(root, "DialogBoxes");
-
-        BuildPauseDialog(h, root);
-        return h;
+        // the hit confirmation sits on the cross hairs; its behaviour lives on the canvas, which is never hidden
+        var marker = UiKit.Image(root, "HitMarker", ImageShape.Icon, Center, Vector2.Zero, new Vector2(64f, 64f), Color.White, "hitmarker", Mid);
+        h.HitMarker = root.GameObject.AddComponent<HitMarker>(m => m.image = marker);
     }
+
+    /// <summary>The round pause button in the top left corner.</summary>
+    internal static void BuildPauseButton(GameplayHud h, Transform root) =>
+        h.PauseButton = UiKit.RoundButton(root, "PauseButton", "pause", TopLeft, new Vector2(36f, 30f), 104f, UiKit.PanelDark, null, Vector2.Zero);
 
     static void BuildTopBar(GameplayHud h, Transform root)
     {
-        h.PauseButton = UiKit.RoundButton(root, "PauseButton", "pause", TopLeft, new Vector2(36f, 30f), 104f, UiKit.PanelDark, null, Vector2.Zero);
-        h.PauseButton.ShortcutInput = "Pause";
-
         var level = UiKit.Panel(root, "LevelChip", TopLeft, new Vector2(160f, 40f), new Vector2(200f, 84f), UiKit.PanelDark, 42f, Vector2.Zero);
         UiKit.Text(level.Transform, "LevelCaption", "LEVEL", TopLeft, new Vector2(0f, 8f), new Vector2(200f, 26f), 22f, UiKit.TextMuted, TextAlign.Center, Vector2.Zero);
         h.LevelText = UiKit.Text(level.Transform, "LevelText", "1", TopLeft, new Vector2(0f, 30f), new Vector2(200f, 50f), 46f, UiKit.TextMain, TextAlign.Center, Vector2.Zero);
@@ -87,7 +107,11 @@ sealed class GameplayHud
         h.KillCount = UiKit.Text(kt, "KillCount", "0", Top, new Vector2(-16f, 34f), new Vector2(110f, 62f), 58f, UiKit.TextMain, TextAlign.Right, new Vector2(1f, 0f));
         UiKit.Text(kt, "TargetsSlash", "/", Top, new Vector2(0f, 34f), new Vector2(32f, 62f), 50f, UiKit.TextMuted, TextAlign.Center, new Vector2(0.5f, 0f));
         h.EnemyTotal = UiKit.Text(kt, "EnemyTotal", "0", Top, new Vector2(16f, 34f), new Vector2(110f, 62f), 58f, UiKit.Accent, TextAlign.Left, new Vector2(0f, 0f));
+    }
 
+    /// <summary>Health and ammunition at the top right.</summary>
+    internal static void BuildVitals(GameplayHud h, Transform root)
+    {
         // health and ammunition at the top right; the player rig writes their numbers
         var health = UiKit.Panel(root, "HealthPanel", TopRight, new Vector2(-36f, 30f), new Vector2(220f, 84f), UiKit.PanelDark, 42f, new Vector2(1f, 0f));
         UiKit.Icon(health.Transform, "HealthIcon", "heart", UiRect.Anchor.Left, new Vector2(44f, 0f), 42f, UiKit.Danger, Mid);
@@ -106,7 +130,8 @@ sealed class GameplayHud
         h.Briefing = UiKit.AddLabel(brief, "", 36f, UiKit.TextMain, TextAlign.Center, true);
     }
 
-    static void BuildControls(GameplayHud h, Transform root)
+    /// <summary>The fire button (and the slow-motion one in its place), zoom and crouch.</summary>
+    internal static void BuildControls(GameplayHud h, Transform root)
     {
         var fire = UiKit.RoundButton(root, "FireButton", "fire", BottomRight, new Vector2(-70f, -64f), 252f, new Color(0.78f, 0.16f, 0.12f, 0.82f), "FIRE",
             Vector2.One, new Color(1f, 0.75f, 0.7f, 0.7f));
@@ -135,14 +160,22 @@ sealed class GameplayHud
         UiKit.Icon(pop.Transform, "CoinIcon", "coin", UiRect.Anchor.Left, new Vector2(50f, 0f), 58f, UiKit.Gold, Mid);
         UiKit.Text(pop.Transform, "CoinAmount", "+50", UiRect.Anchor.Left, new Vector2(92f, 0f), new Vector2(140f, 70f), 54f, UiKit.Gold, TextAlign.Left, new Vector2(0f, 0.5f));
         pop.SetActive(false);
+        // the coins of a kill chime as they show: the pop-up plays it each time it comes up
+        pop.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = ClipLibrary.Find(ClipLibrary.Coin);
+            a.PlayOnAwake = true;
+            a.SpatialBlend = 0f;
+        });
         h.KillCoinPopup = pop;
     }
 
-    static void BuildPauseDialog(GameplayHud h, Transform root)
+    /// <summary>The pause panel: resume, restart, main menu, rate.</summary>
+    internal static void BuildPauseDialog(GameplayHud h, Transform root)
     {
         var dim = UiKit.Stretch(root, "PauseDialog");
         UiKit.AddPanel(dim, UiKit.Dim, 0f);
-        var card = UiKit.Panel(dim.Transform, "PauseCard", Center, Vector2.Zero, new Vector2(660f, 700f), UiKit.PanelSolid, 28f, Mid);
+        var card = UiKit.Panel(dim.Transform, "PauseCard", Center, Vector2.Zero, new Vector2(660f, 700f), UiKit.CardColor, 28f, Mid);
         var t = card.Transform;
         UiKit.Icon(t, "PauseIcon", "pause", Top, new Vector2(0f, 46f), 64f, UiKit.Accent, new Vector2(0.5f, 0f));
         UiKit.Text(t, "PauseTitle", "PAUSED", Top, new Vector2(0f, 118f), new Vector2(600f, 80f), 66f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));

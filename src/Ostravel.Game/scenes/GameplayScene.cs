@@ -41,7 +41,8 @@ public static class GameplayScene
 
         var hud = GameplayHud.Build(rt);
 
-        var soldier = SoldierTemplate(rt);
+        rt.CreateObject(NpcDirectory.ManagerName).AddComponent<NpcDirectory>();
+        var soldier = SoldierTemplate(rt, FightHud.BuildViewWatch(hud));
         var markers = rt.CreateObject("transformingcubes");
         var groups = rt.CreateObject("levelEnimies");
         foreach (var level in levels)
@@ -51,8 +52,11 @@ public static class GameplayScene
             var style = BandStyle.For(level.Band);
             var group = rt.CreateObject($"Level {level.Number:00}", groups.Transform);
             var structures = rt.CreateObject("Structures", group.Transform).Transform;
+            // the level's walking ground bakes first when the group wakes, before its soldiers look for it
+            var navigation = LevelNavMesh.Create(group.Transform, level, terrains[level.Band], structures, environments[level.Band].Transform);
 
             var stand = LevelStructures.Perch(structures, level.Spawn, Ground, level.Band, style);
+            PerchCover.Build(structures, level, stand, Ground, style);
             var marker = rt.CreateObject($"Spawn {level.Number:00}", markers.Transform);
             marker.Transform.Position = stand;
             marker.Transform.Rotation = GameMath.Euler(0f, level.Spawn.Yaw, 0f);
@@ -64,9 +68,9 @@ public static class GameplayScene
             {
                 var s = level.Enemies[i];
                 float g = Ground(s.Position.X, s.Position.Y);
-                if (s.Elevation > 0f) LevelStructures.Platform(structures, s.Position, s.Yaw, s.Elevation, Ground, level.Band, style);
+                if (s.Elevation > 0f) navigation.platforms.Add(LevelStructures.Platform(structures, s.Position, s.Yaw, s.Elevation, Ground, level.Band, style));
                 var feet = new Vector3(s.Position.X, g + s.Elevation, s.Position.Y);
-                BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", feet, s.Yaw, hud.KillCoinPopup);
+                var placed = BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", feet, s.Yaw, hud.KillCoinPopup);
                 if (s.Cover == CoverKind.Vehicle)
                 {
                     // the truck is parked on his far side, broadside to the vantage point: it frames him, never hides him
@@ -81,11 +85,12 @@ public static class GameplayScene
                     var at = new Vector2(feet.X + front.X, feet.Z + front.Z);
                     Props.Cover(structures, s.Cover, new Vector3(at.X, Ground(at.X, at.Y) + s.Elevation - 0.05f, at.Y), s.Yaw, style);
                 }
+                PatrolRoute? patrol = null;
                 if (s.Patrols)
                 {
                     routes ??= rt.CreateObject("Routes", group.Transform).Transform;
                     var route = rt.CreateObject($"Route {i + 1}", routes);
-                    var patrol = route.AddComponent<PatrolRoute>();
+                    patrol = route.AddComponent<PatrolRoute>();
                     for (int w = 0; w < s.Waypoints.Count; w++)
                     {
                         var p = s.Waypoints[w];
@@ -94,6 +99,7 @@ public static class GameplayScene
                         patrol.wayPoints.Add(wp);
                     }
                 }
+                SoldierAgentFactory.Configure(placed, s, level.Soldiers, patrol);
             }
             group.SetActive(false);
         }
@@ -101,7 +107,9 @@ public static class GameplayScene
         var rig = BuildPlayer(rt);
         var player = rig.Player;
         var characters = new List<GameObject>(rig.Characters);
-        rig.AttachHud(hud.ScopeOverlay, hud.HealthText, hud.AmmoText);
+        // the health watch writes the health label, as "NN%"
+        rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
+        FightHud.BuildDamageMarker(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -142,7 +150,9 @@ public static class GameplayScene
         hud.RestartButton.AddHandler(gp.OnRestartClick);
         hud.HomeButton.AddHandler(gp.OnHomeClick);
         hud.RateButton.AddHandler(gp.OnRateUsClick);
+        PlayControls.Attach(rt, hud.PauseButton, hud.ResumeButton, hud.PauseDialog, hud.Dialogs.Transform);
         controller.AddComponent<GameplayLevelLabel>(l => l.label = hud.LevelText);
+        MissionOffers.Build(rt, hud, rig, gp, calmer);
         SlowShotRig.Build(rt, rig, hud, gp);
     }
 
@@ -171,6 +181,8 @@ public static class GameplayScene
         cam.Transform.LocalRotation = GameMath.LookRotation(new Vector3(0f, -2f, 80f) - cam.Transform.LocalPosition);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 55f;
+        // it hangs well clear of the perch: a far-out near plane keeps the distant valley steady
+        c.Near = 1f;
         c.Far = 2000f;
         c.Depth = 10f;
         return cam;
@@ -192,11 +204,12 @@ public static class GameplayScene
         return s;
     }
 
-    /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent's ranges on it.</summary>
-    static GameObject SoldierTemplate(GameRuntime rt)
+    /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent on it.</summary>
+    static GameObject SoldierTemplate(GameRuntime rt, PlayerViewWatch watch)
     {
         var t = SoldierFactory.CreateTemplate(rt);
-        t.AddComponent<AI>();
+        SoldierAgentFactory.AddAgent(t);
+        FightHud.AddAlertMark(t, watch);
         return t;
     }
 

@@ -113,7 +113,8 @@ static class LevelStructures
         for (int i = 0; i < 4; i++)
         {
             float x = (i % 2 == 0 ? -half : half), z = (i < 2 ? -half : half);
-            Props.Block(t, "Leg", x, -0.5f, z, new Vector3(legWidth, height + 0.5f, legWidth), leg);
+            // the legs stop inside the deck, so their tops do not lie on its top
+            Props.Block(t, "Leg", x, -0.5f, z, new Vector3(legWidth, height + 0.45f, legWidth), leg);
         }
         // cross braces every few metres so it reads as a lattice
         for (float y = 3f; y < height - 1f; y += 4f)
@@ -139,12 +140,17 @@ static class LevelStructures
 
     // ------------------------------------------------------------------ soldiers' footing and cover
 
-    /// <summary>A roof, stand or stack whose top is <paramref name="elevation"/> above the ground at a soldier's feet.</summary>
-    public static void Platform(Transform parent, Vector2 at, float yaw, float elevation, Func<float, float, float> ground, int band, BandStyle style)
+    /// <summary>
+    /// A roof, stand or stack whose top is <paramref name="elevation"/> above the ground at a
+    /// soldier's feet; returns the walkable top for the navigation ground.
+    /// </summary>
+    public static PlatformTop Platform(Transform parent, Vector2 at, float yaw, float elevation, Func<float, float, float> ground, int band, BandStyle style)
     {
         float g = ground(at.X, at.Y);
         var n = Props.Node(parent, "Soldier Platform", new Vector3(at.X, g, at.Y), yaw);
         var t = n.Transform;
+        // the footprint's middle, in the platform's own frame (x right, z forward)
+        Vector2 offset, half;
         switch (band)
         {
             case 0:
@@ -153,16 +159,21 @@ static class LevelStructures
                 // a hunting stand: four legs, a deck and a rail
                 var wood = band == 0 ? style.Timber : style.Metal;
                 for (int i = 0; i < 4; i++)
-                    Props.Block(t, "Leg", (i % 2 == 0 ? -1.3f : 1.3f), -0.5f, (i < 2 ? -1.3f : 1.3f), new Vector3(0.22f, elevation + 0.5f, 0.22f), wood);
+                    Props.Block(t, "Leg", (i % 2 == 0 ? -1.3f : 1.3f), -0.5f, (i < 2 ? -1.3f : 1.3f), new Vector3(0.22f, elevation + 0.45f, 0.22f), wood);
                 Props.Block(t, "Deck", 0f, elevation - 0.2f, 0f, new Vector3(3f, 0.2f, 3f), wood * 1.1f);
                 Props.Block(t, "Rail", 0f, elevation, 1.45f, new Vector3(3f, 0.9f, 0.1f), wood);
                 Props.Block(t, "Rail", -1.45f, elevation, 0f, new Vector3(0.1f, 0.9f, 3f), wood);
                 Props.Block(t, "Rail", 1.45f, elevation, 0f, new Vector3(0.1f, 0.9f, 3f), wood);
                 if (band == 2) Props.Block(t, "Snow", 0f, elevation + 2.6f, 0f, new Vector3(3.4f, 0.3f, 3.4f), style.Roofs[0]);
+                offset = Vector2.Zero;
+                half = new Vector2(1.5f, 1.5f);
                 break;
             }
             case 1:
-                Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.8f), 0f, new Vector3(6f, elevation, 5f), style.Walls[1], style.Roofs[0], true);
+                // the roof slab sits on the walls: its top, where he stands, is the walls' height plus its own
+                Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.8f), 0f, new Vector3(6f, elevation - Props.FlatRoofThickness, 5f), style.Walls[1], style.Roofs[0], true);
+                offset = new Vector2(0f, -0.8f);
+                half = new Vector2(3f, 2.5f);
                 break;
             default:
                 if (elevation <= 6.5f)
@@ -172,10 +183,19 @@ static class LevelStructures
                     float each = elevation / count;
                     for (int i = 0; i < count; i++)
                         Props.Block(t, "Container", 0f, i * each, -1.5f, new Vector3(2.5f, each - 0.05f, 6f), ContainerColour(i + (int)at.X));
+                    offset = new Vector2(0f, -1.5f);
+                    half = new Vector2(1.25f, 3f);
                 }
-                else Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.6f), 0f, new Vector3(5f, elevation, 5f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true);
+                else
+                {
+                    Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.6f), 0f, new Vector3(5f, elevation - Props.FlatRoofThickness, 5f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true);
+                    offset = new Vector2(0f, -0.6f);
+                    half = new Vector2(2.5f, 2.5f);
+                }
                 break;
         }
+        var o = Vector3.Transform(new Vector3(offset.X, 0f, offset.Y), GameMath.Euler(0f, yaw, 0f));
+        return new PlatformTop(new Vector2(at.X + o.X, at.Y + o.Z), half, yaw, g + elevation);
     }
 
     public static Color ContainerColour(int i) => (Math.Abs(i) % 5) switch
@@ -204,7 +224,7 @@ static class LevelStructures
             {
                 var red = band == 0 ? new Color(0.6f, 0.18f, 0.13f) : wall;
                 Props.House(t, "Barn", Vector3.Zero, 0f, new Vector3(11f, 6f, 15f), red, style.Roofs[1], band != 0);
-                Props.Box(t, "Barn Door", new Vector3(0f, 2f, -7.53f), new Vector3(4f, 4f, 0.1f), red * 0.6f);
+                Props.Box(t, "Barn Door", new Vector3(0f, 2f, -7.66f), new Vector3(4f, 4f, 0.1f), red * 0.6f);
                 Props.Cylinder(t, "Silo", new Vector3(8.5f, 6f, 3f), 4f, 12f, style.Metal);
                 Props.Sphere(t, "Silo Cap", new Vector3(8.5f, 12f, 3f), 4f, style.Metal * 1.1f);
                 for (int i = 0; i < 3; i++)
@@ -234,7 +254,7 @@ static class LevelStructures
             {
                 var stone = style.Walls[1] * 0.85f;
                 Props.Block(t, "Wall", -4f, -0.5f, 0f, new Vector3(0.8f, 4.5f, 9f), stone);
-                Props.Block(t, "Wall", 0f, -0.5f, 4.2f, new Vector3(8f, 3.4f, 0.8f), stone * 0.95f);
+                Props.Block(t, "Wall", 0f, -0.6f, 4.2f, new Vector3(8f, 3.5f, 0.8f), stone * 0.95f);
                 Props.Block(t, "Wall", 3.6f, -0.5f, 2f, new Vector3(0.8f, 2.2f, 3.5f), stone);
                 Props.Block(t, "Chimney", -4f, 3.5f, 3.4f, new Vector3(1.4f, 3f, 1.4f), stone * 0.9f);
                 for (int i = 0; i < 6; i++)
@@ -293,10 +313,11 @@ static class LevelStructures
                 var stone = band == 1 ? style.Walls[0] * 0.95f : band == 2 ? style.Rock : style.Walls[0] * 0.9f;
                 const float w = 26f, d = 26f, h = 2.4f;
                 Props.Block(t, "Wall Back", 0f, -0.5f, d, new Vector3(w * 2f, h + 0.5f, 1f), stone);
-                Props.Block(t, "Wall L", -w, -0.5f, 4f, new Vector3(1f, h + 0.5f, d * 2f - 8f), stone * 0.95f);
-                Props.Block(t, "Wall R", w, -0.5f, 4f, new Vector3(1f, h + 0.5f, d * 2f - 8f), stone * 0.95f);
-                Props.Block(t, "Corner Tower", -w, -0.5f, d, new Vector3(4f, 7f, 4f), stone * 0.9f);
-                Props.Block(t, "Corner Tower", w, -0.5f, d, new Vector3(4f, 7f, 4f), stone * 0.9f);
+                // where walls and towers meet, their tops and feet are a few centimetres apart rather than flush
+                Props.Block(t, "Wall L", -w, -0.6f, 4f, new Vector3(1f, h + 0.58f, d * 2f - 8f), stone * 0.95f);
+                Props.Block(t, "Wall R", w, -0.6f, 4f, new Vector3(1f, h + 0.58f, d * 2f - 8f), stone * 0.95f);
+                Props.Block(t, "Corner Tower", -w, -0.7f, d, new Vector3(4f, 7.2f, 4f), stone * 0.9f);
+                Props.Block(t, "Corner Tower", w, -0.7f, d, new Vector3(4f, 7.2f, 4f), stone * 0.9f);
                 Props.House(t, "Keep", new Vector3(0f, 0f, d - 6f), 0f, new Vector3(12f, 6f, 8f), band == 2 ? style.Walls[2] : style.Walls[2], roof, true);
                 break;
             }

@@ -63,6 +63,8 @@ static class MenuBackdrop
         camObj.Transform.Position = rockTop + new Vector3(-3.2f, 2.3f, -9.5f);
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 50f;
+        // the nearest thing it sees is the outcrop, metres away
+        cam.Near = 0.5f;
         cam.Far = 2000f;
         camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
         return root;

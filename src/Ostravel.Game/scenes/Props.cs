@@ -54,6 +54,11 @@ static class Props
             case PrimitiveKind.Sphere:
                 go.AddComponent<SphereCollider>().Radius = size.X * 0.5f;
                 break;
+            case PrimitiveKind.Cylinder or PrimitiveKind.Cone when size.Y < size.X:
+                // a disc (ice on a pond, a manhole, a table top) as a capsule would be a ball as wide
+                // as the disc, standing in every line of fire: a flat box fits it instead
+                go.AddComponent<BoxCollider>().Size = new Vector3(size.X * 0.9f, size.Y, size.Z * 0.9f);
+                break;
             case PrimitiveKind.Cylinder or PrimitiveKind.Capsule or PrimitiveKind.Cone:
                 var c = go.AddComponent<CapsuleCollider>();
                 c.Radius = MathF.Max(0.05f, size.X * 0.5f);
@@ -94,6 +99,9 @@ static class Props
         Part(parent, "Gable", PrimitiveKind.Box, new Vector3(0f, eaves + rise * 0.3f, 0f), new Vector3(width * 0.55f, rise * 0.6f, depth - 0.1f), color * 0.85f);
     }
 
+    /// <summary>How thick a flat roof's slab is: it lies on top of the walls' height.</summary>
+    public const float FlatRoofThickness = 0.25f;
+
     /// <summary>A house: walls, a roof (flat with a parapet, or pitched), a door and a row of windows.</summary>
     public static GameObject House(Transform parent, string name, Vector3 position, float yaw, Vector3 size, Color wall, Color roof, bool flatRoof,
         Color? trim = null)
@@ -102,7 +110,8 @@ static class Props
         var t = h.Transform;
         Block(t, "Walls", 0f, -1.5f, 0f, size + new Vector3(0f, 1.5f, 0f), wall);
         var dark = new Color(0.12f, 0.13f, 0.15f);
-        Box(t, "Door", new Vector3(0f, 1.05f, -size.Z * 0.5f - 0.03f), new Vector3(1.1f, 2.1f, 0.1f), trim ?? wall * 0.5f);
+        // door and windows stand well proud of the wall: a few centimetres are lost in the depth buffer at range
+        Box(t, "Door", new Vector3(0f, 1.05f, -size.Z * 0.5f - 0.045f), new Vector3(1.1f, 2.1f, 0.13f), trim ?? wall * 0.5f);
         int floors = Math.Max(1, (int)(size.Y / 3f));
         int columns = Math.Max(1, (int)(size.X / 3.2f));
         for (int f = 0; f < floors; f++)
@@ -113,17 +122,18 @@ static class Props
             {
                 float wx = (c + 0.5f) / columns * size.X - size.X * 0.5f;
                 if (f == 0 && MathF.Abs(wx) < 1.2f) continue; // the door is there
-                Box(t, "Window", new Vector3(wx, wy, -size.Z * 0.5f - 0.03f), new Vector3(0.9f, 1.1f, 0.08f), dark);
-                Box(t, "Window", new Vector3(wx, wy, size.Z * 0.5f + 0.03f), new Vector3(0.9f, 1.1f, 0.08f), dark);
+                Box(t, "Window", new Vector3(wx, wy, -size.Z * 0.5f - 0.055f), new Vector3(0.9f, 1.1f, 0.13f), dark);
+                Box(t, "Window", new Vector3(wx, wy, size.Z * 0.5f + 0.055f), new Vector3(0.9f, 1.1f, 0.13f), dark);
             }
         }
         if (flatRoof)
         {
-            Block(t, "Roof", 0f, size.Y, 0f, new Vector3(size.X + 0.2f, 0.25f, size.Z + 0.2f), roof);
-            Block(t, "Parapet N", 0f, size.Y, size.Z * 0.5f, new Vector3(size.X + 0.2f, 0.7f, 0.25f), wall * 0.92f);
-            Block(t, "Parapet S", 0f, size.Y, -size.Z * 0.5f, new Vector3(size.X + 0.2f, 0.7f, 0.25f), wall * 0.92f);
-            Block(t, "Parapet E", size.X * 0.5f, size.Y, 0f, new Vector3(0.25f, 0.7f, size.Z), wall * 0.92f);
-            Block(t, "Parapet W", -size.X * 0.5f, size.Y, 0f, new Vector3(0.25f, 0.7f, size.Z), wall * 0.92f);
+            // the parapets stand in the roof slab and a little beyond its edges: no face of one lies on a face of the other
+            Block(t, "Roof", 0f, size.Y, 0f, new Vector3(size.X + 0.2f, FlatRoofThickness, size.Z + 0.2f), roof);
+            Block(t, "Parapet N", 0f, size.Y + 0.05f, size.Z * 0.5f, new Vector3(size.X + 0.25f, 0.65f, 0.25f), wall * 0.92f);
+            Block(t, "Parapet S", 0f, size.Y + 0.05f, -size.Z * 0.5f, new Vector3(size.X + 0.25f, 0.65f, 0.25f), wall * 0.92f);
+            Block(t, "Parapet E", size.X * 0.5f, size.Y + 0.05f, 0f, new Vector3(0.25f, 0.65f, size.Z), wall * 0.92f);
+            Block(t, "Parapet W", -size.X * 0.5f, size.Y + 0.05f, 0f, new Vector3(0.25f, 0.65f, size.Z), wall * 0.92f);
         }
         else GableRoof(t, size.X, size.Z, size.Y, 32f, roof);
         return h;

@@ -1,17 +1,21 @@
 using System.Numerics;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
+using Ostravel.Game.ads;
 using Ostravel.Game.levels;
-using Ostravel.Game.platform.app;
+using Ostravel.Game.menus;
+using Ostravel.Game.mission;
 using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 
 /// <summary>
-/// The result scenes "winscene" and "failscene": the verdict, the coins the mission earned and the
-/// ways on (home, retry, and next after a win). The result screen's own rules (paying the coins
-/// into the balance, moving the selection on) belong to its behaviour, which takes this card over.
+/// The result scenes "winscene" and "failscene": the verdict over the valley, the coins the
+/// mission earned and the balance they went into, the energy left, and the ways on (home, retry,
+/// and next after a win, with the double-coins video). The not-enough-energy notice and the
+/// rating prompt wait hidden over the card. The result screen's behaviour runs it all.
 /// </summary>
 public static class ResultScene
 {
@@ -19,37 +23,110 @@ public static class ResultScene
 
     public static void BuildFail(GameRuntime rt) => Build(rt, false);
 
+    static readonly Vector2 Mid = new(0.5f, 0.5f), TopMid = new(0.5f, 0f);
+
     static void Build(GameRuntime rt, bool won)
     {
-        MenuBackdrop.Build(rt, won ? 0 : 3, won ? null : BandStyle.For(3).Sky, true);
+        // a win shows the valley of the level just played; a failure the harbour at dusk
+        int played = Math.Clamp(rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
+        MenuBackdrop.Build(rt, won ? LevelCatalog.BandOf(played) : 3, won ? null : BandStyle.For(3).Sky, true);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
+        var speaker = UiKit.Speaker(rt);
 
-        var canvas = UiKit.Canvas(rt, "Result");
+        var canvas = UiKit.Canvas(rt, "Result", 0, true);
         var root = canvas.Transform;
-        var card = UiKit.Panel(root, "ResultCard", UiRect.Anchor.Center, Vector2.Zero, new Vector2(860f, 720f), UiKit.PanelSolid, 30f, new Vector2(0.5f, 0.5f));
-        var t = card.Transform;
-        var tone = won ? UiKit.Good : UiKit.Danger;
-        UiKit.Image(t, "Band", ImageShape.RoundedRect, UiRect.Anchor.Top, Vector2.Zero, new Vector2(860f, 16f), tone, "", new Vector2(0.5f, 0f));
-        UiKit.Icon(t, "Verdict Icon", won ? "star" : "close", UiRect.Anchor.Top, new Vector2(0f, 54f), 96f, won ? UiKit.Gold : UiKit.Danger, new Vector2(0.5f, 0f));
-        UiKit.Text(t, "Verdict", won ? "MISSION COMPLETE" : "MISSION FAILED", UiRect.Anchor.Top, new Vector2(0f, 164f), new Vector2(800f, 90f), 76f, UiKit.TextMain,
-            TextAlign.Center, new Vector2(0.5f, 0f));
-        int level = Math.Clamp(rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
-        UiKit.Text(t, "Level", "LEVEL " + level, UiRect.Anchor.Top, new Vector2(0f, 256f), new Vector2(800f, 50f), 38f, UiKit.TextMuted, TextAlign.Center, new Vector2(0.5f, 0f));
 
-        var coins = UiKit.Panel(t, "CoinsEarned", UiRect.Anchor.Top, new Vector2(0f, 340f), new Vector2(460f, 110f), new Color(0.12f, 0.1f, 0.04f, 0.9f), 55f, new Vector2(0.5f, 0f));
-        UiKit.Icon(coins.Transform, "CoinIcon", "coin", UiRect.Anchor.Left, new Vector2(62f, 0f), 64f, UiKit.Gold, new Vector2(0.5f, 0.5f));
-        var earned = UiKit.Text(coins.Transform, "CoinsText", "+0", UiRect.Anchor.Left, new Vector2(112f, 0f), new Vector2(320f, 80f), 60f, UiKit.Gold, TextAlign.Left, new Vector2(0f, 0.5f));
-        canvas.AddComponent<StoreValueLabel>(l => { l.label = earned; l.key = "collectedcoins"; l.suffix = " COINS"; });
+        // energy and balance at the top right, as on every menu
+        var energy = UiKit.Chip(root, "EnergyChip", "energy", UiKit.Energy, UiRect.Anchor.TopRight, new Vector2(-372f, 44f), new Vector2(300f, 88f),
+            new Vector2(1f, 0f), "ENERGY");
+        var balance = UiKit.Chip(root, "CoinsChip", "coin", UiKit.Gold, UiRect.Anchor.TopRight, new Vector2(-48f, 44f), new Vector2(300f, 88f),
+            new Vector2(1f, 0f), "BALANCE");
 
-        var size = new Vector2(240f, 100f);
+        var t = UiKit.Card(root, "ResultCard", UiRect.Anchor.Center, new Vector2(0f, 30f), new Vector2(900f, 800f), Mid, won ? UiKit.Good : UiKit.Danger, 30f).Transform;
+        UiKit.Icon(t, "Verdict Icon", won ? "star" : "close", UiRect.Anchor.Top, new Vector2(0f, 50f), 96f, won ? UiKit.Gold : UiKit.Danger, TopMid);
+        UiKit.Text(t, "Verdict", won ? "MISSION COMPLETE" : "MISSION FAILED", UiRect.Anchor.Top, new Vector2(0f, 158f), new Vector2(840f, 90f), 76f, UiKit.TextMain,
+            TextAlign.Center, TopMid);
+        string place = BandStyle.For(LevelCatalog.BandOf(played)).Name.ToUpperInvariant();
+        UiKit.Text(t, "Level", "LEVEL " + played + "  ·  " + place, UiRect.Anchor.Top, new Vector2(0f, 250f), new Vector2(840f, 50f), 36f, UiKit.TextMuted,
+            TextAlign.Center, TopMid);
+
+        var coins = UiKit.Panel(t, "CoinsEarned", UiRect.Anchor.Top, new Vector2(0f, 326f), new Vector2(520f, 140f), new Color(0.12f, 0.1f, 0.04f, 0.9f), 30f, TopMid);
+        UiKit.Text(coins.Transform, "EarnedCaption", "COINS EARNED", UiRect.Anchor.Top, new Vector2(0f, 14f), new Vector2(480f, 32f), 26f, UiKit.TextMuted,
+            TextAlign.Center, TopMid);
+        UiKit.Icon(coins.Transform, "CoinIcon", "coin", UiRect.Anchor.Center, new Vector2(-100f, 18f), 66f, UiKit.Gold, Mid);
+        var earned = UiKit.Text(coins.Transform, "CoinsText", "0", UiRect.Anchor.Center, new Vector2(-52f, 18f), new Vector2(300f, 80f), 68f, UiKit.Gold,
+            TextAlign.Left, new Vector2(0f, 0.5f));
+
+        GameObject? doubler = null;
+        var video = canvas.AddComponent<showrewardedvideoad>();
+        if (won)
+        {
+            var twice = UiKit.Button(t, "DoubleCoinsButton", "DOUBLE COINS", UiRect.Anchor.Top, new Vector2(0f, 494f), new Vector2(440f, 92f),
+                new Color(0.72f, 0.52f, 0.06f), "video", 36f, TopMid);
+            var click = UiKit.Clip(ClipLibrary.Click);
+            twice.AddHandler(() => speaker.PlayOneShot(click));
+            twice.AddHandler(video.Showrewardedad, RewardCodes.DoubleCoins);
+            doubler = twice.GameObject;
+        }
+        else
+        {
+            UiKit.Text(t, "Tip", "Coins earned before the end are yours to keep.", UiRect.Anchor.Top, new Vector2(0f, 500f), new Vector2(780f, 80f), 32f,
+                UiKit.TextMuted, TextAlign.Center, TopMid, true);
+        }
+
+        var size = new Vector2(250f, 100f);
         var bottom = UiRect.Anchor.Bottom;
         var pivot = new Vector2(0.5f, 1f);
-        UiKit.Button(t, "HomeButton", "HOME", bottom, new Vector2(won ? -260f : -130f, -64f), size, UiKit.Steel, "home", 36f, pivot)
-            .AddHandler(() => SceneLoader.Load(rt, SceneNames.MainMenu));
-        UiKit.Button(t, "RetryButton", "RETRY", bottom, new Vector2(won ? 0f : 130f, -64f), size, won ? UiKit.Steel : UiKit.AccentDeep, "restart", 36f, pivot)
-            .AddHandler(() => SceneLoader.Load(rt, SceneNames.Gameplay));
+        var home = UiKit.Button(t, "HomeButton", "HOME", bottom, new Vector2(won ? -280f : -140f, -56f), size, UiKit.Steel, "home", 36f, pivot);
+        home.IsCancel = true;
+        var retry = UiKit.Button(t, "RetryButton", "RETRY", bottom, new Vector2(won ? 0f : 140f, -56f), size, won ? UiKit.Steel : UiKit.AccentDeep, "restart", 36f, pivot);
+        UiKit.CostTag(retry, MissionEnergy.Cost);
+        Button? next = null;
         if (won)
-            UiKit.Button(t, "NextButton", "NEXT", bottom, new Vector2(260f, -64f), size, UiKit.AccentDeep, "next", 36f, pivot)
-                .AddHandler(() => SceneLoader.Load(rt, SceneNames.Gameplay));
+        {
+            next = UiKit.Button(t, "NextButton", "NEXT", bottom, new Vector2(280f, -56f), size, UiKit.AccentDeep, "next", 36f, pivot);
+            UiKit.CostTag(next, MissionEnergy.Cost);
+            next.IsDefault = true;
+        }
+        else retry.IsDefault = true;
+
+        // over the card: too little energy, and the rating prompt of every fourth screen
+        var (noEnergy, ne) = UiKit.Dialog(root, "NoEnergyDialog", "energy", UiKit.Energy, "NOT ENOUGH ENERGY",
+            "A mission costs " + MissionEnergy.Cost + " energy. Energy comes back over time: take a break and return.", new Vector2(900f, 560f));
+        var ok = UiKit.Button(ne, "NoEnergyOkButton", "OK", bottom, new Vector2(0f, -48f), new Vector2(300f, 96f), UiKit.AccentDeep, "check", 38f, pivot);
+        ok.IsCancel = ok.IsDefault = true;
+
+        var (rate, rd) = UiKit.Dialog(root, "RateUsDialog", "rate", UiKit.Gold, "ENJOYING OSTRAVEL?",
+            "A rating on the store helps the game reach more players. It takes a moment.", new Vector2(900f, 560f));
+        var rateNow = UiKit.Button(rd, "RateNowButton", "RATE US", bottom, new Vector2(-170f, -48f), new Vector2(300f, 96f), UiKit.AccentDeep, "star", 36f, pivot);
+        rateNow.IsDefault = true;
+        var later = UiKit.Button(rd, "LaterButton", "LATER", bottom, new Vector2(170f, -48f), new Vector2(300f, 96f), UiKit.Steel, null, 36f, pivot);
+        later.IsCancel = true;
+
+        var notice = UiKit.Notice(root, rt);
+
+        var screen = canvas.AddComponent<missioncomplete>(m =>
+        {
+            m.eneergy = energy;
+            m.dd = noEnergy;
+            m.coinstext = balance;
+            m.RateUsdialog = rate;
+            m.btnsound = UiKit.Clip(ClipLibrary.Click);
+            m.Source = speaker;
+            // the mission has already played its fail sting: the fail screen only rings up the coins
+            m.successsound = UiKit.Clip(won ? ClipLibrary.Success : ClipLibrary.Coin);
+            m.firesound = UiKit.Clip(ClipLibrary.Gunshot);
+            m.earnedtext = earned;
+            m.doublecoinsbutton = doubler;
+            m.deniedsound = UiKit.Clip(ClipLibrary.Failure);
+            m.coinsound = UiKit.Clip(ClipLibrary.Coin);
+            m.notice = notice;
+        });
+        home.AddHandler(screen.OnHomeClick);
+        retry.AddHandler(screen.OnRetryClick);
+        next?.AddHandler(screen.OnNextClick);
+        ok.AddHandler(screen.OnEnergyOkclick);
+        rateNow.AddHandler(screen.OnRateUsclick);
+        later.AddHandler(screen.OnLaterclick);
     }
 }

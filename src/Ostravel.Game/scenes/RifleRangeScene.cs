@@ -4,6 +4,7 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.killcam;
+using Ostravel.Game.platform.app;
 using Ostravel.Game.shooting;
 using Ostravel.Game.utilities;
 
@@ -23,9 +24,10 @@ public static class RifleRangeScene
     public const string Name = SceneNames.ScopeRange;
     public const string PlayerName = "player";
     public const string HudName = "range hud";
-    public const string ScopeOverlay = "scope overlay";
+    public const string ScopeOverlay = "ScopeOverlay";
     public const string Crosshair = "crosshair";
     public const string PausePanel = "PauseDialog";
+    public const string PauseButton = "PauseButton";
 
     /// <summary>Where the player stands at the start, on the firing point, facing down range (+Z).</summary>
     public static readonly Vector3 FiringPoint = new(0f, FloorHeight, -0.6f);
@@ -123,8 +125,8 @@ public static class RifleRangeScene
         Props.Block(fp, "shooting bench", 0f, FloorHeight, 1.3f, new Vector3(2.4f, 0.78f, 0.7f), Timber);
         for (int s = -1; s <= 1; s += 2)
         {
-            Props.Block(fp, "post", s * 6.7f, FloorHeight, 1.9f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
-            Props.Block(fp, "post", s * 6.7f, FloorHeight, -4.2f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
+            Props.Block(fp, "post", s * 6.5f, FloorHeight, 1.9f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
+            Props.Block(fp, "post", s * 6.5f, FloorHeight, -4.2f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
         }
         Props.Part(fp, "roof", PrimitiveKind.Box, new Vector3(0f, FloorHeight + 3.05f, -1.2f), new Vector3(14.6f, 0.12f, 7.8f), Tin, new Vector3(-5f, 0f, 0f));
     }
@@ -196,75 +198,69 @@ public static class RifleRangeScene
         Props.Block(n, "roof", 0f, top, 0f, new Vector3(3.6f, 0.2f, 3.6f), Tin);
     }
 
+    /// <summary>
+    /// The range's HUD in the mission's style: the mission's scope overlay, pause button and pause
+    /// panel, the hip cross hair, readouts of hits, the last shot's range and the targets standing,
+    /// the scope's magnification, a line of controls and a way back. The pause button and panel sit
+    /// on a canvas of their own above the kill camera, so the game can be paused while it runs.
+    /// </summary>
     static void BuildHud(GameRuntime rt, ScopeRangeRig rig, RangeKeeper keeper)
     {
-        var canvas = UiKit.Canvas(rt, HudName);
-        var root = canvas.Transform;
         var center = UiRect.Anchor.Center;
         var mid = new Vector2(0.5f, 0.5f);
+        var h = new GameplayHud { Canvas = UiKit.Canvas(rt, HudName) };
+        var root = h.Canvas.Transform;
 
         // the lens first, so everything else draws over it
-        var overlay = UiKit.Stretch(root, ScopeOverlay);
-        overlay.AddComponent<UiImage>(i => { i.Shape = ImageShape.ScopeOverlay; i.Color = Color.Black; });
-        overlay.SetActive(false);
-        var zoom = UiKit.Text(overlay.Transform, "zoom text", "", UiRect.Anchor.Bottom, new Vector2(0f, -70f), new Vector2(300f, 60f), 40f,
+        GameplayHud.BuildScope(h, root);
+        var zoom = UiKit.Text(h.ScopeOverlay.Transform, "zoom text", "", UiRect.Anchor.Bottom, new Vector2(0f, -70f), new Vector2(300f, 60f), 40f,
             new Color(0.95f, 0.8f, 0.35f), TextAlign.Center, new Vector2(0.5f, 1f));
         var cross = UiKit.Image(root, Crosshair, ImageShape.Crosshair, center, Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.75f), "", mid);
-        rig.View.overlay = overlay;
+        rig.View.overlay = h.ScopeOverlay;
         rig.View.crosshair = cross.GameObject;
+        rig.Shooter.hitMarker = h.HitMarker;
 
         // the readouts along the top
-        var top = UiRect.Anchor.Top;
         var hits = Chip(root, "HitsChip", "HITS", new Vector2(-330f, 28f));
         var last = Chip(root, "LastShotChip", "LAST SHOT", new Vector2(0f, 28f));
         var standing = Chip(root, "StandingChip", "STANDING", new Vector2(330f, 28f));
 
         UiKit.Text(root, "controls hint", "RIGHT CLICK  SCOPE     WHEEL  ZOOM     LEFT CLICK  FIRE     WASD  WALK     ESC  PAUSE",
             UiRect.Anchor.Bottom, new Vector2(0f, -26f), new Vector2(1500f, 40f), 26f, new Color(1f, 1f, 1f, 0.7f), TextAlign.Center, new Vector2(0.5f, 1f));
+        var back = UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(160f, 40f), new Vector2(220f, 84f), UiKit.PanelDark, "back", 34f, Vector2.Zero);
 
-        var pause = UiKit.RoundButton(root, "PauseButton", "pause", UiRect.Anchor.TopLeft, new Vector2(36f, 30f), 96f, UiKit.PanelDark, null, Vector2.Zero);
-        var back = UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(150f, 34f), new Vector2(220f, 88f), UiKit.Steel, "back", 36f, Vector2.Zero);
-
-        canvas.AddComponent<RangeHud>(h =>
+        h.Canvas.AddComponent<RangeHud>(r =>
         {
-            h.shooter = rig.Shooter;
-            h.keeper = keeper;
-            h.scope = rig.Scope;
-            h.scopeView = rig.View;
-            h.eyeFieldOfView = ScopeRangeRig.EyeFieldOfView;
-            h.hitsText = hits;
-            h.distanceText = last;
-            h.standingText = standing;
-            h.zoomText = zoom;
+            r.shooter = rig.Shooter;
+            r.keeper = keeper;
+            r.scope = rig.Scope;
+            r.scopeView = rig.View;
+            r.eyeFieldOfView = ScopeRangeRig.EyeFieldOfView;
+            r.hitsText = hits;
+            r.distanceText = last;
+            r.standingText = standing;
+            r.zoomText = zoom;
         });
-        rig.BulletTime.canvas = canvas;
+        rig.BulletTime.canvas = h.Canvas;
 
-        // the pause card sits on a canvas of its own, over everything, kill camera included
         var pauseCanvas = UiKit.Canvas(rt, "pause hud", 10);
-        var dim = UiKit.Stretch(pauseCanvas.Transform, PausePanel);
-        UiKit.AddPanel(dim, UiKit.Dim, 0f);
-        var card = UiKit.Panel(dim.Transform, "PauseCard", center, Vector2.Zero, new Vector2(640f, 480f), UiKit.PanelSolid, 28f, mid);
-        var t = card.Transform;
-        UiKit.Icon(t, "PauseIcon", "pause", top, new Vector2(0f, 44f), 60f, UiKit.Accent, new Vector2(0.5f, 0f));
-        UiKit.Text(t, "PauseTitle", "PAUSED", top, new Vector2(0f, 112f), new Vector2(560f, 76f), 62f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
-        var resume = UiKit.Button(t, "ResumeButton", "RESUME", top, new Vector2(0f, 222f), new Vector2(480f, 92f), UiKit.Good, "play", 40f, new Vector2(0.5f, 0f));
-        var home = UiKit.Button(t, "HomeButton", "MAIN MENU", top, new Vector2(0f, 332f), new Vector2(480f, 92f), UiKit.Steel, "home", 40f, new Vector2(0.5f, 0f));
-        dim.SetActive(false);
-
-        var click = pauseCanvas.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        GameplayHud.BuildPauseButton(h, pauseCanvas.Transform);
+        GameplayHud.BuildPauseDialog(h, pauseCanvas.Transform);
         var pauser = pauseCanvas.AddComponent<RangePause>(p =>
         {
-            p.pausePanel = dim;
+            p.pausePanel = h.PauseDialog;
             p.players.Add(rig.Movement);
             p.players.Add(rig.Shooter);
             p.timeScale = rig.TimeScale;
-            p.clickClip = ClipLibrary.Find(ClipLibrary.Click);
-            p.source = click;
         });
-        pause.AddHandler(pauser.OnPauseClick);
-        resume.AddHandler(pauser.OnResumeClick);
-        home.AddHandler(pauser.OnHomeClick);
+        h.PauseButton.AddHandler(pauser.OnPauseClick);
+        h.ResumeButton.AddHandler(pauser.OnResumeClick);
+        h.RestartButton.AddHandler(pauser.OnRestartClick);
+        h.HomeButton.AddHandler(pauser.OnHomeClick);
+        h.RateButton.AddHandler(() => AppServices.For(rt).OpenStoreDetails());
         back.AddHandler(pauser.OnHomeClick);
+        // Esc and the pad's Start, focus loss, and the mouse held while playing: as in a mission
+        PlayControls.Attach(rt, h.PauseButton, h.ResumeButton, h.PauseDialog, null);
     }
 
     /// <summary>A dark chip at the top: a small caption over a big number; returns the number's label.</summary>

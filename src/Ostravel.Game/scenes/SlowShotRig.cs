@@ -4,6 +4,7 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.mission;
 using Ostravel.Game.models;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.rig;
 using Ostravel.Game.shooting;
@@ -14,7 +15,8 @@ namespace Ostravel.Game.scenes;
 /// <summary>
 /// Everything the last enemy's slow-motion shot needs in the mission scene: the visible bullet
 /// with the track its camera rides, the camera cart, the brain that renders the cart's camera,
-/// the kill camera, three blood bursts, and the shot behaviour itself on the player's eye.
+/// the kill camera, three blood bursts, the shot behaviour itself on the player's eye, and what
+/// clears the HUD off the picture while the shot's cameras are live.
 /// </summary>
 static class SlowShotRig
 {
@@ -32,7 +34,8 @@ static class SlowShotRig
         brainObj.SetActive(false);
 
         var cam1 = rt.CreateObject("Cam1");
-        cam1.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.Near = 0.05f; c.Far = 2500f; c.Depth = 20f; });
+        // nothing comes within a quarter metre of the kill camera, and the valley behind him must not flicker
+        cam1.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.Near = 0.25f; c.Far = 2500f; c.Depth = 20f; });
         cam1.AddComponent<TargetFollowCamera>(f =>
         {
             // beside the soldier and above his cover, looking at his chest as he goes down
@@ -40,10 +43,13 @@ static class SlowShotRig
             f.OffsetInTargetSpace = true;
             f.LookOffset = new Vector3(0f, 0.9f, 0f);
             f.Smoothing = 0f; // a cut: the kill camera is on its spot the frame it shows
+            f.KeepClearView = true;
         });
+        // the ears go with the kill camera while it shows: the death cry is heard from beside the man, not from the vantage point
+        cam1.AddComponent<AudioListener>();
         cam1.SetActive(false);
 
-        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.PlayerRifle; });
 
         var shot = eye.AddComponent<autoshot>(s =>
         {
@@ -56,6 +62,7 @@ static class SlowShotRig
             s.source = voice;
             s.dieclip = ClipLibrary.Find(ClipLibrary.DeathCry);
             s.slowout = ClipLibrary.Find(ClipLibrary.Slowmo);
+            s.slowimpact = ClipLibrary.Find(ClipLibrary.Impact);
             s.gunandhand = rig.GunAndHand;
             s.shootbtn = hud.FireButton;
             s.slowmotionbutton = hud.SlowMotionButton;
@@ -66,6 +73,16 @@ static class SlowShotRig
             s.bloodspark1 = BloodTemplate(rt, "bloodspark1", 24, 2.2f, 70f, 0.12f, new Color(0.4f, 0.01f, 0.01f));
             s.bloodspark2 = BloodTemplate(rt, "bloodspark2", 60, 1.2f, 180f, 0.05f, new Color(0.7f, 0.05f, 0.04f, 0.8f));
             s.autoshoot = rig.Input;
+        });
+
+        rt.CreateObject("CinematicHud").AddComponent<CinematicHud>(c =>
+        {
+            c.hud = hud.Canvas.Transform;
+            c.keep.Add(hud.PauseButton.GameObject);
+            c.keep.Add(hud.PauseDialog);
+            c.keep.Add(hud.Dialogs);
+            c.cameras.Add(brainObj);
+            c.cameras.Add(cam1);
         });
         return shot;
     }
@@ -108,7 +125,8 @@ static class SlowShotRig
         var root = rt.CreateTemplate("dollybulletcart");
         root.AddComponent<DollyCart>(c => c.Speed = 0.35f);
         var cam = rt.CreateObject("bullet camera", root.Transform);
-        cam.AddComponent<VirtualCamera>(v => { v.Priority = 50; v.FieldOfView = 48f; v.Near = 0.02f; v.Far = 2500f; });
+        // the bullet rides half a metre ahead of its camera
+        cam.AddComponent<VirtualCamera>(v => { v.Priority = 50; v.FieldOfView = 48f; v.Near = 0.15f; v.Far = 2500f; });
         root.SetActive(false);
         return root;
     }

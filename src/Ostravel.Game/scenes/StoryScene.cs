@@ -35,7 +35,7 @@ public static class StoryScene
         MenuBackdrop.Build(rt, 2, null, false);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
 
-        var canvas = UiKit.Canvas(rt, "Story");
+        var canvas = UiKit.Canvas(rt, "Story", 0, true);
         var root = canvas.Transform;
         var stories = new List<GameObject>();
         for (int i = 0; i < chapters.Length; i++)
@@ -52,7 +52,8 @@ public static class StoryScene
         }
         canvas.AddComponent<storyenable>(s => s.stories = stories);
 
-        UiKit.Button(root, "SkipButton", "SKIP", UiRect.Anchor.BottomRight, new Vector2(-64f, -52f), new Vector2(260f, 92f), UiKit.Steel, "next", 40f, Vector2.One)
-            .AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
+        var skip = UiKit.Button(root, "SkipButton", "SKIP", UiRect.Anchor.BottomRight, new Vector2(-64f, -52f), new Vector2(260f, 92f), UiKit.Steel, "next", 40f, Vector2.One);
+        skip.IsDefault = skip.IsCancel = true;
+        skip.AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
     }
 }

@@ -9,9 +9,9 @@ namespace Ostravel.Game.shooting;
 /// the mouse, the rifle pivot pitching with the view (held to ±90°). The mouse reports how far it
 /// moved this frame, so that is turned as it is: scaled by the frame time it would turn slower the
 /// faster the game runs. A pad's look stick is a rate and is scaled by real frame time.
-/// The cursor is held in the window while this plays and let go when it stops (pause, leaving the
-/// scene) or the window loses focus. While the shooter is away (the kill camera runs) or switched
-/// off (the game is paused) no look or walk input is read.
+/// The cursor is caught when it first runs and let go when it is switched off (the scene's cursor
+/// capture decides from there: pause panels, focus). While the shooter is away (the kill camera
+/// runs) or switched off (the game is paused) no look or walk input is read.
 /// </summary>
 public class PlayerMovementController : Behaviour
 {
@@ -49,39 +49,14 @@ public class PlayerMovementController : Behaviour
     float mouseSensivity;
     // the rifle's kick, on top of where the player aims; it settles back within a fraction of a second
     float kickPitch, kickYaw;
-    bool focused = true;
-    Action<bool>? onFocus;
 
     public float Yaw => currentRotationY;
     public float Pitch => currentRotationX;
     public float MouseSensitivity => mouseSensivity;
 
-    protected override void OnCreated()
-    {
-        rb = GetComponent<RigidBody>();
-        // heard while switched off too: a pause must know whether the window is back in focus
-        onFocus = FocusChanged;
-        Runtime.FocusChanged += onFocus;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (onFocus != null) Runtime.FocusChanged -= onFocus;
-    }
-
-    protected override void OnEnabled()
-    {
-        if (focused) Input.CursorLocked = true;
-    }
+    protected override void OnCreated() => rb = GetComponent<RigidBody>();
 
     protected override void OnDisabled() => Input.CursorLocked = false;
-
-    void FocusChanged(bool hasFocus)
-    {
-        focused = hasFocus;
-        // back in focus, the cursor is caught again only if this still plays (a pause releases it for good)
-        Input.CursorLocked = hasFocus && IsActiveAndEnabled;
-    }
 
     protected override void OnFirstRun()
     {
@@ -89,7 +64,7 @@ public class PlayerMovementController : Behaviour
         var e = Transform.EulerAngles;
         currentRotationY = e.Y;
         currentRotationX = Math.Clamp(GameMath.DeltaAngle(0f, e.X), -PitchLimit, PitchLimit);
-        if (focused) Input.CursorLocked = true;
+        Input.CursorLocked = true;
     }
 
     protected override void OnFrame()

@@ -50,6 +50,8 @@ public class PlayerShootingController : Behaviour
     public ImpactMarkPool? impactMarks;
     /// <summary>The shimmer over the barrel after a shot.</summary>
     public HeatHaze? muzzleHaze;
+    /// <summary>Confirms a round that strikes an enemy at once (the kill camera shows the others).</summary>
+    public HitMarker? hitMarker;
 
     bool isScopeEnabled;
     float scrollInput;
@@ -135,6 +137,7 @@ public class PlayerShootingController : Behaviour
         {
             if (!enemy.IsDown) Hits++;
             impactMarks?.Hit(hit.Point, hit.Normal, enemy.flesh, !enemy.flesh);
+            hitMarker?.Show(hit.GameObject.Name == "head");
             enemy.OnEnemyShot(shootDirection, hit.RigidBody);
             return;
         }

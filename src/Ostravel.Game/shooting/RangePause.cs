@@ -1,4 +1,3 @@
-using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Game.killcam;
 using Ostravel.Game.scenes;
@@ -6,74 +5,33 @@ using Ostravel.Game.scenes;
 namespace Ostravel.Game.shooting;
 
 /// <summary>
-/// The range's pause: the pause control (or the window losing focus) stops time, lets the cursor
-/// go and switches the player off; resuming brings them back and time to what it ran at (slow
-/// motion if the kill camera is still in it). Leaving goes to the main menu. The pause control is
-/// heard here rather than through the HUD's button, which the kill camera hides.
+/// What the range's pause buttons do: pausing stops time and switches the player off (body and
+/// trigger, so no look or shot slips through while the panel is up); resuming brings them back
+/// and time to what it ran at (slow motion if the kill camera is still in it, normal speed if its
+/// sequence ended meanwhile). Restart loads the range afresh, home goes to the main menu. The
+/// pause control and focus loss reach these through the buttons (<see cref="utilities.PauseToggle"/>).
 /// </summary>
 public class RangePause : Behaviour
 {
-    public const string PauseInput = "Pause";
-
     public GameObject? pausePanel;
     /// <summary>Switched off while paused (the player's body and trigger).</summary>
     public List<Behaviour> players = new();
     public TimeScaleController? timeScale;
-    public AudioClip? clickClip;
-    public AudioSource? source;
 
     bool paused;
-    Action<bool>? onFocus;
 
     public bool IsPaused => paused;
 
-    protected override void OnEnabled()
-    {
-        onFocus ??= focused => { if (!focused) Pause(); };
-        Runtime.FocusChanged += onFocus;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (onFocus != null) Runtime.FocusChanged -= onFocus;
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetButtonDown(PauseInput)) OnPauseClick();
-    }
-
-    /// <summary>The pause button and the pause control: pauses, or resumes when paused.</summary>
     public void OnPauseClick()
-    {
-        Click();
-        if (paused) Resume(); else Pause();
-    }
-
-    public void OnResumeClick()
-    {
-        Click();
-        Resume();
-    }
-
-    public void OnHomeClick()
-    {
-        Click();
-        Time.TimeScale = 1f;
-        Scenes.Load(SceneNames.MainMenu);
-    }
-
-    void Pause()
     {
         if (paused) return;
         paused = true;
         Time.TimeScale = 0f;
         for (int i = 0; i < players.Count; i++) if (players[i] != null) players[i].Enabled = false;
-        Input.CursorLocked = false;
         pausePanel?.SetActive(true);
     }
 
-    void Resume()
+    public void OnResumeClick()
     {
         if (!paused) return;
         paused = false;
@@ -82,8 +40,15 @@ public class RangePause : Behaviour
         for (int i = 0; i < players.Count; i++) if (players[i] != null) players[i].Enabled = true;
     }
 
-    void Click()
+    public void OnRestartClick()
     {
-        if (clickClip != null) source?.PlayOneShot(clickClip);
+        Time.TimeScale = 1f;
+        Scenes.Load(SceneNames.ScopeRange);
+    }
+
+    public void OnHomeClick()
+    {
+        Time.TimeScale = 1f;
+        Scenes.Load(SceneNames.MainMenu);
     }
 }

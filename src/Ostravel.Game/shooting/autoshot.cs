@@ -40,6 +40,8 @@ public class autoshot : Behaviour
     public AudioSource? source;
     public AudioClip? dieclip;
     public AudioClip? slowout;
+    /// <summary>The bullet striking the last enemy, heard over the kill camera's cut.</summary>
+    public AudioClip? slowimpact;
     public GameObject? gunandhand;
     bool firenow;
     bool slowoccur;
@@ -69,7 +71,9 @@ public class autoshot : Behaviour
 
     protected override void OnFirstRun()
     {
-        levelvalue = Store.GetInt("levelvalue1", 1);
+        // the level the mission actually plays: a stored 31 (after winning level 30) or 0 is
+        // brought into the levels by the controller, and the last enemy must count the same way
+        levelvalue = enimiesvalue != null ? enimiesvalue.PlayedLevel : Store.GetInt("levelvalue1", 1);
     }
 
     protected override void OnFrame()
@@ -143,6 +147,8 @@ public class autoshot : Behaviour
         CallLater(nameof(firebooltrue), 3f);
 
         gunandhand?.SetActive(false);
+        // the signature shot is a real shot: the rifle fires before the bullet is followed
+        if (slowmotionfire != null) source?.PlayOneShot(slowmotionfire);
 
         hitcordinates = hit.Point;
         slowoccur = true;
@@ -216,14 +222,22 @@ public class autoshot : Behaviour
             enemycartenabler = true;
             soundbool = true;
             if (slowout != null) source?.PlayOneShot(slowout);
+            if (slowimpact != null) source?.PlayOneShot(slowimpact);
             if (dollybulletcartclone != null) Runtime.Destroy(dollybulletcartclone);
         }
         if (Cam1 != null && rootenemy != null)
         {
             Cam1.Transform.Position = rootenemy.Transform.Position;
             var follow = Cam1.GetComponent<TargetFollowCamera>();
-            if (follow != null) follow.Target = rootenemy.Transform;
+            if (follow != null)
+            {
+                follow.Target = rootenemy.Transform;
+                // his body leaves the spot he stood on as it falls: that is what the camera keeps in frame
+                follow.Watch = rootenemy.GetComponent<NpcHealth>()?.bodyRoot;
+            }
             Cam1.SetActive(true);
+            // on its spot and facing him in the frame it cuts in, not one frame later
+            follow?.Snap();
         }
         var health = rootenemy?.GetComponent<NpcHealth>();
         if (health != null) health.ragdoll = true;

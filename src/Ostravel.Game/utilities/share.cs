@@ -17,11 +17,13 @@ public sealed class share : Behaviour
     public string body = "";
     /// <summary>Tells the player where the text went; hidden again after a few seconds.</summary>
     public Label? notice;
+    /// <summary>The screen's toast, used instead of <see cref="notice"/> when set.</summary>
+    public NoticeLabel? toast;
 
     protected override void OnCreated()
     {
         subject = ProductName;
-        body = "Line up the shot of the year: I'm playing Ostravel, the sniper game. Get it here: " + AppServices.For(Runtime).StoreDetailsUrl();
+        body = "Line up the shot of the year: I'm playing Ostravel, the sniper game. Get it here: " + Runtime.Settings.ShareStoreLink;
     }
 
     public void OnAndroidTextSharingClick()
@@ -32,14 +34,20 @@ public sealed class share : Behaviour
 
     public void OniOSTextSharingClick() { }
 
-    public void RateUs() => AppServices.For(Runtime).OpenStoreDetails();
+    public void RateUs() => AppServices.For(Runtime).OpenMarketDetails();
 
     IEnumerator<Wait> ShareText()
     {
         yield return Wait.EndOfFrame;
         bool copied = AppServices.For(Runtime).SetClipboard(subject + "\n" + body);
+        string said = copied ? "Share text copied to the clipboard" : "Sharing is not available here";
+        if (toast != null)
+        {
+            toast.Show(said);
+            yield break;
+        }
         if (notice == null) yield break;
-        notice.Text = copied ? "Share text copied to the clipboard" : "Sharing is not available here";
+        notice.Text = said;
         notice.GameObject.SetActive(true);
         yield return Wait.Real(2.5f);
         notice.GameObject.SetActive(false);

@@ -8,9 +8,13 @@ public class ClipLibraryTests
     static readonly string[] Expected =
     {
         "gunshot", "suppressed", "whoosh", "impact", "footstep1", "footstep2", "footstep3", "footstep4",
-        "click", "coin", "success", "failure", "tick", "countdown", "reload", "empty", "deathcry",
-        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo",
+        "click", "coin", "success", "failure", "tick", "countdown", "alarm", "reload", "empty", "deathcry",
+        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "sponsorbed", "hitmarker", "headshot",
+        "gunshotfar", "snap", "bolt", "windpass", "harbour", "desert", "bird", "gull",
     };
+
+    // loops join their ends instead of fading in and out, and a bed runs longer than an effect
+    static readonly string[] Loops = { "wind", "windpass", "harbour", "desert", "sponsorbed" };
 
     public static TheoryData<string> AllNames => new(Expected);
 
@@ -21,12 +25,12 @@ public class ClipLibraryTests
         var c = ClipLibrary.Get(name);
         Assert.Equal(name, c.Name);
         Assert.Contains(c.SampleRate, new[] { 22050, 44100 });
-        Assert.InRange(c.Length, 0.04f, 7f);
+        Assert.InRange(c.Length, 0.04f, Loops.Contains(name) ? 11f : 7f);
         Assert.InRange(c.Peak, 0.3f, 1f);
         Assert.True(c.Rms() > 0.01f, $"{name} is nearly silent (rms {c.Rms()})");
         foreach (var v in c.Samples) Assert.True(float.IsFinite(v));
         // no click at either end: a clip starts and stops near zero (a loop instead joins its ends, tested apart)
-        if (name != "wind")
+        if (!Loops.Contains(name))
             Assert.True(MathF.Abs(c.Samples[0]) < 0.05f && MathF.Abs(c.Samples[^1]) < 0.05f, $"{name} starts or ends with a jump");
     }
 
@@ -53,10 +57,15 @@ public class ClipLibraryTests
         Assert.NotEqual(ClipLibrary.Get("footstep1").Samples.ToArray(), ClipLibrary.Get("footstep2").Samples.ToArray());
     }
 
-    [Fact]
-    public void The_wind_loop_has_no_seam()
+    [Theory]
+    [InlineData("wind")]
+    [InlineData("windpass")]
+    [InlineData("harbour")]
+    [InlineData("desert")]
+    [InlineData("sponsorbed")]
+    public void Loops_have_no_seam(string name)
     {
-        var s = ClipLibrary.Get("wind").Samples;
+        var s = ClipLibrary.Get(name).Samples;
         double step = 0;
         for (int i = 1; i < s.Length; i++) step += MathF.Abs(s[i] - s[i - 1]);
         step /= s.Length - 1;

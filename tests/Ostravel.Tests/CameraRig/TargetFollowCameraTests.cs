@@ -81,4 +81,67 @@ public class TargetFollowCameraTests
         host.Frame(3);
         AssertNear(there, cam.Transform.Position);
     }
+    [Fact]
+    public void A_watched_body_stays_in_frame_as_it_falls_away_from_the_target()
+    {
+        TargetFollowCamera? cam = null;
+        GameObject? root = null, body = null;
+        using var host = Scene(rt =>
+        {
+            root = rt.CreateObject("soldier", new Vector3(5, 0, 5));
+            body = rt.CreateObject("hips", new Vector3(5, 1, 5), root.Transform);
+            cam = rt.CreateObject("Cam1").AddComponent<TargetFollowCamera>(c =>
+            {
+                c.Offset = new Vector3(2.6f, 1.5f, 0.8f);
+                c.OffsetInTargetSpace = true;
+                c.Smoothing = 0f;
+            });
+        });
+        cam!.Target = root!.Transform;
+        cam.Watch = body!.Transform;
+        cam.Snap();
+        var start = cam.Transform.Position;
+        AssertNear(new Vector3(7.6f, 1.5f, 5.8f), start);
+        AssertNear(Vector3.Normalize(body.Transform.Position + cam.WatchLookOffset - start), cam.Transform.Forward);
+
+        // the body drops out of the soldier's tree and is thrown 2 m along and 0.8 m down
+        body.Transform.SetParent(null, true);
+        body.Transform.Position += new Vector3(0, -0.8f, 2f);
+        host.Frame();
+        AssertNear(start + new Vector3(0, -0.4f, 2f), cam.Transform.Position);
+        AssertNear(Vector3.Normalize(body.Transform.Position + cam.WatchLookOffset - cam.Transform.Position), cam.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(false, false, false, 2.6f, 0.8f)] // nothing in the way: the offset as set
+    [InlineData(true, false, false, -2.6f, 0.8f)] // a wall on his right: the other side
+    [InlineData(false, false, true, 2.6f, -0.8f)] // a door across in front of him: from behind
+    [InlineData(true, true, false, 1.43f, 0.44f)] // walls a little way off on both sides: drawn in
+    public void The_kill_camera_takes_a_spot_with_a_clear_view(bool wallRight, bool wallLeft, bool wallFront, float ex, float ez)
+    {
+        TargetFollowCamera? cam = null;
+        GameObject? root = null;
+        using var host = Scene(rt =>
+        {
+            root = rt.CreateObject("soldier", Vector3.Zero);
+            var chest = rt.CreateObject("chest", new Vector3(0, 1, 0), root.Transform);
+            chest.AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(0.4f, 0.6f, 0.3f));
+            if (wallRight) rt.CreateObject("wall R", new Vector3(2.2f, 1.5f, 0)).AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(0.3f, 3f, 6f));
+            if (wallLeft) rt.CreateObject("wall L", new Vector3(-2.2f, 1.5f, 0)).AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(0.3f, 3f, 6f));
+            if (wallFront) rt.CreateObject("door", new Vector3(0, 1.5f, 0.6f)).AddComponent<Ostravel.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(8f, 3f, 0.2f));
+            cam = rt.CreateObject("Cam1").AddComponent<TargetFollowCamera>(c =>
+            {
+                c.Offset = new Vector3(2.6f, 1.5f, 0.8f);
+                c.OffsetInTargetSpace = true;
+                c.Smoothing = 0f;
+                c.KeepClearView = true;
+            });
+        });
+        host.Frame();
+        cam!.Target = root!.Transform;
+        cam.Snap();
+        AssertNear(new Vector3(ex, 1.5f, ez), cam.CurrentOffset, 0.01f);
+        AssertNear(new Vector3(ex, 1.5f, ez), cam.Transform.Position, 0.01f);
+    }
 }
+

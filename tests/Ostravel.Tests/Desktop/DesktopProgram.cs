@@ -25,6 +25,13 @@ public static class DesktopProgram
 
     public static async Task<Result> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
+        using var program = RunningProgram.Start(args, environment);
+        return await program.ExitAsync(timeoutSeconds);
+    }
+
+    /// <summary>How the program is started: the dll under the same dotnet as the tests, with the given environment changes.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
         if (!File.Exists(DllPath)) throw new FileNotFoundException($"The desktop program is not built: {DllPath} (run dotnet build first).");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -36,24 +43,18 @@ public static class DesktopProgram
         };
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (k, v) in environment)
-            {
-                if (v == null) psi.Environment.Remove(k);
-                else psi.Environment[k] = v;
-            }
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
-        bool timedOut = false;
-        try { await process.WaitForExitAsync(cts.Token); }
-        catch (OperationCanceledException)
+        Apply(psi, environment);
+        return psi;
+    }
+
+    /// <summary>Environment changes for a child: a null value removes the variable.</summary>
+    public static void Apply(ProcessStartInfo psi, IReadOnlyDictionary<string, string?>? environment)
+    {
+        if (environment == null) return;
+        foreach (var (k, v) in environment)
         {
-            timedOut = true;
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
         }
-        return new Result(timedOut ? -1 : process.ExitCode, await stdout, await stderr, timedOut);
     }
 }

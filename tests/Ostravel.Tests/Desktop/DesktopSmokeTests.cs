@@ -68,10 +68,16 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData(2, "--frames", "ten")]
     [InlineData(2, "--seed", "1.5")]
     [InlineData(2, "--mute=yes")]
+    [InlineData(2, "--autoplay=on")]
     [InlineData(2, "--screenshot", "picture.bmp")]
     [InlineData(2, "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(2, "--headless", "--screenshot", "shot.png")]
     [InlineData(2, "--scene", "nowhere")]
+    [InlineData(2, "--ads", "sometimes")]
+    [InlineData(2, "--ads")]
+    [InlineData(2, "--watch-video", "9")]
+    [InlineData(2, "--watch-video", "one")]
+    [InlineData(2, "--from-notification=yes")]
     public async Task The_command_line_is_checked_before_anything_runs(int expectedExit, params string[] args)
     {
         // no display: a bad flag must be refused before the program looks for one
@@ -80,6 +86,10 @@ public sealed class DesktopSmokeTests : IDisposable
         var usageStream = expectedExit == 0 ? result.Output : result.Errors;
         Assert.Contains("Usage: Ostravel", usageStream);
         Assert.Contains("--screenshot FILE", usageStream);
+        Assert.Contains("--content-dir DIR", usageStream);
+        // every scene a player can start in is named, the range under its real name
+        foreach (var scene in new[] { "mainmenu", "storyscene", "gunselection", "characterselection", "gameplay", "winscene", "failscene", "Game (the rifle range)" })
+            Assert.Contains(scene, usageStream);
     }
 
     [Fact]
@@ -91,12 +101,35 @@ public sealed class DesktopSmokeTests : IDisposable
         foreach (var scene in SceneNames()) Assert.Contains(scene, result.Errors);
     }
 
-    [Fact]
-    public async Task Headless_runs_need_no_display()
+    [Theory]
+    [InlineData("--frames", "30")]
+    [InlineData("--autoplay", "--frames", "900")]
+    public async Task Headless_runs_need_no_display(params string[] args)
     {
-        var result = await DesktopProgram.RunAsync(["--headless", "--frames", "30", "--data-dir", Path.Combine(temp, "data")],
+        var result = await DesktopProgram.RunAsync(["--headless", .. args, "--data-dir", Path.Combine(temp, "data")],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, 60);
         Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [Theory]
+    [InlineData("fail-show", "HandleRewardedAdFailedToShow event received with message: The sponsored break could not start (ads set to fail-show).")]
+    [InlineData("fail-load", "HandleRewardedAdFailedToLoad event received with message: No fill: no sponsored break is available (ads set to fail-load).")]
+    [InlineData("none", "HandleRewardedAdOpening event received")]
+    public async Task The_ads_flag_makes_videos_fail_on_purpose_and_the_log_says_how(string mode, string line)
+    {
+        var result = await DesktopProgram.RunAsync(["--headless", "--frames", "150", "--ads", mode, "--watch-video", "5", "--data-dir", Path.Combine(temp, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, 60);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains(line, result.Output);
+    }
+
+    [Fact]
+    public async Task The_reminders_delivery_step_with_nothing_waiting_does_nothing()
+    {
+        var result = await DesktopProgram.RunAsync(["--deliver-reminder", "--data-dir", Path.Combine(temp, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, 60);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("No reminder is waiting", result.Output);
     }
 
     [Fact]

@@ -13,9 +13,8 @@ public static class VirtualDisplay
     static Process? server;
     static string? display;
 
-    public static bool SessionHasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // the game's window opens through X11: a Wayland session serves it only through DISPLAY (Xwayland)
+    public static bool SessionHasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static string? XvfbPath
     {
@@ -50,35 +49,28 @@ public static class VirtualDisplay
         {
             if (display != null) return display;
             var xvfb = XvfbPath ?? throw new InvalidOperationException("CI needs Xvfb for the window tests, and it is not installed (apt-get install xvfb).");
-            for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+            // the server picks a free display number itself and tells it once it listens: two test
+            // runs at once (other worktrees, other sessions) never share, or kill, one server
+            var psi = new ProcessStartInfo(xvfb)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var psi = new ProcessStartInfo(xvfb)
-                {
-                    UseShellExecute = false,
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                var p = Process.Start(psi)!;
-                p.OutputDataReceived += static (_, _) => { };
-                p.ErrorDataReceived += static (_, _) => { };
-                p.BeginOutputReadLine();
-                p.BeginErrorReadLine();
-                // the server is ready when its socket appears; give it a few seconds at most
-                var until = DateTime.UtcNow.AddSeconds(10);
-                while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-                if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    if (!p.HasExited) p.Kill();
-                    continue; // taken meanwhile, try the next number
-                }
-                server = p;
-                display = $":{n}";
-                AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
-                return display;
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginErrorReadLine();
+            var number = p.StandardOutput.ReadLineAsync();
+            if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out int n))
+            {
+                if (!p.HasExited) p.Kill();
+                throw new InvalidOperationException("Xvfb did not start (it named no display within 10 s).");
             }
-            throw new InvalidOperationException("Could not start Xvfb on any display number.");
+            server = p;
+            display = $":{n}";
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
+            return display;
         }
     }
 
@@ -86,7 +78,16 @@ public static class VirtualDisplay
     {
         lock (gate)
         {
-            try { if (server is { HasExited: false }) server.Kill(); } catch (InvalidOperationException) { }
+            try
+            {
+                // asked politely the server removes its socket and lock file; killed, it leaves them behind
+                if (server is { HasExited: false })
+                {
+                    RunningProgram.SendSignal(server.Id, RunningProgram.Terminate);
+                    if (!server.WaitForExit(2000)) server.Kill();
+                }
+            }
+            catch (InvalidOperationException) { }
             server = null;
         }
     }

@@ -2,12 +2,30 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
 using Ostravel.Game;
 using Ostravel.Game.mission;
+using Ostravel.Game.platform.adnetwork;
+using Ostravel.Tests.Ads;
 
 namespace Ostravel.Tests.Mission;
 
-/// <summary>A headless game with the mission's usual questions: which scene, which controller, which group is awake.</summary>
+/// <summary>
+/// A headless game with the mission's usual questions: which scene, which controller, which group
+/// is awake. Unless asked for a fresh install, the player has been here before: the story was told,
+/// the privacy policy accepted and a name given, so the main menu is just the menu. Rewarded
+/// videos pay at once unless the test wants to see the sponsored break.
+/// </summary>
 public sealed class MissionHost : IDisposable
 {
+    public const string PlayerName = "Tester";
+
+    public MissionHost(bool freshInstall = false, bool breaks = false)
+    {
+        if (!breaks) AdNetwork.Use(Runtime, new InstantAdNetwork());
+        if (freshInstall) return;
+        Host.Store.SetInt("displaystoryvalue", 1);
+        Host.Store.SetInt("privacyvalue", 1);
+        Host.Store.SetString("username", PlayerName);
+    }
+
     public HeadlessHost Host { get; } = new(OstravelGame.Register);
 
     public GameRuntime Runtime => Host.Runtime;
@@ -23,6 +41,9 @@ public sealed class MissionHost : IDisposable
     }
 
     public GamePlay Mission => Host.FindObjectOfType<GamePlay>() ?? throw new InvalidOperationException("No mission controller in " + Scene);
+
+    public T Get<T>(string name) where T : class =>
+        Named(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' in {Scene} has no {typeof(T).Name}");
 
     public GameObject Named(string name) =>
         Runtime.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object '{name}' in {Scene}");

@@ -43,13 +43,16 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void The_result_card_shows_the_coins_the_mission_earned()
+    public void The_result_card_shows_the_coins_the_mission_earned_and_the_balance_they_went_into()
     {
         using var game = new MissionHost();
+        game.Host.Store.SetInt("coinsvalue", 1000);
         game.Host.Store.SetInt("collectedcoins", 150);
+        Ostravel.Game.mission.MissionLedger.MissionStarted(game.Host.Store);
 
         game.Host.Load(SceneNames.Win);
 
-        Assert.Equal("150 COINS", game.Named("CoinsText").GetComponent<Ostravel.Engine.UI.Label>()!.Text);
+        Assert.Equal("150", game.Get<Ostravel.Engine.UI.Label>("CoinsText").Text);
+        Assert.Equal("1150", game.Get<Ostravel.Engine.UI.Label>("CoinsChip Value").Text);
     }
 }

@@ -73,7 +73,7 @@ public sealed class SceneLoaderTests
         using var game = new MissionHost();
         var handed = new List<Uri>();
         var services = AppServices.For(game.Runtime);
-        services.UrlOpener = handed.Add;
+        services.UrlOpener = uri => { handed.Add(uri); return true; };
 
         Assert.Equal(opened, services.OpenUrl(url));
 

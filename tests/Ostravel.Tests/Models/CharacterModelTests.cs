@@ -66,6 +66,10 @@ public class CharacterModelTests
     {
         Assert.Equal(CharacterModel.Count, CharacterModel.Names.Count);
         Assert.Equal(CharacterModel.Count, CharacterModel.Titles.Count);
+        Assert.Equal(CharacterModel.Count, CharacterModel.Prices.Count);
+        // the recruit is everyone's from the start; the rest cost more the further down the list
+        Assert.Equal(0, CharacterModel.Prices[0]);
+        for (int i = 1; i < CharacterModel.Count; i++) Assert.True(CharacterModel.Prices[i] > CharacterModel.Prices[i - 1]);
         Assert.Equal(CharacterModel.Count, CharacterModel.Looks.Count);
         Assert.Equal(CharacterModel.Count, CharacterModel.Names.Distinct().Count());
         Assert.All(CharacterModel.Names.Concat(CharacterModel.Titles), t => Assert.False(string.IsNullOrWhiteSpace(t)));

@@ -17,9 +17,10 @@ public class RifleCatalogTests
         for (int g = 1; g < rifles.Count; g++)
         {
             Assert.True(rifles[g].Price > rifles[g - 1].Price, "each rifle costs more than the one before");
-            Assert.True(rifles[g].ZoomFov < rifles[g - 1].ZoomFov, "dearer rifles zoom further");
+            Assert.True(rifles[g].ZoomMax > rifles[g - 1].ZoomMax, "dearer rifles zoom further");
         }
-        Assert.All(rifles, r => Assert.InRange(r.ZoomFov, 1f, RifleCatalog.MaxZoomFov));
+        Assert.All(rifles, r => Assert.InRange(r.ZoomMin, RifleCatalog.MinZoom, r.ZoomMax));
+        Assert.All(rifles, r => Assert.InRange(r.ZoomMax, r.ZoomMin, RifleCatalog.MaxZoom));
         Assert.All(rifles, r => Assert.Equal(r.Suppressed ? "suppressed" : "gunshot", r.Sound));
         Assert.Contains(rifles, r => r.Suppressed);
         Assert.Equal(rifles.Count, rifles.Select(r => r.Name).Distinct().Count());
@@ -27,8 +28,10 @@ public class RifleCatalogTests
 
     /// <summary>One edit of the shipped file; null removes the field.</summary>
     [Theory]
-    [InlineData(2, "zoomFov", "70", "rifles[2].zoomFov: 70 is above 50")]
-    [InlineData(1, "zoomFov", "0", "rifles[1].zoomFov: 0 is below 1")]
+    [InlineData(2, "zoomMax", "70", "rifles[2].zoomMax: 70 is above 40")]
+    [InlineData(1, "zoomMin", "1", "rifles[1].zoomMin: 1 is below 1.5")]
+    [InlineData(3, "zoomMax", "4", "rifles[3].zoomMax: 4 is below zoomMin 5")]
+    [InlineData(0, "zoomFov", "35", "rifles[0].zoomFov: unknown field")]
     [InlineData(1, "damage", "\"lots\"", "rifles[1].damage: expected a number, found a text")]
     [InlineData(3, "magazineSize", "5.5", "rifles[3].magazineSize: expected a whole number, found 5.5")]
     [InlineData(3, "magazineSize", "0", "rifles[3].magazineSize: 0 is below 1")]

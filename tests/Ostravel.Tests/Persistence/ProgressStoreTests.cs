@@ -171,17 +171,7 @@ public sealed class ProgressStoreTests : IDisposable
         { "{}", "format" },
         { "{\"format\":\"1\"}", "format" },
         { "{\"format\":0}", "format" },
-        { "{\"format\":1,\"ints\":{\"a\":\"5\"}}", "\"a\"" },
-        { "{\"format\":1,\"ints\":{\"a\":1.5}}", "\"a\"" },
-        { "{\"format\":1,\"ints\":{\"a\":3000000000}}", "\"a\"" },
-        { "{\"format\":1,\"ints\":{\"a\":null}}", "\"a\"" },
-        { "{\"format\":1,\"texts\":{\"a\":5}}", "\"a\"" },
-        { "{\"format\":1,\"ints\":[]}", "\"ints\"" },
-        { "{\"format\":1,\"texts\":\"x\"}", "\"texts\"" },
-        { "{\"format\":1,\"coins\":5}", "unknown field \"coins\"" },
-        { "{\"format\":1,\"ints\":{\"a\":1},\"texts\":{\"a\":\"x\"}}", "both" },
         { "{\"format\":1,\"ints\":{\"a\":1,\"a\":2}}", "JSON" },
-        { "{\"format\":1,\"texts\":{\"a\":\"\\uD800\"}}", "decoded" },
     };
 
     [Theory]
@@ -210,6 +200,125 @@ public sealed class ProgressStoreTests : IDisposable
         store.SetInt("a", 2);
         store.Flush();
         Assert.Equal(2, Open().GetInt("a", 0));
+    }
+
+    public static TheoryData<string, string, bool> FilesWithOneBadEntry => new()
+    {
+        { "\"ints\":{\"levelvalue\":7,\"levelvalue1\":\"30\"},\"texts\":{\"username\":\"ann\"}", "\"ints\".\"levelvalue1\" is not a 32-bit integer (\"30\")", true },
+        { "\"ints\":{\"levelvalue\":7,\"levelvalue1\":1.5},\"texts\":{\"username\":\"ann\"}", "\"levelvalue1\"", true },
+        { "\"ints\":{\"levelvalue\":7,\"levelvalue1\":3000000000},\"texts\":{\"username\":\"ann\"}", "\"levelvalue1\"", true },
+        { "\"ints\":{\"levelvalue1\":null,\"levelvalue\":7},\"texts\":{\"username\":\"ann\"}", "\"levelvalue1\"", true },
+        { "\"ints\":{\"levelvalue\":7},\"texts\":{\"username\":\"ann\",\"levelvalue1\":5}", "\"texts\".\"levelvalue1\" is not a text", true },
+        { "\"ints\":{\"levelvalue\":7},\"texts\":{\"username\":\"ann\",\"levelvalue1\":\"\\uD800\"}", "decoded", true },
+        { "\"ints\":{\"levelvalue\":7,\"levelvalue1\":2},\"texts\":{\"username\":\"ann\",\"levelvalue1\":\"x\"}", "both an integer and a text", true },
+        { "\"ints\":{\"levelvalue\":7},\"texts\":{\"username\":\"ann\"},\"levelvalue1\":5", "unknown field \"levelvalue1\"", true },
+        { "\"ints\":[7],\"texts\":{\"username\":\"ann\"}", "\"ints\" is not an object", false },
+        { "\"ints\":{\"levelvalue\":7,\"levelvalue1\":\"30\",\"coinsvalue\":\"lots\"},\"texts\":{\"username\":\"ann\"}", "and 1 more", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadEntry))]
+    public void A_wrong_typed_entry_costs_only_itself_and_the_file_as_it_was_is_kept_aside(string body, string problem, bool levelKept)
+    {
+        string content = "{\"format\":1," + body + "}";
+        File.WriteAllText(MainFile, content);
+
+        var store = Open();
+
+        Assert.Equal(levelKept ? 7 : 1, store.GetInt("levelvalue", 1));
+        Assert.Equal("ann", store.GetString("username", null));
+        Assert.Equal(1, store.GetInt("levelvalue1", 1)); // the bad entry reads as absent: the reader's default
+        Assert.Null(store.GetString("levelvalue1", null));
+        Assert.False(store.IsMemoryOnly);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(MainFile, line.Text);
+        Assert.Contains(problem, line.Text);
+        Assert.Contains("kept the rest", line.Text);
+
+        // the original is kept byte for byte, and what was kept is already saved in its place
+        var names = dir.Names();
+        Assert.Equal(2, names.Length);
+        Assert.Equal(ProgressStore.FileName, names[0]);
+        Assert.Matches(@"^progress\.json\.damaged-\d{8}-\d{6}$", names[1]);
+        Assert.Equal(content, File.ReadAllText(dir.File(names[1])));
+        Assert.False(store.HasUnsavedChanges);
+        var again = Open();
+        Assert.Equal(levelKept ? 7 : 1, again.GetInt("levelvalue", 1));
+        Assert.Equal("ann", again.GetString("username", null));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_in_front_of_the_file_is_not_damage()
+    {
+        File.WriteAllBytes(MainFile, [0xEF, 0xBB, 0xBF, .. "{\"format\":1,\"ints\":{\"levelvalue\":12},\"texts\":{\"username\":\"ann\"}}"u8]);
+
+        var store = Open();
+
+        Assert.Equal(12, store.GetInt("levelvalue", 1));
+        Assert.Equal("ann", store.GetString("username", null));
+        Assert.Empty(log.Lines);
+        Assert.Equal(new[] { ProgressStore.FileName }, dir.Names());
+    }
+
+    [Fact]
+    public void A_linked_progress_file_is_written_through_to_its_target_and_the_link_stays()
+    {
+        using var elsewhere = new TempFolder();
+        string real = elsewhere.File("my-progress.json");
+        File.WriteAllText(real, "{\"format\":1,\"ints\":{\"levelvalue\":4},\"texts\":{}}");
+        File.CreateSymbolicLink(MainFile, real);
+
+        var store = Open();
+        Assert.Equal(4, store.GetInt("levelvalue", 1));
+        store.SetInt("levelvalue", 5);
+        Assert.True(store.Flush());
+
+        Assert.Equal(real, new FileInfo(MainFile).LinkTarget);
+        Assert.Equal(5, Open().GetInt("levelvalue", 1));
+        Assert.Contains("\"levelvalue\": 5", File.ReadAllText(real));
+        // the temporary file went next to the target, and is gone
+        Assert.Equal(new[] { ProgressStore.FileName }, dir.Names());
+        Assert.Equal(new[] { "my-progress.json" }, elsewhere.Names());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_damaged_linked_file_is_kept_aside_beside_its_target_and_the_link_survives()
+    {
+        using var elsewhere = new TempFolder();
+        string real = elsewhere.File("my-progress.json");
+        File.WriteAllText(real, "garbage");
+        File.CreateSymbolicLink(MainFile, real);
+
+        var store = Open();
+        store.SetInt("levelvalue", 2);
+        store.Flush();
+
+        Assert.Equal(real, new FileInfo(MainFile).LinkTarget);
+        var names = elsewhere.Names();
+        Assert.Equal(2, names.Length);
+        Assert.Equal("garbage", File.ReadAllText(elsewhere.File(names[1])));
+        Assert.Equal(2, Open().GetInt("levelvalue", 1));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_says_so_and_leaves_no_torn_temporary_file()
+    {
+        // a disk that is full: every write to the temporary file fails
+        File.CreateSymbolicLink(TempFile, "/dev/full");
+        var store = Open();
+        store.SetInt("levelvalue", 3);
+
+        Assert.False(store.Flush());
+
+        Assert.NotNull(store.LastSaveError);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Empty(dir.Names());
+        Assert.True(store.Flush()); // the disk has room again
+        Assert.Null(store.LastSaveError);
+        Assert.Equal(3, Open().GetInt("levelvalue", 1));
     }
 
     [Fact]
@@ -302,7 +411,8 @@ public sealed class ProgressStoreTests : IDisposable
         store.SetInt("coinsvalue", 10);
         Directory.Delete(dir.Path, true); // the folder vanished under the running game
 
-        store.Flush();
+        Assert.False(store.Flush());
+        Assert.Contains(dir.Path, store.LastSaveError);
         for (int i = 0; i < 10; i++) store.Tick(i);
         Assert.Equal(1, Warnings());
         Assert.True(store.HasUnsavedChanges);

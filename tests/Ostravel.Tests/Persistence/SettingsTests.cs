@@ -1,4 +1,5 @@
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Input;
 using Ostravel.Engine.Persistence;
 
 namespace Ostravel.Tests.Persistence;
@@ -27,7 +28,7 @@ public sealed class SettingsTests : IDisposable
             {
               // a player's own build
               "appIdentifier": "com.example.fork",
-              "storeDetailsUrl": "market://details",
+              "storeDetailsUrl": "https://market.example.org/details",
               "keyBindings": { "Fire": ["MouseLeft", "Space"], "Reload": "T", "Pause": [] },
             }
             """);
@@ -36,11 +37,11 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Empty(log.Lines);
         Assert.Equal("com.example.fork", s.AppIdentifier);
-        Assert.Equal("market://details?id=com.example.fork", s.StoreDetailsLink());
+        Assert.Equal("https://market.example.org/details?id=com.example.fork", s.StoreDetailsLink());
         Assert.Equal(d.PrivacyPolicyUrl, s.PrivacyPolicyUrl);
         Assert.Equal(d.RewardedAdUnitId, s.RewardedAdUnitId);
         Assert.Equal(new[] { "MouseLeft", "Space" }, s.KeyBindings["Fire"]);
-        Assert.Equal(new[] { "T" }, s.KeyBindings["Reload"]);
+        Assert.Equal(new[] { "T", "PadX" }, s.KeyBindings["Reload"]);
         Assert.Empty(s.KeyBindings["Pause"]);
         Assert.Equal(new[] { "W", "Up" }, s.KeyBindings["Forward"]); // not named: default kept
     }
@@ -54,12 +55,21 @@ public sealed class SettingsTests : IDisposable
         { "{ \"appIdentifier\": 5 }", "\"appIdentifier\" must be a text, not a number" },
         { "{ \"appIdentifier\": null }", "not null" },
         { "{ \"appIdentifier\": \"  \" }", "\"appIdentifier\" is empty" },
-        { "{ \"privacyPolicyUrl\": \"privacy.html\" }", "not an absolute address" },
-        { "{ \"privacyPolicyUrl\": \"/srv/privacy.html\" }", "not an absolute address" },
+        { "{ \"privacyPolicyUrl\": \"privacy.html\" }", "must be an http or https address" },
+        { "{ \"privacyPolicyUrl\": \"/srv/privacy.html\" }", "must be an http or https address" },
+        { "{ \"privacyPolicyUrl\": \"file:///etc/passwd\" }", "must be an http or https address, not \"file:///etc/passwd\"" },
+        { "{ \"storeDetailsUrl\": \"market://details\" }", "\"storeDetailsUrl\" must be an http or https address" },
+        { "{ \"shareStoreLink\": \"javascript:alert(1)\" }", "must be an http or https address" },
+        { "{ \"marketDetailsUrl\": \"ftp://example.org/\" }", "must be an http or https address" },
+        { "{ \"otherAppStoreUrl\": \"https:example.org\" }", "must be an http or https address" },
         { "{ \"keyBindings\": [\"R\"] }", "\"keyBindings\" must be an object" },
         { "{ \"keyBindings\": { \"Fire\": 1 } }", "\"keyBindings\".\"Fire\"" },
         { "{ \"keyBindings\": { \"Fire\": [\"MouseLeft\", 2] } }", "\"keyBindings\".\"Fire\"" },
         { "{ \"keyBindings\": { \"Jump\": \"Spcae\" } }", "unknown key \"Spcae\"" },
+        { "{ \"keyBindings\": { \"Jump\": [\"Space\", \" \"] } }", "\"keyBindings\".\"Jump\" lists an empty key name" },
+        { "{ \"keyBindings\": { \"Fier\": \"Space\" } }", "\"keyBindings\".\"Fier\" is not a control; the controls are Left, Right" },
+        { "{ \"keyBindings\": { \"\": \"Space\" } }", "\"keyBindings\" holds a binding with no control name" },
+        { "{ \"keyBindings\": { \"Pad A\": \"Space\" } }", "\"Pad A\" is not a control" },
         { "{ \"appIdentifier\": \"a\", \"appIdentifier\": \"b\" }", "JSON" },
     };
 
@@ -79,6 +89,51 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(SettingsFile, line.Text);
         Assert.Contains(problem, line.Text);
+    }
+
+    public static TheoryData<string, string, string[]> Bindings => new()
+    {
+        // rebinding a key keeps the control's pad button
+        { "\"Reload\": \"T\"", "Reload", ["T", "PadX"] },
+        { "\"Reload\": [\"T\", \"Y\"]", "Reload", ["T", "Y", "PadX"] },
+        // naming a pad button rebinds the pad too
+        { "\"Reload\": [\"T\", \"PadY\"]", "Reload", ["T", "PadY"] },
+        { "\"Jump\": \"padb\"", "Jump", ["PadB"] },
+        // pad names as the desktop reads them, aliases included
+        { "\"Use\": [\"PadLB\", \"PadRT\", \"PadStart\", \"PadSelect\", \"PadLeftStick\"]", "Use", ["PadLB", "PadRT", "PadStart", "PadBack", "PadLeftStick"] },
+        // key and control names in any case, and the keyboard's aliases
+        { "\"Fire\": [\"mouseleft\", \"SPACE\"]", "Fire", ["MouseLeft", "Space"] },
+        { "\"fire\": \"Mouse1\"", "Fire", ["MouseRight"] },
+        { "\"Sprint\": \"shift\"", "Sprint", ["LeftShift", "PadLeftStick"] },
+        { "\"Pause\": \"Esc\"", "Pause", ["Escape", "PadStart"] },
+        { "\"Submit\": \"kpenter\"", "Submit", ["KpEnter", "PadA"] },
+        { "\"Select Weapon 1\": \"kp1\"", "Select Weapon 1", ["Kp1"] },
+        // the desktop's comma-separated form, and unbinding
+        { "\"Forward\": \"I, PageUp\"", "Forward", ["I", "PageUp"] },
+        { "\"Pause\": []", "Pause", [] },
+        { "\"Pause\": \"\"", "Pause", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bindings))]
+    public void Key_bindings_follow_the_players_file(string binding, string control, string[] expected)
+    {
+        File.WriteAllText(SettingsFile, "{ \"keyBindings\": { " + binding + " } }");
+
+        var s = Settings.Load(SettingsFile, log);
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(expected, s.KeyBindings[control]);
+        foreach (var (other, keys) in Settings.Defaults().KeyBindings)
+            if (other != control) Assert.Equal(keys, s.KeyBindings[other]);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_in_front_of_the_file_is_not_damage()
+    {
+        File.WriteAllBytes(SettingsFile, [0xEF, 0xBB, 0xBF, .. "{ \"appIdentifier\": \"com.example.bom\" }"u8]);
+        Assert.Equal("com.example.bom", Settings.Load(SettingsFile, log).AppIdentifier);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -107,10 +162,14 @@ public sealed class SettingsTests : IDisposable
         var b = Settings.Defaults().KeyBindings;
         foreach (var kv in b)
         {
-            foreach (var key in kv.Value) Assert.Contains(key, Settings.KeyNames);
+            foreach (var key in kv.Value)
+            {
+                Assert.True(KeyNames.TryCanonical(key, out var canonical), key);
+                Assert.Equal(key, canonical);
+            }
         }
-        Assert.Equal(new[] { "MouseRight" }, b[Settings.ZoomButtonInput]);
-        Assert.Equal(new[] { "C" }, b[Settings.CrouchButtonInput]);
+        Assert.Equal(new[] { "MouseRight", "PadLT" }, b[Settings.ZoomButtonInput]);
+        Assert.Equal(new[] { "C", "PadRightStick" }, b[Settings.CrouchButtonInput]);
         Assert.Equal(new[] { "Q" }, b["Lean Left"]);
         Assert.Equal(new[] { "0" }, b["Select Weapon 0"]);
         Assert.Equal(new[] { "9" }, b["Select Weapon 9"]);

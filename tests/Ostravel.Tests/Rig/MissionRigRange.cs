@@ -4,6 +4,7 @@ using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 using PrimitiveKind = Ostravel.Engine.Rendering.PrimitiveKind;
 using Ostravel.Engine.UI;
+using Ostravel.Game.platform.app;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.rig;
 using Ostravel.Game.scenes;
@@ -11,22 +12,23 @@ using Ostravel.Game.scenes;
 namespace Ostravel.Tests.Rig;
 
 /// <summary>
-/// The mission's player rig on a rifle range, for the rig's own tests (the game's scope range has
-/// a rig of its own): a firing platform 2 m up, boards at 50, 100 and 150 m, a soldier standing
-/// at 60 m, an earth bank behind, and the mission's HUD (scope overlay,
-/// fire, zoom, crouch and reload buttons, health and ammunition). The stored "gunvalue" picks
-/// the rifle and "charactervalue" the character, as in a mission.
+/// The mission's player rig on a rifle range, for the rig's own tests (the game's scope range has a
+/// rig of its own): a firing platform 2 m up, boards at 50, 100 and 150 m,
+/// a soldier standing at 60 m, an earth bank behind, and the mission's HUD (scope overlay,
+/// fire, zoom, crouch and reload buttons, health and ammunition, the pause panel). The stored
+/// "gunvalue" picks the rifle and "charactervalue" the character, as in a mission.
 /// </summary>
 static class MissionRigRange
 {
     public const string Name = "mission rig range";
-    public const string FireButton = "fire button";
-    public const string ZoomButton = "zoom button";
-    public const string CrouchButton = "crouch button";
-    public const string ReloadButton = "reload button";
-    public const string ScopeOverlay = "scope overlay";
-    public const string HealthText = "health text";
-    public const string AmmoText = "ammo text";
+    // the HUD is the mission's, under the mission's names
+    public const string FireButton = "FireButton";
+    public const string ZoomButton = "ZoomButton";
+    public const string CrouchButton = "CrouchButton";
+    public const string ReloadButton = "ReloadButton";
+    public const string ScopeOverlay = "ScopeOverlay";
+    public const string HealthText = "HealthText";
+    public const string AmmoText = "AmmoText";
     public const string SoldierName = "range soldier";
     /// <summary>The keyboard and mouse shortcuts the host publishes for the two stance buttons.</summary>
     public const string ZoomInput = "Zoom Button";
@@ -83,58 +85,34 @@ static class MissionRigRange
         BuildHud(rt, rig);
     }
 
+    /// <summary>
+    /// The mission's HUD pieces on the range: scope, pause button and panel, health and
+    /// ammunition, fire, zoom and crouch, plus a reload button, a small cross hair and a way back.
+    /// </summary>
     static void BuildHud(GameRuntime rt, PlayerRig rig)
     {
-        var canvasObj = rt.CreateObject("hud");
-        canvasObj.AddComponent<Canvas>();
-        var root = canvasObj.Transform;
-
-        var crosshair = Widget(rt, root, "crosshair", UiRect.Anchor.Center, Vector2.Zero, new Vector2(36f, 36f));
-        crosshair.AddComponent<UiImage>(i => { i.Shape = ImageShape.Crosshair; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-
-        // the scope: black beyond the lens, cross hairs inside; the input mapping shows it while zoomed
-        var overlay = rt.CreateObject(ScopeOverlay, root);
-        overlay.AddComponent<UiRect>().Fill();
-        overlay.AddComponent<UiImage>(i => { i.Shape = ImageShape.ScopeOverlay; i.Color = Color.Black; });
-        overlay.SetActive(false);
-
-        var fire = Widget(rt, root, FireButton, UiRect.Anchor.BottomRight, new Vector2(-90f, -110f), new Vector2(190f, 190f));
-        fire.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "fire"; i.Color = new Color(0.9f, 0.25f, 0.2f, 0.85f); });
-        fire.AddComponent<Button>(b => b.HoldInput = "Fire");
-
-        var zoom = Widget(rt, root, ZoomButton, UiRect.Anchor.BottomRight, new Vector2(-300f, -90f), new Vector2(140f, 140f));
-        zoom.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "zoom"; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-        zoom.AddComponent<Button>(b => b.ShortcutInput = ZoomInput).AddHandler(rig.Input.OnzoomClickdown);
-
-        var crouch = Widget(rt, root, CrouchButton, UiRect.Anchor.BottomRight, new Vector2(-90f, -320f), new Vector2(130f, 130f));
-        crouch.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "crouch"; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-        crouch.AddComponent<Button>(b => b.ShortcutInput = CrouchInput).AddHandler(rig.Input.OncrouchClickdown);
-
-        var reload = Widget(rt, root, ReloadButton, UiRect.Anchor.BottomRight, new Vector2(-300f, -260f), new Vector2(110f, 110f));
-        reload.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "ammo"; i.Color = new Color(1f, 1f, 1f, 0.8f); });
-        reload.AddComponent<Button>(b => b.HoldInput = "Reload");
-
-        var healthIcon = Widget(rt, root, "health icon", UiRect.Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(56f, 56f));
-        healthIcon.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "heart"; i.Color = new Color(0.9f, 0.2f, 0.2f); });
-        var health = Widget(rt, root, HealthText, UiRect.Anchor.TopLeft, new Vector2(110f, 40f), new Vector2(200f, 60f))
-            .AddComponent<Label>(l => { l.Align = TextAlign.Left; l.FontSize = 48f; });
-
-        var ammoIcon = Widget(rt, root, "ammo icon", UiRect.Anchor.TopRight, new Vector2(-270f, 40f), new Vector2(56f, 56f), new Vector2(1f, 0f));
-        ammoIcon.AddComponent<UiImage>(i => { i.Shape = ImageShape.Icon; i.Icon = "ammo"; i.Color = Color.White; });
-        var ammo = Widget(rt, root, AmmoText, UiRect.Anchor.TopRight, new Vector2(-40f, 40f), new Vector2(220f, 60f), new Vector2(1f, 0f))
-            .AddComponent<Label>(l => { l.Align = TextAlign.Right; l.FontSize = 48f; });
-
-        UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(48f, 130f), new Vector2(240f, 88f), UiKit.Steel, "back", 36f, Vector2.Zero)
+        var h = new GameplayHud { Canvas = UiKit.Canvas(rt, "HUD") };
+        var root = h.Canvas.Transform;
+        GameplayHud.BuildScope(h, root);
+        UiKit.Image(root, "Crosshair", ImageShape.Crosshair, UiRect.Anchor.Center, Vector2.Zero, new Vector2(48f, 48f), new Color(1f, 1f, 1f, 0.8f), "",
+            new Vector2(0.5f, 0.5f));
+        GameplayHud.BuildPauseButton(h, root);
+        GameplayHud.BuildVitals(h, root);
+        GameplayHud.BuildControls(h, root);
+        UiKit.RoundButton(root, ReloadButton, "ammo", UiRect.Anchor.BottomRight, new Vector2(-356f, -294f), 120f, UiKit.PanelDark, "RELOAD", Vector2.One)
+            .HoldInput = "Reload";
+        UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(160f, 40f), new Vector2(220f, 84f), UiKit.PanelDark, "back", 34f, Vector2.Zero)
             .AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
+        GameplayHud.BuildPauseDialog(h, root);
 
-        rig.AttachHud(overlay, health, ammo);
-    }
-
-    static GameObject Widget(GameRuntime rt, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.AddComponent<UiRect>().Place(anchor, position, size, pivot ?? new Vector2(anchor.X, anchor.Y));
-        return go;
+        GameplayScene.BindPlayerButtons(h.ZoomButton, h.CrouchButton, rig);
+        h.PauseButton.AddHandler(() => { rt.Time.TimeScale = 0f; h.PauseDialog.SetActive(true); });
+        h.ResumeButton.AddHandler(() => { rt.Time.TimeScale = 1f; h.PauseDialog.SetActive(false); });
+        h.RestartButton.AddHandler(() => { rt.Time.TimeScale = 1f; rt.Scenes.Load(Name); });
+        h.HomeButton.AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
+        h.RateButton.AddHandler(() => AppServices.For(rt).OpenStoreDetails());
+        PlayControls.Attach(rt, h.PauseButton, h.ResumeButton, h.PauseDialog, null);
+        rig.AttachHud(h.ScopeOverlay, h.HealthText, h.AmmoText, h.HitMarker);
     }
 
     static GameObject Block(GameRuntime rt, string name, Vector3 center, Vector3 size, Color color)
@@ -145,21 +123,39 @@ static class MissionRigRange
         return go;
     }
 
-    /// <summary>A target board on two posts, a red centre on white, facing the firing point.</summary>
+    /// <summary>
+    /// A target board on two posts behind it, a red centre in a black ring on white, facing the
+    /// firing point. The face is laid like tiles, each colour beside the next and none over
+    /// another, so no two faces fight over depth however far off the board is seen.
+    /// </summary>
     static void Target(GameRuntime rt, string name, Vector3 foot)
     {
         var frame = rt.CreateObject(name, foot);
         for (int s = -1; s <= 1; s += 2)
         {
-            var post = rt.CreateObject("post", new Vector3(s * 0.55f, 0.6f, 0.03f), frame.Transform);
+            var post = rt.CreateObject("post", new Vector3(s * 0.55f, 0.6f, 0.06f), frame.Transform);
             post.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.08f, 1.2f, 0.08f); r.Color = Wood; r.Static = true; });
         }
         var board = rt.CreateObject("board", new Vector3(0f, 1.4f, 0f), frame.Transform);
-        board.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(1.2f, 1.2f, 0.04f); r.Color = new Color(0.92f, 0.92f, 0.9f); r.Static = true; });
         board.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.2f, 1.2f, 0.04f));
-        var ring = rt.CreateObject("ring", new Vector3(0f, 0f, -0.025f), board.Transform);
-        ring.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.6f, 0.6f, 0.01f); r.Color = new Color(0.1f, 0.1f, 0.1f); r.Static = true; });
-        var bull = rt.CreateObject("bull", new Vector3(0f, 0f, -0.032f), board.Transform);
-        bull.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.2f, 0.2f, 0.01f); r.Color = new Color(0.85f, 0.1f, 0.1f); r.Static = true; });
+        BoardTile(board.Transform, "bull", Vector3.Zero, new Vector2(0.2f, 0.2f), new Color(0.85f, 0.1f, 0.1f));
+        BoardFrame(board.Transform, "ring", 0.2f, 0.6f, new Color(0.1f, 0.1f, 0.1f));
+        BoardFrame(board.Transform, "face", 0.6f, 1.2f, new Color(0.92f, 0.92f, 0.9f));
+    }
+
+    /// <summary>A square frame between two widths: its top and bottom bars span the outer width, its sides fill between them.</summary>
+    static void BoardFrame(Transform board, string name, float inner, float outer, Color color)
+    {
+        float bar = (outer - inner) * 0.5f, mid = (outer + inner) * 0.25f;
+        BoardTile(board, name, new Vector3(0f, mid, 0f), new Vector2(outer, bar), color);
+        BoardTile(board, name, new Vector3(0f, -mid, 0f), new Vector2(outer, bar), color);
+        BoardTile(board, name, new Vector3(mid, 0f, 0f), new Vector2(bar, inner), color);
+        BoardTile(board, name, new Vector3(-mid, 0f, 0f), new Vector2(bar, inner), color);
+    }
+
+    static void BoardTile(Transform board, string name, Vector3 at, Vector2 size, Color color)
+    {
+        var tile = board.GameObject.Runtime.CreateObject(name, at, board);
+        tile.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(size.X, size.Y, 0.04f); r.Color = color; r.Static = true; });
     }
 }

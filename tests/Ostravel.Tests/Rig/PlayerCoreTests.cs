@@ -39,6 +39,14 @@ public class PlayerCoreTests
         host.Runtime.Time.TimeScale = 0f;
         host.Seconds(3f);
         Assert.Equal(0f, host.TimeScale);
+
+        // paused in the middle of a frame that still had game time: the easing must not creep out of it
+        host.Runtime.Time.TimeScale = 1f;
+        var probe = host.Runtime.CreateObject("pauser").AddComponent<PauseProbe>();
+        host.Frame();
+        probe.pauseNow = true;
+        host.Seconds(1f);
+        Assert.Equal(0f, host.TimeScale);
     }
 
     [Theory]

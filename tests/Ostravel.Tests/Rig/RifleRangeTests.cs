@@ -53,16 +53,16 @@ public class RifleRangeTests
         Assert.True(f.Host.Until(() => cam.FieldOfView <= 50f && overlay.ActiveSelf, 30));
         Assert.True(f.Core.zoomed);
         f.Host.Frame(30);
-        Assert.Equal(f.Weapon.zoomLevels![0], cam.FieldOfView, 3);
+        Assert.Equal(AimDownSights.FieldOfViewFor(f.Weapon.minZoom, 60f), cam.FieldOfView, 3);
         Assert.False(f.Weapon.weaponMesh.ActiveSelf); // the scope stands in for the gun
         Assert.Equal(cam.FieldOfView / 60f, f.Look.sensitivityScale, 3);
 
-        // step: the wheel steps to the next level
+        // step: a notch of the wheel magnifies by one step
         f.Host.SetAxis("Mouse Scroll Wheel", 1f);
         f.Host.Frame();
         f.Host.SetAxis("Mouse Scroll Wheel", 0f);
         f.Host.Frame(30);
-        Assert.Equal(f.Weapon.zoomLevels[1], cam.FieldOfView, 3);
+        Assert.Equal(AimDownSights.FieldOfViewFor(f.Weapon.minZoom * f.Sights.wheelStep, 60f), cam.FieldOfView, 3);
 
         // step: the zoom key (the button's shortcut) puts the scope down again
         f.Host.Tap(MissionRigRange.ZoomInput);

@@ -74,11 +74,12 @@ public class WeaponStartupTests
         Assert.Equal(5, rifles.Count);
         Assert.Equal(5, rifles.Select(r => r.weaponMesh).Distinct().Count());
         Assert.Equal(5, rifles.Select(r => r.damage).Distinct().Count());
-        // every scope is at most 50 degrees, and each rifle reaches further than the one before
+        // every scope comes up within the overlay's 50 degrees, and each rifle reaches further than the one before
         for (int i = 0; i < 5; i++)
         {
-            Assert.All(rifles[i].zoomLevels!, z => Assert.True(z <= 50f));
-            if (i > 0) Assert.True(rifles[i].zoomLevels![0] < rifles[i - 1].zoomLevels![0]);
+            Assert.True(rifles[i].HasScope);
+            Assert.True(Ostravel.Game.platform.weapons.AimDownSights.FieldOfViewFor(rifles[i].minZoom, 60f) <= 50f);
+            if (i > 0) Assert.True(rifles[i].maxZoom > rifles[i - 1].maxZoom);
             Assert.NotNull(rifles[i].fireSnd);
             Assert.Equal(rifles[i].silentShots ? "suppressed" : "gunshot", rifles[i].fireSnd!.Name);
         }

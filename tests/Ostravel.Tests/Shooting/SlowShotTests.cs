@@ -41,6 +41,20 @@ public sealed class SlowShotTests
 
         public void AimAtHead(GameObject soldier) => AimAt(Part(soldier, "head").Transform.TransformPoint(new Vector3(0f, 0.1f, 0f)));
 
+        /// <summary>The first soldier of the level whose head the aim reaches from the vantage point.</summary>
+        public GameObject VisibleSoldier(int level)
+        {
+            for (int n = 1; n <= Mission.totalenimiesvalue[level - 1]; n++)
+            {
+                var soldier = Game.Soldier(level, n);
+                AimAtHead(soldier);
+                var eye = Auto.Transform;
+                if (Game.Runtime.Physics.Raycast(eye.Position, eye.Forward, out var hit, float.PositiveInfinity, Layers.DefaultMask)
+                    && hit.Transform!.IsChildOf(soldier.Transform)) return soldier;
+            }
+            throw new InvalidOperationException($"no soldier of level {level} can be seen from the vantage point");
+        }
+
         public void Shoot()
         {
             Game.Host.Press("shoot");
@@ -88,6 +102,68 @@ public sealed class SlowShotTests
 
         // the slow motion fades by itself; the kill camera hands back and the win screen follows
         Assert.True(s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 60 * 12), $"no win screen, scene {s.Game.Scene}");
+    }
+
+    [Fact]
+    public void The_kill_camera_keeps_the_falling_soldier_framed_with_the_hud_off_the_picture_until_the_win_screen()
+    {
+        using var s = new Shot(1);
+        var soldier = s.Game.Soldier(1, 1);
+        var cinema = s.Game.Host.FindObjectOfType<CinematicHud>()!;
+        var fire = s.Game.Named("SlowMotionButton").GetComponent<Ostravel.Engine.UI.UiRect>()!;
+        var pause = s.Game.Named("PauseButton").GetComponent<Ostravel.Engine.UI.UiRect>()!;
+        Assert.False(cinema.HudHidden);
+
+        s.AimAtHead(soldier);
+        s.Shoot();
+        Assert.True(cinema.HudHidden, "the bullet camera shows the shot without the HUD");
+        Assert.True(fire.Hidden);
+        Assert.False(pause.Hidden, "the pause button stays");
+        Assert.True(s.Game.Named("SlowMotionButton").ActiveSelf, "hidden, not switched off: the mission still drives it");
+
+        Assert.True(s.Game.Host.Until(() => s.Game.Named("Cam1").ActiveSelf, 600), "the bullet never arrived");
+        Assert.Equal(0, s.Bullets);
+        Assert.Empty(s.Game.Runtime.FindObjectsOfType<Ostravel.Engine.Rendering.TrailRenderer>());
+
+        // from the cut to the win screen, every frame looks at the body, wherever it falls
+        var cam = s.Game.Named("Cam1").GetComponent<Ostravel.Engine.Rendering.Camera>()!;
+        var hips = soldier.GetComponent<NpcHealth>()!.bodyRoot!;
+        var startHips = hips.Position;
+        int frames = 0;
+        while (s.Game.Scene == SceneNames.Gameplay && frames < 60 * 12)
+        {
+            Assert.True(cinema.HudHidden, $"the HUD came back on frame {frames}");
+            var toBody = Vector3.Normalize(hips.Position - cam.Transform.Position);
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(toBody, cam.Transform.Forward), -1f, 1f)) * GameMath.Rad2Deg;
+            Assert.True(off < cam.FieldOfView * 0.4f, $"frame {frames}: the body is {off:F1} degrees off the middle of the view");
+            s.Game.Host.Frame();
+            frames++;
+        }
+        Assert.Equal(SceneNames.Loader, s.Game.Scene);
+        Assert.True(Vector3.Distance(startHips, hips.Position) > 0.5f, "the body never fell");
+    }
+
+    [Theory]
+    [InlineData(31, 30)]
+    [InlineData(0, 1)]
+    [InlineData(-4, 1)]
+    [InlineData(30, 30)]
+    public void A_stored_level_outside_the_missions_still_gives_the_last_enemy_its_slow_shot(int stored, int played)
+    {
+        using var s = new Shot(stored);
+        Assert.Equal(played, s.Mission.PlayedLevel);
+        s.Mission.killenimiesvalue = s.Mission.totalenimiesvalue[played - 1] - 1;
+        s.Game.Host.Frame(2);
+
+        Assert.True(s.Auto.slowfire, "one enemy left: last-enemy mode");
+        Assert.True(s.Game.Named("SlowMotionButton").ActiveSelf);
+        Assert.False(s.Game.Named("FireButton").ActiveSelf, "the two shoot buttons stack");
+
+        var target = s.VisibleSoldier(played);
+        s.AimAtHead(target);
+        s.Shoot();
+        Assert.Equal(1, s.Bullets);
+        Assert.Same(target, s.Auto.rootenemy);
     }
 
     [Fact]

@@ -151,10 +151,10 @@ public sealed class SceneUtilityTests
         Assert.Equal(3, copies.Count);
         Assert.StartsWith("Ostravel\n", copies[0]);
         Assert.Contains(game.Runtime.Settings.AppIdentifier, copies[0]);
-        var notice = game.Named("ShareNotice");
+        var notice = game.Named("Notice");
         Assert.True(notice.ActiveSelf);
-        Assert.Equal("Share text copied to the clipboard", notice.GetComponent<Ostravel.Engine.UI.Label>()!.Text);
-        Assert.Equal("170", game.Named("CoinsText").GetComponent<Ostravel.Engine.UI.Label>()!.Text);
+        Assert.Equal("Share text copied to the clipboard", game.Get<Ostravel.Engine.UI.Label>("NoticeText").Text);
+        Assert.Equal("170", game.Get<Ostravel.Engine.UI.Label>("CoinsChip Value").Text);
         game.Host.Seconds(3f);
         Assert.False(notice.ActiveSelf);
     }
@@ -168,7 +168,27 @@ public sealed class SceneUtilityTests
         Assert.True(game.Host.Click("ShareButton"));
 
         Assert.Equal(50, game.Host.Store.GetInt("coinsvalue", 0));
-        Assert.Equal("Sharing is not available here", game.Named("ShareNotice").GetComponent<Ostravel.Engine.UI.Label>()!.Text);
+        Assert.Equal("Sharing is not available here", game.Get<Ostravel.Engine.UI.Label>("NoticeText").Text);
+    }
+
+    [Theory]
+    [InlineData("https://market.example.com/details", "https://market.example.com/details?id=com.ostravel.sniper")]
+    [InlineData("https://market.example.com/details?hl=de", "https://market.example.com/details?hl=de&id=com.ostravel.sniper")]
+    public void The_share_text_ends_with_the_share_link_and_rating_opens_the_market_page(string market, string opened)
+    {
+        using var game = new MissionHost();
+        game.Runtime.Settings.MarketDetailsUrl = market;
+        game.Runtime.Settings.ShareStoreLink = "https://get.example.net/ostravel";
+        var copies = new List<string>();
+        AppServices.For(game.Runtime).ClipboardWriter = text => { copies.Add(text); return true; };
+        game.Host.Load(SceneNames.MainMenu);
+        var sharer = game.Host.FindObjectOfType<share>()!;
+
+        game.Host.Click("ShareButton");
+        sharer.RateUs();
+
+        Assert.EndsWith(" https://get.example.net/ostravel", Assert.Single(copies));
+        Assert.Equal(opened, AppServices.For(game.Runtime).LastOpenedUrl);
     }
 
     [Fact]
@@ -228,19 +248,33 @@ public sealed class SceneUtilityTests
         Assert.Equal(size, cam.OrthographicSize, 4);
     }
 
-    [Fact]
-    public void The_selected_character_is_shown_and_an_unknown_one_falls_back_to_the_nearest()
+    [Theory]
+    [InlineData(4, 4, false)]
+    [InlineData(40, 7, true)]
+    [InlineData(-3, 0, true)]
+    public void The_selected_character_is_shown_and_an_unknown_one_falls_back_to_the_nearest(int stored, int shown, bool logged)
     {
-        using var game = new MissionHost();
-        game.Host.Store.SetInt("charactervalue", 4);
-        game.Host.Load(SceneNames.CharacterShop);
-        Assert.True(game.Named("Character 5").ActiveSelf);
-        Assert.False(game.Named("Character 1").ActiveSelf);
+        var characters = new List<GameObject>();
+        using var host = new HeadlessHost(rt =>
+        {
+            OstravelGame.Register(rt);
+            rt.Store.SetInt("charactervalue", stored);
+            rt.Scenes.Register("stage", r =>
+            {
+                var podium = r.CreateObject("Podium");
+                for (int i = 0; i < 8; i++)
+                {
+                    var c = r.CreateObject($"Character {i + 1}", podium.Transform);
+                    c.SetActive(false);
+                    characters.Add(c);
+                }
+                podium.AddComponent<enableselectedcharacter>();
+            });
+        });
+        host.Load("stage");
 
-        game.Host.Store.SetInt("charactervalue", 40);
-        game.Host.Load(SceneNames.CharacterShop);
-        Assert.True(game.Named("Character 8").ActiveSelf);
-        Assert.Equal(1, game.Host.Log.Count("\"charactervalue\" 40"));
+        for (int i = 0; i < 8; i++) Assert.Equal(i == shown, characters[i].ActiveSelf);
+        Assert.Equal(logged ? 1 : 0, host.Log.Count("\"charactervalue\" " + stored));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ostravel.Engine.Core;
 
 namespace Ostravel.Game.platform.player;
@@ -32,6 +33,11 @@ public class PlayerCore : Behaviour
     public bool dead;
     /// <summary>Game time of the last damage taken.</summary>
     public float lastHitTime = -10f;
+    /// <summary>Where the last damage came from (the shooter's muzzle), when it came from somewhere.</summary>
+    public Vector3 lastHitFrom;
+    public bool lastHitHasSource;
+    /// <summary>Hits taken so far; the HUD's hit marker counts on it.</summary>
+    public int hitsTaken;
     /// <summary>Ease the time scale back to 1 (on unless the scene says otherwise).</summary>
     public bool easeTimeScale = true;
 
@@ -44,7 +50,8 @@ public class PlayerCore : Behaviour
     void EaseTimeScale()
     {
         float scale = Time.TimeScale;
-        if (MathF.Abs(scale - 1f) <= EaseBand) return;
+        // 0 is a pause, never eased: a pause set late in a frame still sees that frame's game delta
+        if (scale <= 0f || MathF.Abs(scale - 1f) <= EaseBand) return;
         // game delta: zero while paused, tiny in slow motion, so the climb out of 2 % starts slowly
         float next = GameMath.MoveTowards(scale, 1f, EaseRate * Time.DeltaTime);
         if (MathF.Abs(next - 1f) <= EaseBand) next = 1f;
@@ -57,7 +64,18 @@ public class PlayerCore : Behaviour
         if (dead || !(damage > 0f) || !float.IsFinite(damage)) return;
         hitPoints = MathF.Max(0f, hitPoints - damage);
         lastHitTime = Time.Time;
+        lastHitHasSource = false;
+        hitsTaken++;
         if (hitPoints <= 0f) dead = true;
+    }
+
+    /// <summary>As <see cref="ApplyDamage(float)"/>, by a shot fired from <paramref name="from"/>.</summary>
+    public void ApplyDamage(float damage, Vector3 from)
+    {
+        if (dead || !(damage > 0f) || !float.IsFinite(damage)) return;
+        ApplyDamage(damage);
+        lastHitFrom = from;
+        lastHitHasSource = true;
     }
 
     /// <summary>Adds <paramref name="amount"/> hit points, up to the maximum; healing a dead player brings it back.</summary>

@@ -13,7 +13,7 @@ namespace Ostravel.Game.platform.weapons;
 /// only the weapon in the hands active. A shot goes straight through the centre of the view:
 /// one ray from the camera along its forward, on every layer a ray sees except the player's own.
 /// A soldier hit takes the weapon's damage (its <see cref="NpcHealth"/> decides what a head or a
-/// body hit does); anything else gets a hit mark and a puff. Each shot plays the weapon's sound,
+/// body hit does) and the hit marker confirms it; anything else gets a hit mark and a puff. Each shot plays the weapon's sound,
 /// flashes the muzzle and kicks the view up.
 /// Rifles are bolt actions: one shot per press of fire, and no faster than <see cref="fireRate"/>.
 /// An empty magazine clicks and fires nothing; it reloads by itself when there are rounds left,
@@ -60,8 +60,15 @@ public class ActiveWeapon : Behaviour
     public float shootStartTime = -10f;
     /// <summary>Suppressed: soldiers do not hear the shots.</summary>
     public bool silentShots;
-    /// <summary>Fields of view of the scope, widest first (each at most 50).</summary>
-    public float[]? zoomLevels;
+    /// <summary>
+    /// The scope's magnification when it comes up and the most the wheel takes it to (× against
+    /// the view without the scope). A weapon whose scope does not magnify has none.
+    /// </summary>
+    public float minZoom;
+    public float maxZoom;
+
+    /// <summary>The weapon carries a scope that can come up.</summary>
+    public bool HasScope => minZoom > 1f && maxZoom >= minZoom;
     /// <summary>Degrees the view kicks up per shot, and at most sideways.</summary>
     public float recoilUp = 2.5f;
     public float recoilSide = 0.5f;
@@ -77,7 +84,13 @@ public class ActiveWeapon : Behaviour
     public AudioClip? fireSnd;
     public AudioClip? reloadSnd;
     public AudioClip? emptySnd;
+    /// <summary>The bolt worked at the end of a reload, <see cref="BoltLead"/> before the rifle is ready.</summary>
+    public AudioClip? boltSnd;
     public AudioSource? aSource;
+
+    /// <summary>Seconds of game time before a reload ends at which the bolt is worked.</summary>
+    public const float BoltLead = 0.55f;
+
     public int hitMask = GameLayers.PlayerShotMask;
 
     public InputControl? InputComponent;
@@ -87,6 +100,8 @@ public class ActiveWeapon : Behaviour
     /// <summary>Shots start here and go along its forward (the main camera).</summary>
     public Transform? cameraTransform;
     public ImpactMarkPool? impactMarks;
+    /// <summary>Shows that a shot hit a living soldier.</summary>
+    public HitMarker? hitMarker;
 
     /// <summary>Shots fired since the scene started.</summary>
     public int shotsFired;
@@ -95,6 +110,7 @@ public class ActiveWeapon : Behaviour
     public Vector3 lastHitPoint;
 
     bool lastFireHold;
+    bool boltWorked;
     Vector3 meshRest;
     bool meshRestTaken;
     float kick;
@@ -140,6 +156,11 @@ public class ActiveWeapon : Behaviour
         var input = InputComponent;
         float now = Time.Time;
 
+        if (reloading && !boltWorked && now >= reloadStartTime + reloadTime - BoltLead)
+        {
+            boltWorked = true;
+            Play(boltSnd);
+        }
         if (reloading && now >= reloadStartTime + reloadTime) FinishReload();
 
         bool hold = input != null && input.fireHold;
@@ -168,6 +189,7 @@ public class ActiveWeapon : Behaviour
     {
         if (reloading || nonReloadable || bulletsLeft >= bulletsPerClip || ammo <= 0) return false;
         reloading = true;
+        boltWorked = false;
         reloadStartTime = Time.Time;
         Play(reloadSnd);
         return true;
@@ -203,7 +225,13 @@ public class ActiveWeapon : Behaviour
             lastHitPoint = hit.Point;
             var health = NpcHealth.Of(go);
             bool flesh = health != null || go.CompareTag(GameLayers.FleshTag);
-            if (health != null) health.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: true, force);
+            if (health != null)
+            {
+                // a living soldier hit: the marker confirms it, a head shot in its own colour and sound
+                bool alive = !health.dead;
+                health.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: true, force);
+                if (alive) hitMarker?.Show(go.GetComponent<NpcBodyPart>() is { isHead: true });
+            }
             else if (hit.RigidBody is { IsKinematic: false } rb) rb.AddForceAtPosition(dir * force, hit.Point, ForceMode.Impulse);
             // moving bodies and people take no hole; every hit raises a puff
             bool mark = !flesh && hit.RigidBody == null && !go.CompareTag(GameLayers.NoHitMarkTag);

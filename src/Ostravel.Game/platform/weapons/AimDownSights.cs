@@ -9,13 +9,16 @@ namespace Ostravel.Game.platform.weapons;
 /// <summary>
 /// The sights: the scope's zoom, how much bob and roll reach the view, and the weapon's landing dip.
 /// Each rising edge of the zoom intent (a pulse from the zoom button, or the slow-motion shot)
-/// puts the scope up or down. Up, the camera's field of view closes to the current weapon's
-/// first zoom level (each rifle has its own, at most 50 degrees, which is also where the input
-/// mapping shows the scope overlay); the mouse wheel steps through the weapon's further levels.
-/// While the scope is up the weapon model is hidden (the overlay stands in for it), the look
-/// slows in proportion to the field of view, and the view breathes: a slow sway of a few
-/// hundredths of a degree, half as much crouched, that a steady hand has to time its shot to.
-/// Without a camera or an input mapping the component only holds its fields.
+/// puts the scope up or down. Up, the view magnifies to the current weapon's least zoom (each
+/// rifle has its own range, 3× to 12× on the first and further on the dearer ones, against the
+/// view without the scope); each notch of the mouse wheel, or a press of the pad's d-pad up or
+/// down, multiplies or divides it by <see cref="wheelStep"/> within the rifle's range, and the
+/// lens eases to each new magnification instead of jumping. While the scope is up the weapon model
+/// is hidden (the overlay stands in for it), the view's near plane moves out to
+/// <see cref="scopedNear"/> (nothing that close is seen through a scope, and distant faces stop
+/// fighting over depth), the look slows in proportion to the field of view, and the view breathes:
+/// a slow sway of a few hundredths of a degree, half as much crouched, that a steady hand has to
+/// time its shot to. Without a camera or an input mapping the component only holds its fields.
 /// </summary>
 public class AimDownSights : Behaviour
 {
@@ -45,10 +48,14 @@ public class AimDownSights : Behaviour
     public PlayerBodyMover? BodyMoverComponent;
     /// <summary>The camera whose field of view zooms.</summary>
     public Camera? cameraComponent;
-    /// <summary>Field of view with the scope down.</summary>
+    /// <summary>Field of view with the scope down (1×).</summary>
     public float defaultFov = 60f;
-    /// <summary>Seconds to bring the scope fully up or down.</summary>
+    /// <summary>Seconds for the lens to (all but) reach a new magnification.</summary>
     public float zoomTime = 0.12f;
+    /// <summary>How much one notch of the wheel magnifies (or, turned back, unmagnifies).</summary>
+    public float wheelStep = 1.25f;
+    /// <summary>The camera's near plane with the scope up; with it down the camera keeps its own (the view model needs it close).</summary>
+    public float scopedNear = 0.5f;
     /// <summary>Breathing sway with the scope up, degrees at a 50-degree view; it narrows with the zoom less than the view does.</summary>
     public float breathAmount = 0.1f;
     /// <summary>Breaths per second.</summary>
@@ -56,14 +63,14 @@ public class AimDownSights : Behaviour
     /// <summary>How far the look moves the weapon sideways and up (view units per look unit).</summary>
     public float sideAmount = 0.02f;
 
-    /// <summary>The zoom level in use while the scope is up (0 the weapon's first).</summary>
-    public int zoomLevel;
-    /// <summary>The field of view the camera is heading for.</summary>
-    public float targetFov = 60f;
+    /// <summary>The magnification the scope is set to while it is up.</summary>
+    public float zoomSetting = 1f;
+    /// <summary>The magnification the view shows now (1 with the scope down), easing toward the setting.</summary>
+    public float zoom = 1f;
 
     bool wired;
     bool lastZoomPulse;
-    float zoomSpan = 10f;
+    float openNear = 0.05f;
     float breathPhase;
     ActiveWeapon? shownWeapon;
     bool modelHidden;
@@ -74,7 +81,14 @@ public class AimDownSights : Behaviour
         InputComponent ??= GetComponent<InputControl>();
         BodyMoverComponent ??= GetComponent<PlayerBodyMover>();
         wired = InputComponent != null && cameraComponent != null;
-        if (wired) targetFov = defaultFov;
+        if (cameraComponent != null) openNear = cameraComponent.Near;
+    }
+
+    /// <summary>The vertical field of view that shows <paramref name="magnification"/> times what <paramref name="baseFov"/> shows.</summary>
+    public static float FieldOfViewFor(float magnification, float baseFov)
+    {
+        float half = MathF.Tan(baseFov * 0.5f * GameMath.Deg2Rad) / MathF.Max(1f, magnification);
+        return 2f * MathF.Atan(half) * GameMath.Rad2Deg;
     }
 
     protected override void OnFrame()
@@ -87,32 +101,33 @@ public class AimDownSights : Behaviour
         bool zoomed = core?.zoomed ?? false;
 
         bool pulse = input.zoomHold;
-        if (pulse && !lastZoomPulse)
-        {
-            zoomed = !zoomed;
-            zoomLevel = 0;
-        }
+        bool raised = pulse && !lastZoomPulse && !zoomed;
+        if (pulse && !lastZoomPulse) zoomed = !zoomed;
         lastZoomPulse = pulse;
         // a weapon without a scope, or no weapon in the hands, cannot stay zoomed
-        if (weapon == null || weapon.zoomLevels == null || weapon.zoomLevels.Length == 0) zoomed = false;
-
-        if (zoomed && input.mouseWheel != 0f)
-        {
-            int levels = weapon!.zoomLevels!.Length;
-            zoomLevel = GameMath.Clamp(zoomLevel + (input.mouseWheel > 0f ? 1 : -1), 0, levels - 1);
-        }
+        if (weapon == null || !weapon.HasScope) zoomed = false;
         if (core != null) core.zoomed = zoomed;
 
-        float want = zoomed ? MathF.Min(50f, weapon!.zoomLevels![GameMath.Clamp(zoomLevel, 0, weapon.zoomLevels.Length - 1)]) : defaultFov;
-        // each change of lens takes the same short time, however far it goes
-        if (want != targetFov) zoomSpan = MathF.Max(1f, MathF.Abs(cam.FieldOfView - want));
-        targetFov = want;
-        float dt = Time.DeltaTime;
-        if (dt > 0f)
+        if (zoomed)
         {
-            float step = zoomSpan / MathF.Max(0.01f, zoomTime) * dt;
-            cam.FieldOfView = GameMath.MoveTowards(cam.FieldOfView, targetFov, step);
+            // up, the scope starts at the rifle's least magnification; then the wheel and the d-pad step it
+            if (raised) zoomSetting = weapon!.minZoom;
+            float steps = input.mouseWheel + (input.xboxDpadUpPress ? 1f : 0f) - (input.xboxDpadDownPress ? 1f : 0f);
+            if (steps != 0f && float.IsFinite(steps)) zoomSetting *= MathF.Pow(wheelStep, steps);
+            zoomSetting = GameMath.Clamp(zoomSetting, weapon!.minZoom, weapon.maxZoom);
         }
+
+        // the lens eases in steps of magnification, not of degrees: every notch feels the same
+        float dt = Time.DeltaTime;
+        float want = zoomed ? zoomSetting : 1f;
+        if (dt > 0f && zoom != want)
+        {
+            float k = 1f - MathF.Exp(-dt * 3f / MathF.Max(0.01f, zoomTime));
+            float logZoom = MathF.Log(MathF.Max(1f, zoom)) + (MathF.Log(want) - MathF.Log(MathF.Max(1f, zoom))) * k;
+            zoom = MathF.Abs(logZoom - MathF.Log(want)) < 0.002f ? want : MathF.Exp(logZoom);
+        }
+        cam.FieldOfView = zoom <= 1f ? defaultFov : FieldOfViewFor(zoom, defaultFov);
+        cam.Near = cam.FieldOfView > InputControl.ZoomedFieldOfView ? openNear : MathF.Max(openNear, scopedNear);
 
         var look = LookControllerComponent;
         if (look != null)
@@ -137,7 +152,7 @@ public class AimDownSights : Behaviour
         side = GameMath.Lerp(side, -input.lookX * sideAmount, dt * 8f);
         raise = GameMath.Lerp(raise, -input.lookY * sideAmount, dt * 8f);
 
-        ShowWeaponModel(weapon, cam.FieldOfView > 50f);
+        ShowWeaponModel(weapon, cam.FieldOfView > InputControl.ZoomedFieldOfView);
     }
 
     /// <summary>The weapon in the hands is drawn while the scope is down; switching weapons shows the new one.</summary>

@@ -42,10 +42,7 @@ public class ImpactMarkPool : Behaviour
             aSource = speaker.AddComponent<AudioSource>(a =>
             {
                 a.PlayOnAwake = false;
-                a.SpatialBlend = 1f;
-                a.MinDistance = 2f;
-                a.MaxDistance = 150f;
-                a.RolloffMode = AudioRolloffMode.Linear;
+                SoundRanges.Impact(a);
             });
         }
         for (int i = 0; i < markCount; i++)
@@ -76,8 +73,8 @@ public class ImpactMarkPool : Behaviour
         {
             var t = marks[marksPlaced % marks.Count];
             marksPlaced++;
-            // a hair off the surface so it is drawn on top of it, facing out along the normal
-            t.Position = point + normal * 0.003f;
+            // just off the surface so it is drawn on top of it even through a scope at range, facing out along the normal
+            t.Position = point + normal * 0.008f;
             t.Rotation = GameMath.LookRotation(normal, MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
             t.GameObject.SetActive(true);
         }

@@ -1,0 +1,60 @@
+using Ostravel.Engine.Core;
+using Ostravel.Engine.UI;
+using Ostravel.Game.platform.player;
+using Ostravel.Game.player;
+
+namespace Ostravel.Game.utilities;
+
+/// <summary>
+/// The "Pause" control (Esc, the pad's Start) toggles the pause panel: it presses the pause button
+/// when the game runs and the resume button when the panel is up, so the click sound and the
+/// buttons' own rules apply as if the player had pressed them. While an offer or another dialog
+/// of <see cref="dialogs"/> is up, the control does nothing: that dialog decides the time scale.
+/// Losing the window's focus pauses the game too, so nothing happens to the player behind their back.
+/// </summary>
+public sealed class PauseToggle : Behaviour
+{
+    public Button? pauseButton;
+    public Button? resumeButton;
+    public GameObject? pausedialog;
+    /// <summary>Holder of the scene's other dialogs; any shown child blocks the toggle.</summary>
+    public Transform? dialogs;
+
+    bool focusLost;
+
+    /// <summary>The pause panel is up.</summary>
+    public bool Paused => pausedialog != null && pausedialog.ActiveInHierarchy;
+
+    protected override void OnEnabled()
+    {
+        Runtime.FocusChanged += OnFocusChanged;
+        Runtime.InputDispatch += Route;
+    }
+
+    protected override void OnDisabled()
+    {
+        Runtime.FocusChanged -= OnFocusChanged;
+        Runtime.InputDispatch -= Route;
+    }
+
+    // in the input phase, as a press of the buttons would be: the frame's time already stands still
+    void Route()
+    {
+        if (focusLost)
+        {
+            focusLost = false;
+            if (!Paused && !DialogShown()) pauseButton?.Click();
+        }
+        if (!Input.GetButtonDown(TouchInput.Pause)) return;
+        if (Paused) resumeButton?.Click();
+        else if (!DialogShown()) pauseButton?.Click();
+    }
+
+    // the host reports focus between frames: act on it in the next input phase
+    void OnFocusChanged(bool focused)
+    {
+        if (!focused) focusLost = true;
+    }
+
+    bool DialogShown() => CursorCapture.DialogShown(dialogs);
+}

@@ -1,0 +1,233 @@
+using Ostravel.Game.menus;
+using Ostravel.Game.models;
+using Ostravel.Game.platform.app;
+using Ostravel.Game.platform.weapons;
+using Ostravel.Game.scenes;
+using Ostravel.Tests.Mission;
+
+namespace Ostravel.Tests.Menus;
+
+[Collection(ProcessWideCounters.Name)]
+public sealed class ShopTests
+{
+    /// <summary>Each shop with what tells its items apart.</summary>
+    public static TheoryData<string, string, string> Shops => new()
+    {
+        { SceneNames.GunShop, "gunvalue", "gun" },
+        { SceneNames.CharacterShop, "charactervalue", "character" },
+    };
+
+    static int Items(string scene) => scene == SceneNames.GunShop ? RifleModel.Count : CharacterModel.Count;
+
+    static ItemShop Shop(MissionHost game) => game.Host.FindObjectOfType<ItemShop>()!;
+
+    static int Price(string scene, int item) => scene == SceneNames.GunShop ? RifleModel.Stats[item].Price : CharacterModel.Prices[item];
+
+    static void BrowseTo(MissionHost game, int item)
+    {
+        while (Shop(game).Shown != item) game.Click("NextButton");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void A_fresh_store_owns_and_equips_the_first_item_only(string scene, string equippedKey, string ownedKey)
+    {
+        int items = Items(scene);
+        using var game = new MissionHost();
+        game.Host.Load(scene);
+
+        Assert.Equal(0, Shop(game).Shown);
+        Assert.True(game.Shown("EquipButton"));
+        Assert.False(game.Shown("BuyButton"));
+        Assert.Equal(ItemShop.EquippedText, game.Text("EquipButton Caption"));
+        Assert.Equal(0, game.Int(equippedKey));
+        Assert.Equal(0, game.Int("coinsvalue"));
+        for (int i = 1; i < items; i++)
+        {
+            game.Click("NextButton");
+            Assert.True(game.Shown("BuyButton"), $"item {i}");
+            Assert.False(game.Shown("EquipButton"));
+            Assert.True(game.Named($"Lock {i + 1}").Transform.GetChild(0).GameObject.ActiveInHierarchy);
+            Assert.Equal(Price(scene, i).ToString(), game.Text("PriceText"));
+        }
+        Assert.False(game.Host.Store.HasKey(ownedKey + "2"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void Browsing_wraps_both_ways_and_only_the_shown_item_is_out(string scene, string equippedKey, string ownedKey)
+    {
+        int items = Items(scene);
+        using var game = new MissionHost();
+        game.Host.Store.SetInt(equippedKey, items - 1);
+        game.Host.Store.SetInt(ownedKey + items, 1);
+        game.Host.Load(scene);
+        var shop = Shop(game);
+
+        game.Click("PreviousButton");
+        Assert.Equal(items - 1, shop.Shown);
+        Assert.Equal(ItemShop.EquippedText, game.Text("EquipButton Caption"));
+        for (int i = 0; i < items; i++) Assert.Equal(i == items - 1, shop.Cars[i].ActiveSelf);
+
+        game.Click("NextButton");
+        Assert.Equal(0, shop.Shown);
+        Assert.Equal(ItemShop.EquipText, game.Text("EquipButton Caption"));
+        for (int i = 0; i < items; i++) Assert.Equal(i == 0, shop.Cars[i].ActiveSelf);
+        Assert.Equal(2, game.Sounds().Count("click"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void A_balance_that_covers_the_price_buys_once_and_equipping_is_a_second_step(string scene, string equippedKey, string ownedKey)
+    {
+        using var game = new MissionHost();
+        int price = Price(scene, 2);
+        game.Host.Store.SetInt("coinsvalue", price);
+        game.Host.Load(scene);
+        BrowseTo(game, 2);
+
+        game.Click("BuyButton");
+
+        Assert.Equal(0, game.Int("coinsvalue"));
+        Assert.Equal(1, game.Int(ownedKey + "3"));
+        Assert.Equal("0", game.Text("CoinsChip Value"));
+        Assert.True(game.Sounds().WasPlayed("coin"));
+        Assert.True(game.Shown("EquipButton"));
+        Assert.False(game.Shown("BuyButton"));
+        Assert.Equal(0, game.Int(equippedKey));
+        Assert.False(game.Host.Store.HasUnsavedChanges);
+
+        // a second press finds it owned: nothing more is taken
+        Shop(game).OnBuyClick();
+        Assert.Equal(0, game.Int("coinsvalue"));
+
+        game.Click("EquipButton");
+        Assert.Equal(2, game.Int(equippedKey));
+        Assert.Equal(ItemShop.EquippedText, game.Text("EquipButton Caption"));
+        Assert.True(game.Sounds().WasPlayed("reload"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void Too_few_coins_buy_nothing_and_say_so(string scene, string equippedKey, string ownedKey)
+    {
+        using var game = new MissionHost();
+        int price = Price(scene, 1);
+        game.Host.Store.SetInt("coinsvalue", price - 1);
+        game.Host.Load(scene);
+        game.Click("NextButton");
+
+        game.Click("BuyButton");
+
+        Assert.Equal(price - 1, game.Int("coinsvalue"));
+        Assert.False(game.Host.Store.HasKey(ownedKey + "2"));
+        Assert.True(game.Shown("BuyButton"));
+        Assert.True(game.Sounds().WasPlayed("failure", "Shop"));
+        Assert.True(game.Host.Log.Contains(price.ToString()));
+        Assert.Contains("Not enough coins", game.Text("NoticeText"));
+
+        // and an item that is not owned cannot be equipped, however it is asked
+        Shop(game).OnEquipCar();
+        Assert.Equal(0, game.Int(equippedKey));
+    }
+
+    [Fact]
+    public void Coins_for_a_video_come_only_when_the_video_was_watched()
+    {
+        using var game = new MissionHost();
+        game.Host.Store.SetInt("coinsvalue", 1450);
+        var asked = new List<int>();
+        var videos = RewardedVideos.For(game.Runtime);
+        videos.Player = new RecordingVideo(asked);
+        game.Host.Load(SceneNames.GunShop);
+
+        game.Click("CoinsVideoButton");
+        Shop(game).Onwatchvideogemsclick();
+        Assert.Equal(new[] { 1, 1 }, asked);
+        Assert.Equal(1450, game.Int("coinsvalue"));
+
+        // watched to the end: 100 coins, and the shop comes back with the new balance
+        videos.Earned(1);
+        game.Host.Frame(2);
+        Assert.Equal(SceneNames.GunShop, game.Scene);
+        Assert.Equal(1550, game.Int("coinsvalue"));
+        Assert.Equal("1550", game.Text("CoinsChip Value"));
+        game.Click("NextButton");
+        game.Click("BuyButton");
+        Assert.Equal(50, game.Int("coinsvalue"));
+    }
+
+    sealed class RecordingVideo(List<int> asked) : IRewardedVideo
+    {
+        public void ShowRewardedVideo(int rewardCode) => asked.Add(rewardCode);
+    }
+
+    [Fact]
+    public void The_rifle_and_the_soldier_bought_and_equipped_go_on_the_next_mission()
+    {
+        using var game = new MissionHost();
+        game.Host.Store.SetInt("coinsvalue", 20000);
+        game.Host.Load(SceneNames.GunShop);
+        BrowseTo(game, 3);
+        game.Click("BuyButton");
+        game.Click("EquipButton");
+
+        game.Host.Load(SceneNames.CharacterShop);
+        BrowseTo(game, 5);
+        game.Click("BuyButton");
+        game.Click("EquipButton");
+        Assert.Equal(20000 - RifleModel.Stats[3].Price - CharacterModel.Prices[5], game.Int("coinsvalue"));
+
+        var mission = game.StartMission();
+        game.Host.Frame();
+        Assert.Equal(5, mission.ShownCharacter);
+        Assert.True(game.Named("Character 6").ActiveSelf);
+        var inventory = game.Host.FindObjectOfType<WeaponInventory>()!;
+        Assert.Equal(WeaponInventory.RifleSlotBase + 3, inventory.currentWeapon);
+        Assert.True(inventory.CurrentWeaponComponent!.haveWeapon);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.GunShop)]
+    [InlineData(SceneNames.CharacterShop)]
+    public void Back_leaves_through_the_loading_screen_with_a_click(string scene)
+    {
+        using var game = new MissionHost();
+        game.Host.Load(scene);
+
+        game.Click("BackButton");
+        Assert.True(game.Sounds().WasPlayed("click"));
+        if (scene == SceneNames.CharacterShop) Assert.False(game.Named("Characters").ActiveSelf);
+        game.Host.Frame();
+        Assert.Equal(SceneNames.Loader, game.Scene);
+        game.Arrives(SceneNames.MainMenu);
+    }
+
+    [Fact]
+    public void A_stored_item_the_shop_does_not_have_is_taken_as_the_nearest()
+    {
+        using var game = new MissionHost();
+        game.Host.Store.SetInt("gunvalue", 9);
+
+        game.Host.Load(SceneNames.GunShop);
+
+        Assert.Equal(4, game.Int("gunvalue"));
+        Assert.Equal(1, game.Host.Log.Count("\"gunvalue\" 9"));
+    }
+
+    [Fact]
+    public void The_weapon_shop_links_lead_to_the_other_game_and_the_policy()
+    {
+        using var game = new MissionHost();
+        game.Host.Load(SceneNames.GunShop);
+
+        Shop(game).Onrateusclick();
+        Assert.Equal(game.Runtime.Settings.OtherAppStoreUrl, AppServices.For(game.Runtime).LastOpenedUrl);
+        Shop(game).OnPrivacyPolicyclick();
+        Assert.Equal(game.Runtime.Settings.ShopPrivacyPolicyUrl, AppServices.For(game.Runtime).LastOpenedUrl);
+
+        game.Host.Load(SceneNames.CharacterShop);
+        Shop(game).Onrateusclick();
+        Assert.Equal(game.Runtime.Settings.ShopPrivacyPolicyUrl, AppServices.For(game.Runtime).LastOpenedUrl);
+    }
+}
