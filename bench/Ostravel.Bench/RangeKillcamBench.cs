@@ -23,7 +23,8 @@ namespace Ostravel.Bench;
 /// </summary>
 static class RangeKillcamBench
 {
-    static readonly string[] Far = { "soldier 390", "plate 400", "walker 330", "plate 300", "soldier 250", "plate 200", "soldier 180" };
+    static readonly string[] Far = { "soldier 390", "plate 400", "walker 330", "plate 300", "soldier 250", "plate 200", "soldier 180",
+        "walker 160", "soldier 130", "plate 100", "soldier 75", "plate 50" };
 
     sealed class Range : IDisposable
     {
@@ -36,6 +37,7 @@ static class RangeKillcamBench
 
         public Range()
         {
+            Host.Runtime.Audio.SetBackend(new QuietAudio());
             Host.Load(RifleRangeScene.Name);
             Host.Frame(2);
             Body = Host.FindObjectOfType<PlayerMovementController>()!;
@@ -77,9 +79,12 @@ static class RangeKillcamBench
         int sequences = 0, steadyFrames = 0, eventFrames = 0, quietFrames = 0, frames = 0;
         long steadyBytes = 0, eventBytes = 0;
         double seconds = 0;
-        // warm up: every far target shot once, so every code path has run
-        for (int s = 0; s < Far.Length; s++) Sequence(range);
-        for (int s = 0; s < 12; s++)
+        // warm up: a round at a soldier and one at a plate, then the rest with nothing standing up
+        // again meanwhile (a target made anew is the keeper's work, not the kill camera's)
+        Sequence(range);
+        Sequence(range);
+        range.Keeper.resetDelay = float.MaxValue;
+        for (int s = 0; s < Far.Length - 2; s++)
         {
             var r = Sequence(range);
             if (r.Frames == 0) continue;
@@ -182,6 +187,7 @@ static class RangeKillcamBench
             return 0;
         }
         using var mission = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        mission.Runtime.Audio.SetBackend(new QuietAudio());
         mission.Store.SetInt("levelvalue1", 30);
         mission.Load("gameplay");
         mission.Seconds(3.5f);

@@ -18,6 +18,7 @@ static class RifleRangeBench
     public static void Run()
     {
         using var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        host.Runtime.Audio.SetBackend(new QuietAudio());
         host.Load(RifleRangeScene.Name);
         host.Seconds(1f);
         var body = host.FindObjectOfType<PlayerMovementController>()!;

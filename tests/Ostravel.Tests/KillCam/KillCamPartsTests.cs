@@ -157,6 +157,35 @@ public sealed class KillCamPartsTests
         Assert.True(bullet.IsDestroyed);
     }
 
+    [Fact]
+    public void A_sequence_that_ends_before_its_bullet_arrives_leaves_the_bullet_to_drop_its_target()
+    {
+        // the view cuts at once (every distance is near) and the finishing wait is over long before
+        // a slow bullet gets there: the round must not vanish and leave the target frozen
+        using var w = new KillCamWorld(rt => KillCamWorld.Target(rt, new Vector3(0f, 0f, 80f)));
+        var rt = w.Runtime;
+        var bt = KillCamWorld.Controller(rt, new[] { KillCamWorld.BulletSetup(KillCamWorld.StraightTrack(rt, "track", 2f), ScopeRangeRig.Cart(rt, "cart", 0f, 50f), 0f, 1000f) },
+            Array.Empty<TargetTrackingSetup>(), cutDistance: 500f, finish: 0.1f);
+        w.Host.Frame();
+        var enemy = w.Find<EnemyController>();
+        var hit = enemy.Transform.Find("chest")!;
+        var bullet = w.Fire(new Vector3(0f, 1.3f, 0f), hit.Position, 40f, hit);
+        enemy.StopAnimation();
+        bt.StartSequence(bullet, hit.Position);
+        Assert.True(bt.IsRunning);
+
+        Assert.True(w.Host.Until(() => !bt.IsRunning, 60));
+        w.Host.Frame();
+        Assert.False(bullet.IsDestroyed);
+        Assert.False(bullet.HasArrived);
+        Assert.True(enemy.IsStopped && !enemy.IsDown);
+        Assert.True(bt.canvas!.ActiveSelf && !bt.cameraBrain!.GameObject.ActiveSelf);
+
+        Assert.True(w.Host.Until(() => enemy.IsDown, 240));
+        w.Host.Frame();
+        Assert.True(bullet.IsDestroyed);
+    }
+
     // ---------------------------------------------------------------- the bullet and the hit
 
     [Theory]
@@ -240,6 +269,27 @@ public sealed class KillCamPartsTests
         time.SpeedUpTime();
         Assert.Equal(0f, t.TimeScale);
         Assert.Equal(0.5f, time.ResumeScale);
+    }
+
+    [Theory]
+    [InlineData(3f, 30f, 30f, 1f)]
+    [InlineData(3f, 30f, 3f, 0f)]
+    [InlineData(3f, 30f, 16.5f, 0.5f)]
+    [InlineData(20f, 20f, 20f, 1f)]   // no range to zoom over: at its widest, and no division by zero
+    public void The_zoom_fraction_runs_from_0_at_full_zoom_to_1_at_the_widest(float min, float max, float fov, float fraction)
+    {
+        using var w = new KillCamWorld(rt =>
+        {
+            var go = rt.CreateObject("rifle");
+            var cam = go.AddComponent<Ostravel.Engine.Rendering.Camera>(c => c.FieldOfView = fov);
+            go.AddComponent<Ostravel.Game.shooting.Scope>(s => { s.minScopeFOV = min; s.maxScopeFOV = max; s.scopeCamera = cam; });
+        });
+        var scope = w.Find<Ostravel.Game.shooting.Scope>();
+        Assert.Equal(fraction, scope.GetZoomPrc(), 4);
+        scope.ChangeScopeFOV(-1000f);
+        Assert.Equal(MathF.Min(min, max), scope.FieldOfView);
+        scope.ChangeScopeFOV(float.NaN);
+        Assert.Equal(MathF.Min(min, max), scope.FieldOfView);
     }
 
     [Fact]

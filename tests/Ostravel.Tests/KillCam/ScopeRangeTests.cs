@@ -257,6 +257,35 @@ public sealed class ScopeRangeTests
         Assert.Equal(scope.maxScopeFOV, cam.FieldOfView);
     }
 
+    [Theory]
+    [InlineData(-0.01f, true)]    // a centimetre past the shortest distance: the kill camera
+    [InlineData(0.01f, false)]    // a centimetre short of it: the round strikes at once
+    public void The_kill_camera_takes_shots_from_its_shortest_distance_on(float beyond, bool killCamera)
+    {
+        // a steel plate stands still to the millimetre, as a breathing soldier does not
+        using var f = new ScopeRangeFixture();
+        f.ToggleScope();
+        f.AimAt(f.On("plate 50", "plate"));
+        var eye = f.Shooter.viewCamera!.Transform;
+        Assert.True(f.Runtime.Physics.Raycast(eye.Position, eye.Forward, out var hit, float.PositiveInfinity, f.Shooter.shotMask));
+        f.Shooter.minDistanceToPlayAnimation = Vector3.Distance(hit.Point, f.Shooter.bulletSpawnTransform!.Position) + beyond;
+
+        f.Fire();
+        Assert.Equal(killCamera, f.BulletTime.IsRunning);
+        Assert.Equal(!killCamera, f.Enemy("plate 50").IsDown);
+    }
+
+    [Fact]
+    public void With_the_sensitivities_the_wrong_way_round_the_widest_view_gets_min_plus_their_gap()
+    {
+        using var f = new ScopeRangeFixture();
+        f.Body.minMouseSensivity = 2f;
+        f.Body.maxMouseSensivity = 1f;
+        f.Host.Frame();
+        Assert.Equal(1f, f.Scope.GetZoomPrc());
+        Assert.Equal(3f, f.Body.MouseSensitivity, 4);
+    }
+
     [Fact]
     public void Firing_with_the_scope_down_does_nothing()
     {
