@@ -37,9 +37,8 @@ public sealed class ShotRecording
     readonly string[] jointNames = new string[JointCapacity];
 
     int count, jointCount, stride = 1, offered;
-    float elapsed;
-    double gameElapsed;
-    bool cutPending, arrivalPending;
+    double elapsed, gameElapsed;
+    bool cutPending, arrivalPending, tail;
 
     /// <summary>The recording of one running game.</summary>
     public static ShotRecording For(GameRuntime runtime) => perGame.GetValue(runtime, static _ => new ShotRecording());
@@ -72,9 +71,8 @@ public sealed class ShotRecording
     {
         count = jointCount = offered = 0;
         stride = 1;
-        elapsed = 0f;
-        gameElapsed = 0;
-        cutPending = false;
+        elapsed = gameElapsed = 0;
+        cutPending = tail = false;
         ArrivalTime = -1f;
         IsRecording = false;
         OpenedFromResult = false;
@@ -95,8 +93,14 @@ public sealed class ShotRecording
         return jointCount;
     }
 
-    /// <summary>No more frames: the shot's scene is over.</summary>
-    public void End() => IsRecording = false;
+    /// <summary>No more frames: the shot's scene is over. Its last frame is kept, thinned out or not.</summary>
+    public void End()
+    {
+        if (!IsRecording) return;
+        IsRecording = false;
+        if (tail) count++;
+        tail = false;
+    }
 
     /// <summary>The bullet struck in the frame offered next, at <paramref name="impact"/>.</summary>
     public void MarkArrival(in RecordedPose impact)
@@ -108,8 +112,8 @@ public sealed class ShotRecording
 
     /// <summary>
     /// Offers one drawn frame that lasted <paramref name="realDelta"/> real and
-    /// <paramref name="gameDelta"/> game seconds. Returns its index, or -1 when it is not kept
-    /// (thinned out, or the recording has stopped); then the joints are not wanted either.
+    /// <paramref name="gameDelta"/> game seconds. Returns the index its joints go to, or -1 when
+    /// the recording has stopped.
     /// <paramref name="cut"/> says the view jumped to another camera in this frame.
     /// </summary>
     public int AddFrame(float realDelta, float gameDelta, in RecordedPose bulletPose, bool bulletVisible, in CameraView view, bool cut)
@@ -122,7 +126,7 @@ public sealed class ShotRecording
         }
         if (elapsed > LongestShot)
         {
-            IsRecording = false;
+            End();
             return -1;
         }
         cutPending |= cut;
@@ -130,21 +134,28 @@ public sealed class ShotRecording
         if (arrival)
         {
             arrivalPending = false;
-            ArrivalTime = elapsed;
+            ArrivalTime = (float)elapsed;
             ArrivalGameTime = gameElapsed;
         }
-        // the frame of the strike is always kept: it is where the picture cuts to the kill camera
-        if (offered++ % stride != 0 && !arrival) return -1;
         if (count == FrameCapacity) Thin();
-        int k = count++;
-        time[k] = elapsed;
+        // a frame between the kept ones is written all the same, and stays if it turns out to be
+        // the last: the shot ends on the body at rest. The frame of the strike is always kept:
+        // it is where the picture cuts to the kill camera.
+        bool keep = offered++ % stride == 0 || arrival;
+        int k = count;
+        time[k] = (float)elapsed;
         gameTime[k] = gameElapsed;
         scale[k] = realDelta > 0f ? gameDelta / MathF.Min(realDelta, GameTime.MaxFrameDelta) : 1f;
         bullet[k] = bulletPose;
         bulletShown[k] = bulletVisible;
         views[k] = view;
         cuts[k] = cutPending;
-        cutPending = false;
+        tail = !keep;
+        if (keep)
+        {
+            count++;
+            cutPending = false;
+        }
         return k;
     }
 

@@ -309,7 +309,8 @@ public sealed class ShotReplay : Behaviour
         Seek(value);
     }
 
-    void Seek(float t)
+    /// <summary>Jumps to <paramref name="t"/> real seconds into the shot (kept within it).</summary>
+    public void Seek(float t)
     {
         if (!HasShot) return;
         float before = cursor;
