@@ -121,13 +121,14 @@ public static class ReplayScene
 
         var back = UiKit.Button(h, "BackButton", "BACK", UiRect.Anchor.TopRight, new Vector2(-48f, 40f), new Vector2(260f, 90f), UiKit.Steel, "back", 36f,
             new Vector2(1f, 0f));
-        back.IsCancel = true;
         back.AddHandler(replay.OnBackClick);
 
         replay.slowBadge = Badge(h, "SlowMotionBadge", "SLOW MOTION", new Vector2(0f, 44f), UiKit.Accent);
         replay.freeBadge = Badge(h, "FreeCameraBadge", "FREE CAMERA", new Vector2(0f, 116f), UiKit.TextMain);
 
-        var bar = UiKit.Panel(h, "ControlBar", UiRect.Anchor.Bottom, new Vector2(0f, -32f), new Vector2(1800f, 220f), UiKit.PanelDark, 28f, BottomMid);
+        // see-through enough that the body falling behind it still shows
+        var bar = UiKit.Panel(h, "ControlBar", UiRect.Anchor.Bottom, new Vector2(0f, -32f), new Vector2(1800f, 220f), new Color(0.05f, 0.07f, 0.09f, 0.62f), 28f,
+            BottomMid);
         var b = bar.Transform;
         var transport = UiKit.Stretch(b, "Transport");
         var t = transport.Transform;
@@ -157,7 +158,7 @@ public static class ReplayScene
             new Vector2(0f, 1f));
         stepForward.AddHandler(replay.OnStepForwardClick);
 
-        var slower = UiKit.Button(t, "SlowerButton", "−", UiRect.Anchor.BottomLeft, new Vector2(410f, -32f), new Vector2(84f, 80f), UiKit.Steel, null, 48f,
+        var slower = UiKit.Button(t, "SlowerButton", "-", UiRect.Anchor.BottomLeft, new Vector2(410f, -32f), new Vector2(84f, 80f), UiKit.Steel, null, 48f,
             new Vector2(0f, 1f));
         slower.AddHandler(replay.OnSlowerClick);
         replay.speedText = UiKit.Text(t, "SpeedText", "1×", UiRect.Anchor.BottomLeft, new Vector2(504f, -52f), new Vector2(120f, 50f), 40f, UiKit.TextMain,
@@ -181,7 +182,7 @@ public static class ReplayScene
         freeCam.AddHandler(replay.OnFreeCameraClick);
         replay.freeIcon = freeCam.Transform.Find("FreeCameraButton Icon")?.GameObject.GetComponent<UiImage>();
 
-        UiKit.Text(h, "KeyHint",
+        replay.hint = UiKit.Text(h, "KeyHint",
             hasShot
                 ? "SPACE play · ← → step, hold to scrub · ↑ ↓ speed · V free camera: drag to look, wheel to move in · H hide · P photo · ESC back"
                 : "V free camera: drag to look, wheel to move in · H hide · P photo · ESC back",

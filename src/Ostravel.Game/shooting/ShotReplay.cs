@@ -59,6 +59,9 @@ public sealed class ShotReplay : Behaviour
     public UiImage? freeIcon;
     public NoticeLabel? notice;
     public UiImage? flash;
+    /// <summary>The line naming the keys: it fades once the player has had time to read it.</summary>
+    public Label? hint;
+    public float hintSeconds = 10f;
     public AudioSource? source;
     public AudioSource? cry;
     public AudioClip? whoosh, slowmo, deathcry, shutter, click;
@@ -78,7 +81,7 @@ public sealed class ShotReplay : Behaviour
     float heldFor;
     bool dragging, dragMoved;
     float flashLeft;
-    bool settingTimeline;
+    bool settingTimeline, leaving;
     Vector3 lastFocus;
 
     /// <summary>There is a shot to play.</summary>
@@ -153,6 +156,7 @@ public sealed class ShotReplay : Behaviour
         }
         PlaceCamera();
         FadeFlash();
+        FadeHint();
         RefreshUi();
     }
 
@@ -167,8 +171,12 @@ public sealed class ShotReplay : Behaviour
         if (input.GetButtonDown(Settings.PhotoInput)) OnPhotoClick();
         if (input.GetButtonDown(TouchInput.Forward)) OnFasterClick();
         if (input.GetButtonDown(TouchInput.Back)) OnSlowerClick();
-        // with the controls hidden their buttons are out of reach: the way back shows them first
-        if (hudHidden && input.GetButtonDown(Runtime.Ui.CancelInput)) SetHud(false);
+        // the way back; with the controls hidden it shows them first
+        if (input.GetButtonDown(Runtime.Ui.CancelInput))
+        {
+            if (hudHidden) SetHud(false);
+            else OnBackClick();
+        }
 
         if (HasShot)
         {
@@ -186,10 +194,11 @@ public sealed class ShotReplay : Behaviour
         // the mouse dragged over the picture, or the right stick, turns the free camera; the wheel moves it in and out
         if (input.GetMouseButtonDown(0) && !input.PointerOverUi)
         {
+            // the press itself turns nothing: the pointer's way to where it was pressed is no drag
             dragging = true;
             dragMoved = false;
         }
-        if (dragging && input.GetMouseButton(0))
+        else if (dragging && input.GetMouseButton(0))
         {
             var d = input.MouseDelta;
             if (d.LengthSquared() > 4f) dragMoved = true;
@@ -290,6 +299,8 @@ public sealed class ShotReplay : Behaviour
 
     public void OnBackClick()
     {
+        if (leaving) return;
+        leaving = true;
         Click();
         Time.TimeScale = 1f;
         bool toResult = recording is { OpenedFromResult: true };
@@ -349,8 +360,8 @@ public sealed class ShotReplay : Behaviour
             if (bullet.ActiveSelf != shown) bullet.SetActive(shown);
             bullet.Transform.SetPositionAndRotation(b.Position, b.Rotation);
         }
-        // a trail drawn across a jump would streak through the valley
-        if (trail != null && (jumped || cursor < before)) trail.Clear();
+        // a trail drawn across a jump would streak through the valley: it is laid afresh from the path
+        if (trail != null && (jumped || cursor < before)) LayTrail(k, shown);
 
         ShowBlood(before, jumped);
 
@@ -360,6 +371,19 @@ public sealed class ShotReplay : Behaviour
             if (slowmo != null) source?.PlayOneShot(slowmo);
             if (deathcry != null) cry?.PlayOneShot(deathcry);
         }
+    }
+
+    /// <summary>The trail the bullet left up to frame <paramref name="k"/>: its recorded positions of the trail's length of game time.</summary>
+    void LayTrail(int k, bool shown)
+    {
+        trail!.Clear();
+        if (!shown) return;
+        var rec = recording!;
+        double now = rec.GameTimeOf(k), from = now - trail.Time;
+        int first = k;
+        while (first > 0 && rec.BulletShown(first - 1) && rec.GameTimeOf(first - 1) >= from) first--;
+        double clock = Time.TimeDouble;
+        for (int i = first; i < k; i++) trail.AddPoint(rec.BulletOf(i).Position, clock - (now - rec.GameTimeOf(i)));
     }
 
     void ShowBlood(float before, bool jumped)
@@ -495,6 +519,19 @@ public sealed class ShotReplay : Behaviour
         }
         flashLeft = MathF.Max(0f, flashLeft - Time.UnscaledDeltaTime * 4f);
         flash.Color = flash.Color.WithAlpha(0.7f * flashLeft);
+    }
+
+    void FadeHint()
+    {
+        if (hint == null || hintSeconds <= 0f) return;
+        hintSeconds -= Time.UnscaledDeltaTime;
+        var c = hint.Color;
+        if (hintSeconds <= 0f)
+        {
+            hint.GameObject.SetActive(false);
+            return;
+        }
+        if (hintSeconds < 1f) hint.Color = c.WithAlpha(hintSeconds);
     }
 
     // ------------------------------------------------------------------ the controls' looks
