@@ -19,6 +19,7 @@ public static class Program
             ("menus", MenuBench.Run),
             ("mission-L30", MissionBench.Run),
             ("ad-break", AdBreakBench.Run),
+            ("replay", ReplayBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
         };
