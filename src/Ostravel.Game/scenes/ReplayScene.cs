@@ -73,7 +73,7 @@ public static class ReplayScene
         var chest = LevelStructures.FeetOf(first, Ground) + new Vector3(0f, 1.3f, 0f);
         var eye = stand + new Vector3(0f, GameplayScene.EyeHeight, 0f);
         camObj.Transform.SetPositionAndRotation(eye, GameMath.LookRotation(chest - eye, Vector3.UnitY));
-        cam.FieldOfView = Math.Clamp(2f * MathF.Atan(4f / MathF.Max(1f, Vector3.Distance(eye, chest))) * GameMath.Rad2Deg, 8f, 50f);
+        cam.FieldOfView = Math.Clamp(2f * MathF.Atan(7f / MathF.Max(1f, Vector3.Distance(eye, chest))) * GameMath.Rad2Deg, 8f, 50f);
 
         var speaker = UiKit.Speaker(rt);
         var cry = rt.CreateObject("Cry").AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Pitch = 0.4f; });
@@ -116,7 +116,7 @@ public static class ReplayScene
         UiKit.Text(title.Transform, "Title", "REPLAY", UiRect.Anchor.TopLeft, new Vector2(30f, 12f), new Vector2(580f, 62f), 52f, UiKit.TextMain,
             TextAlign.Left, TopLeft);
         string place = BandStyle.For(level.Band).Name.ToUpperInvariant();
-        UiKit.Text(title.Transform, "Subtitle", "LEVEL " + level.Number + "  ·  " + place + "  ·  THE LAST SHOT", UiRect.Anchor.TopLeft, new Vector2(30f, 74f),
+        UiKit.Text(title.Transform, "Subtitle", "LEVEL " + level.Number + "  ·  " + place + (hasShot ? "  ·  THE LAST SHOT" : ""), UiRect.Anchor.TopLeft, new Vector2(30f, 74f),
             new Vector2(600f, 34f), 26f, UiKit.TextMuted, TextAlign.Left, TopLeft);
 
         var back = UiKit.Button(h, "BackButton", "BACK", UiRect.Anchor.TopRight, new Vector2(-48f, 40f), new Vector2(260f, 90f), UiKit.Steel, "back", 36f,
@@ -127,8 +127,9 @@ public static class ReplayScene
         replay.freeBadge = Badge(h, "FreeCameraBadge", "FREE CAMERA", new Vector2(0f, 116f), UiKit.TextMain);
 
         // see-through enough that the body falling behind it still shows
-        var bar = UiKit.Panel(h, "ControlBar", UiRect.Anchor.Bottom, new Vector2(0f, -32f), new Vector2(1800f, 220f), new Color(0.05f, 0.07f, 0.09f, 0.62f), 28f,
-            BottomMid);
+        // without a shot only the camera's buttons are there, in a bar of their own size
+        var barSize = hasShot ? new Vector2(1800f, 220f) : new Vector2(860f, 144f);
+        var bar = UiKit.Panel(h, "ControlBar", UiRect.Anchor.Bottom, new Vector2(0f, -32f), barSize, new Color(0.05f, 0.07f, 0.09f, 0.62f), 28f, BottomMid);
         var b = bar.Transform;
         var transport = UiKit.Stretch(b, "Transport");
         var t = transport.Transform;
@@ -186,11 +187,12 @@ public static class ReplayScene
             hasShot
                 ? "SPACE play · ← → step, hold to scrub · ↑ ↓ speed · V free camera: drag to look, wheel to move in · H hide · P photo · ESC back"
                 : "V free camera: drag to look, wheel to move in · H hide · P photo · ESC back",
-            UiRect.Anchor.Bottom, new Vector2(0f, -266f), new Vector2(1800f, 40f), 26f, UiKit.TextMuted, TextAlign.Center, BottomMid);
+            UiRect.Anchor.Bottom, new Vector2(0f, -(barSize.Y + 46f)), new Vector2(1800f, 40f), 26f, UiKit.TextMuted, TextAlign.Center, BottomMid);
 
         if (!hasShot)
         {
-            var card = UiKit.Card(h, "NoShotCard", UiRect.Anchor.Center, new Vector2(0f, -80f), new Vector2(1000f, 260f), Mid, UiKit.Accent);
+            // above the soldier, who stands in the middle of the picture
+            var card = UiKit.Card(h, "NoShotCard", UiRect.Anchor.Top, new Vector2(0f, 200f), new Vector2(1000f, 260f), TopMid, UiKit.Accent);
             UiKit.Text(card.Transform, "NoShotTitle", "NO SHOT TO REPLAY YET", UiRect.Anchor.Top, new Vector2(0f, 44f), new Vector2(920f, 70f), 54f, UiKit.TextMain,
                 TextAlign.Center, TopMid);
             UiKit.Text(card.Transform, "NoShotBody", "Win a mission: its last slow-motion shot can be watched again from the win screen.", UiRect.Anchor.Top,

@@ -83,6 +83,8 @@ public sealed class ShotReplay : Behaviour
     float flashLeft;
     bool settingTimeline, leaving;
     Vector3 lastFocus;
+    RecordedPose home;
+    float homeFieldOfView;
 
     /// <summary>There is a shot to play.</summary>
     public bool HasShot => recording is { HasShot: true };
@@ -119,6 +121,8 @@ public sealed class ShotReplay : Behaviour
         {
             lastFocus = focus;
             Time.TimeScale = 1f;
+            if (view != null) home = new RecordedPose(view.Transform.Position, view.Transform.Rotation);
+            homeFieldOfView = view?.FieldOfView ?? 50f;
         }
         RefreshUi();
     }
@@ -448,7 +452,14 @@ public sealed class ShotReplay : Behaviour
             view.Far = 2500f;
             return;
         }
-        if (!HasShot) return;
+        if (!HasShot)
+        {
+            // back from the free camera to where the scene put the view
+            view.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+            view.FieldOfView = homeFieldOfView;
+            view.Near = 0.1f;
+            return;
+        }
         var rec = recording!;
         int k = rec.Locate(cursor, out float blend);
         int next = Math.Min(k + 1, rec.FrameCount - 1);
