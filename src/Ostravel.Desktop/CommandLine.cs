@@ -17,6 +17,7 @@ public static class CommandLine
     public const string Usage =
         "Usage: Ostravel [options]\n" +
         "  --help               show this help and exit\n" +
+        "  --version            show the game's version and exit\n" +
         "  --windowed WxH       window size in pixels (default 1280x720)\n" +
         "  --fullscreen         fill the screen\n" +
         "  --data-dir DIR       keep progress and settings in DIR\n" +
@@ -31,13 +32,15 @@ public static class CommandLine
         "  --seed N             seed of the game's random numbers\n" +
         "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
         "  --mute               no sound\n" +
+        "  --record-sound FILE  also write the game's sound to FILE (a .wav), with or without a sound card\n" +
         "  --show-fps           show the frame rate\n" +
         "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
         "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
         "  --press NAME@SECS    press the control NAME (as settings.json names it) once, SECS\n" +
         "                       seconds after the start; may be given more than once\n" +
         "  --from-notification  started from the reminder notification (its action passes this)\n" +
-        "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n";
+        "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n" +
+        "  --autoplay           attract mode: a scripted marksman plays the missions (from the stored level)\n";
 
     /// <summary>Parses <paramref name="args"/>; false with <paramref name="error"/> set when they are not valid.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -63,6 +66,10 @@ public static class CommandLine
                     if (!NoValue(name, inline, out error)) return false;
                     options.Help = true;
                     break;
+                case "--version":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Version = true;
+                    break;
                 case "--fullscreen":
                     if (!NoValue(name, inline, out error)) return false;
                     options.Fullscreen = true;
@@ -78,6 +85,10 @@ public static class CommandLine
                 case "--show-fps":
                     if (!NoValue(name, inline, out error)) return false;
                     options.ShowFps = true;
+                    break;
+                case "--autoplay":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Autoplay = true;
                     break;
                 case "--from-notification":
                     if (!NoValue(name, inline, out error)) return false;
@@ -168,18 +179,15 @@ public static class CommandLine
                 case "--screenshot":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return false;
-                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--screenshot writes a PNG: the file name must end in .png, not '{v}'.";
-                        return false;
-                    }
-                    var folder = Path.GetDirectoryName(Path.GetFullPath(v));
-                    if (folder != null && !Directory.Exists(folder))
-                    {
-                        error = $"--screenshot: the folder '{folder}' does not exist.";
-                        return false;
-                    }
+                    if (!OutputFile(name, v, ".png", "a PNG", out error)) return false;
                     options.Screenshot = v;
+                    break;
+                }
+                case "--record-sound":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!OutputFile(name, v, ".wav", "a WAV", out error)) return false;
+                    options.RecordSound = v;
                     break;
                 }
                 case "--seed":
@@ -208,6 +216,24 @@ public static class CommandLine
         if (windowedGiven && options.Fullscreen)
         {
             error = "--windowed and --fullscreen exclude each other.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A file the program writes: its name ends in <paramref name="extension"/> and its folder exists.</summary>
+    static bool OutputFile(string flag, string path, string extension, string kind, out string? error)
+    {
+        error = null;
+        if (!path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"{flag} writes {kind}: the file name must end in {extension}, not '{path}'.";
+            return false;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            error = $"{flag}: the folder '{folder}' does not exist.";
             return false;
         }
         return true;

@@ -21,6 +21,8 @@ public sealed unsafe class DesktopHost : IDisposable
     bool open;
 
     public DesktopInput? Input { get; private set; }
+    /// <summary>Where the game's sound goes after each step; none runs silent.</summary>
+    public Audio.SoundOutput? Sound { get; set; }
     public DesktopRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
 
     DesktopHost(HostOptions options, Log log)
@@ -41,6 +43,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>Where the font and other files live: next to the program.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The game's icon at each size, and the reminder's pictures.</summary>
+    public static string IconsDirectory => Path.Combine(AssetsDirectory, "icons");
 
     /// <summary>
     /// Opens the window, or returns null with a one-line reason: no display, a display that does
@@ -88,6 +93,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        WindowIcon.Apply(IconsDirectory, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (options.LimitToRefreshRate)
@@ -119,8 +125,10 @@ public sealed unsafe class DesktopHost : IDisposable
         Input?.Poll();
         if (step)
         {
-            runtime.Step(Raylib.GetFrameTime());
-            runtime.Audio.Update(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            runtime.Step(dt);
+            if (Sound != null) Sound.Frame(runtime.Audio, dt);
+            else runtime.Audio.Update(dt);
         }
         return Draw(runtime, screenshotPath);
     }

@@ -41,7 +41,8 @@ public static class GameplayScene
 
         var hud = GameplayHud.Build(rt);
 
-        var soldier = SoldierTemplate(rt);
+        rt.CreateObject(NpcDirectory.ManagerName).AddComponent<NpcDirectory>();
+        var soldier = SoldierTemplate(rt, FightHud.BuildViewWatch(hud));
         var markers = rt.CreateObject("transformingcubes");
         var groups = rt.CreateObject("levelEnimies");
         foreach (var level in levels)
@@ -50,8 +51,10 @@ public static class GameplayScene
             float Ground(float x, float z) => terrain.HeightAt(x, z);
             var group = rt.CreateObject($"Level {level.Number:00}", groups.Transform);
             var structures = rt.CreateObject("Structures", group.Transform).Transform;
+            // the level's walking ground bakes first when the group wakes, before its soldiers look for it
+            var navigation = LevelNavMesh.Create(group.Transform, level, terrains[level.Band], structures, environments[level.Band].Transform);
 
-            var stand = LevelStructures.BuildLevel(structures, level, Ground);
+            var stand = LevelStructures.BuildLevel(structures, level, Ground, navigation.platforms);
             var marker = rt.CreateObject($"Spawn {level.Number:00}", markers.Transform);
             marker.Transform.Position = stand;
             marker.Transform.Rotation = GameMath.Euler(0f, level.Spawn.Yaw, 0f);
@@ -60,12 +63,13 @@ public static class GameplayScene
             for (int i = 0; i < level.Enemies.Count; i++)
             {
                 var s = level.Enemies[i];
-                BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", LevelStructures.FeetOf(s, Ground), s.Yaw, hud.KillCoinPopup);
+                var placed = BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", LevelStructures.FeetOf(s, Ground), s.Yaw, hud.KillCoinPopup);
+                PatrolRoute? patrol = null;
                 if (s.Patrols)
                 {
                     routes ??= rt.CreateObject("Routes", group.Transform).Transform;
                     var route = rt.CreateObject($"Route {i + 1}", routes);
-                    var patrol = route.AddComponent<PatrolRoute>();
+                    patrol = route.AddComponent<PatrolRoute>();
                     for (int w = 0; w < s.Waypoints.Count; w++)
                     {
                         var p = s.Waypoints[w];
@@ -74,6 +78,7 @@ public static class GameplayScene
                         patrol.wayPoints.Add(wp);
                     }
                 }
+                SoldierAgentFactory.Configure(placed, s, level.Soldiers, patrol);
             }
             group.SetActive(false);
         }
@@ -83,6 +88,7 @@ public static class GameplayScene
         var characters = new List<GameObject>(rig.Characters);
         // the health watch writes the health label, as "NN%"
         rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
+        FightHud.BuildDamageMarker(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -177,11 +183,12 @@ public static class GameplayScene
         return s;
     }
 
-    /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent's ranges on it.</summary>
-    static GameObject SoldierTemplate(GameRuntime rt)
+    /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent on it.</summary>
+    static GameObject SoldierTemplate(GameRuntime rt, PlayerViewWatch watch)
     {
         var t = SoldierFactory.CreateTemplate(rt);
-        t.AddComponent<AI>();
+        SoldierAgentFactory.AddAgent(t);
+        FightHud.AddAlertMark(t, watch);
         return t;
     }
 

@@ -4,6 +4,7 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.mission;
 using Ostravel.Game.models;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.rig;
 using Ostravel.Game.shooting;
@@ -44,9 +45,11 @@ static class SlowShotRig
             f.Smoothing = 0f; // a cut: the kill camera is on its spot the frame it shows
             f.KeepClearView = true;
         });
+        // the ears go with the kill camera while it shows: the death cry is heard from beside the man, not from the vantage point
+        cam1.AddComponent<AudioListener>();
         cam1.SetActive(false);
 
-        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.PlayerRifle; });
 
         // a new mission forgets the last one's shot; this one's is recorded for the win screen's replay
         ShotRecording.For(rt).Clear();
@@ -63,6 +66,7 @@ static class SlowShotRig
             s.source = voice;
             s.dieclip = ClipLibrary.Find(ClipLibrary.DeathCry);
             s.slowout = ClipLibrary.Find(ClipLibrary.Slowmo);
+            s.slowimpact = ClipLibrary.Find(ClipLibrary.Impact);
             s.gunandhand = rig.GunAndHand;
             s.shootbtn = hud.FireButton;
             s.slowmotionbutton = hud.SlowMotionButton;

@@ -40,6 +40,8 @@ public class autoshot : Behaviour
     public AudioSource? source;
     public AudioClip? dieclip;
     public AudioClip? slowout;
+    /// <summary>The bullet striking the last enemy, heard over the kill camera's cut.</summary>
+    public AudioClip? slowimpact;
     public GameObject? gunandhand;
     bool firenow;
     bool slowoccur;
@@ -147,6 +149,8 @@ public class autoshot : Behaviour
         CallLater(nameof(firebooltrue), 3f);
 
         gunandhand?.SetActive(false);
+        // the signature shot is a real shot: the rifle fires before the bullet is followed
+        if (slowmotionfire != null) source?.PlayOneShot(slowmotionfire);
 
         hitcordinates = hit.Point;
         slowoccur = true;
@@ -221,6 +225,7 @@ public class autoshot : Behaviour
             enemycartenabler = true;
             soundbool = true;
             if (slowout != null) source?.PlayOneShot(slowout);
+            if (slowimpact != null) source?.PlayOneShot(slowimpact);
             if (dollybulletcartclone != null) Runtime.Destroy(dollybulletcartclone);
         }
         if (Cam1 != null && rootenemy != null)
