@@ -79,6 +79,7 @@ public sealed class ShotReplay : Behaviour
     int shownTenth = -1, shownSpeed = -1;
     bool shownPlaying = true, shownFree = true, shownSlow = true;
     float heldFor;
+    int lastPadX, lastPadY;
     bool dragging, dragMoved;
     float flashLeft;
     bool settingTimeline, leaving;
@@ -173,8 +174,14 @@ public sealed class ShotReplay : Behaviour
         if (input.GetButtonDown(TouchInput.ToggleCamera)) OnFreeCameraClick();
         if (input.GetButtonDown(Settings.HideHudInput)) OnHideHudClick();
         if (input.GetButtonDown(Settings.PhotoInput)) OnPhotoClick();
-        if (input.GetButtonDown(TouchInput.Forward)) OnFasterClick();
-        if (input.GetButtonDown(TouchInput.Back)) OnSlowerClick();
+        // the pad's d-pad does what the arrow keys do
+        int padX = Sign(input.GetAxis(TouchInput.XboxDpadX)), padY = Sign(input.GetAxis(TouchInput.XboxDpadY));
+        bool padRight = padX > 0 && lastPadX <= 0, padLeft = padX < 0 && lastPadX >= 0;
+        bool padUp = padY > 0 && lastPadY <= 0, padDown = padY < 0 && lastPadY >= 0;
+        lastPadX = padX;
+        lastPadY = padY;
+        if (input.GetButtonDown(TouchInput.Forward) || padUp) OnFasterClick();
+        if (input.GetButtonDown(TouchInput.Back) || padDown) OnSlowerClick();
         // the way back; with the controls hidden it shows them first
         if (input.GetButtonDown(Runtime.Ui.CancelInput))
         {
@@ -185,8 +192,9 @@ public sealed class ShotReplay : Behaviour
         if (HasShot)
         {
             int dir = (input.GetButton(TouchInput.Right) ? 1 : 0) - (input.GetButton(TouchInput.Left) ? 1 : 0);
-            if (input.GetButtonDown(TouchInput.Right)) OnStepForwardClick();
-            else if (input.GetButtonDown(TouchInput.Left)) OnStepBackClick();
+            if (dir == 0) dir = padX;
+            if (input.GetButtonDown(TouchInput.Right) || padRight) OnStepForwardClick();
+            else if (input.GetButtonDown(TouchInput.Left) || padLeft) OnStepBackClick();
             else if (dir != 0)
             {
                 heldFor += Time.UnscaledDeltaTime;
@@ -221,6 +229,8 @@ public sealed class ShotReplay : Behaviour
             if (input.MouseWheel != 0f) distance = Math.Clamp(distance * MathF.Pow(0.88f, input.MouseWheel), FreeNearest, FreeFurthest);
         }
     }
+
+    static int Sign(float axis) => axis > 0.5f ? 1 : axis < -0.5f ? -1 : 0;
 
     void Turn(float yawBy, float pitchBy)
     {
