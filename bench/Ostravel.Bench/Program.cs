@@ -22,6 +22,7 @@ public static class Program
             ("agents-1000", CombatBench.RunAgents),
             ("mixer", MixerBench.Run),
             ("ad-break", AdBreakBench.Run),
+            ("replay", ReplayBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
             ("range-killcam", RangeKillcamBench.Run),
