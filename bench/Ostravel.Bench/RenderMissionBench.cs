@@ -44,7 +44,7 @@ static class RenderMissionBench
         // past the opening camera, then a warm-up of drawn frames
         game.Seconds(3.5f);
         for (int i = 0; i < 120; i++) { game.Frame(); window.Draw(game.Runtime); }
-        for (int i = 0; i < 30; i++) window.DrawBlank();
+        for (int i = 0; i < 30; i++) DesktopHost.DrawBlank();
         GC.Collect();
         var mission = new Stopwatch();
         var empty = new Stopwatch();
@@ -54,7 +54,7 @@ static class RenderMissionBench
         for (int round = 0; round < Rounds; round++)
         {
             empty.Start();
-            for (int i = 0; i < EmptyFrames; i++) window.DrawBlank();
+            for (int i = 0; i < EmptyFrames; i++) DesktopHost.DrawBlank();
             empty.Stop();
             long before = GC.GetAllocatedBytesForCurrentThread();
             process.Refresh();

@@ -40,6 +40,8 @@ public class autoshot : Behaviour
     public AudioSource? source;
     public AudioClip? dieclip;
     public AudioClip? slowout;
+    /// <summary>The bullet striking the last enemy, heard over the kill camera's cut.</summary>
+    public AudioClip? slowimpact;
     public GameObject? gunandhand;
     bool firenow;
     bool slowoccur;
@@ -60,6 +62,8 @@ public class autoshot : Behaviour
     GameObject? bloodspark_clone, bloodspark_clone1, bloodspark_clone2;
     RaycastHit hit;
     public InputControl? autoshoot;
+    /// <summary>Keeps the shot for the win screen's replay.</summary>
+    public ShotRecorder? recorder;
     bool flag;
     int levelvalue;
 
@@ -145,6 +149,8 @@ public class autoshot : Behaviour
         CallLater(nameof(firebooltrue), 3f);
 
         gunandhand?.SetActive(false);
+        // the signature shot is a real shot: the rifle fires before the bullet is followed
+        if (slowmotionfire != null) source?.PlayOneShot(slowmotionfire);
 
         hitcordinates = hit.Point;
         slowoccur = true;
@@ -173,6 +179,7 @@ public class autoshot : Behaviour
 
         rootenemy = Enemy;
         identifyrootenemy();
+        if (rootenemy != null) recorder?.Begin(bullet_clone, rootenemy, levelvalue);
     }
 
     /// <summary>The nearest object at or above <paramref name="part"/> with an NpcHealth; null at the top of the tree.</summary>
@@ -218,6 +225,7 @@ public class autoshot : Behaviour
             enemycartenabler = true;
             soundbool = true;
             if (slowout != null) source?.PlayOneShot(slowout);
+            if (slowimpact != null) source?.PlayOneShot(slowimpact);
             if (dollybulletcartclone != null) Runtime.Destroy(dollybulletcartclone);
         }
         if (Cam1 != null && rootenemy != null)
@@ -239,6 +247,7 @@ public class autoshot : Behaviour
         if (bullet_clone != null) Runtime.Destroy(bullet_clone);
 
         var at = Enemy.Transform;
+        recorder?.Arrived(at);
         var parent = at.Parent;
         bloodspark_clone = Blood(bloodspark, at, parent);
         bloodspark_clone1 = Blood(bloodspark1, at, parent);

@@ -59,11 +59,11 @@ public class SpatialAudioTests
     {
         using var w = new AudioWorld();
         var far = new Vector3(0, 0, 50);
-        w.Source("Menu", far).PlayOneShot(ClipLibrary.Get(ClipLibrary.Click));
+        w.Source("Menu", far).PlayOneShot(ClipLibrary.Get(ClipLibrary.Footstep1));
         Assert.Equal(1f, w.Record.Last()!.Value.Volume);
 
         w.Source("Half", far, s => { s.SpatialBlend = 0.5f; s.RolloffMode = AudioRolloffMode.Linear; s.MaxDistance = 10f; })
-            .PlayOneShot(ClipLibrary.Get(ClipLibrary.Click));
+            .PlayOneShot(ClipLibrary.Get(ClipLibrary.Footstep1));
         Assert.Equal(0.5f, w.Record.Last()!.Value.Volume, 4);
     }
 
