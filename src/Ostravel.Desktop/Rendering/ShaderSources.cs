@@ -167,7 +167,8 @@ static class ShaderSources
             cell.x += a.z * mod(row, 2.0);
             vec2 toEdge = (0.5 - abs(fract(cell) - 0.5)) * a.xy;
             float line = (1.0 - smoothstep(a.w * 0.4, a.w, min(toEdge.x, toEdge.y))) * fine(a.w, mpp);
-            float tone = hash(floor(cell)) - 0.5;
+            // each cell its own tone, evened out once the cells are under two pixels
+            float tone = (hash(floor(cell)) - 0.5) * fine(min(a.x, a.y), mpp);
             vec4 blot = N(uv * b.z);
             float grain = N(uv * c.xy).a - 0.5;
             float rib = sin(uv.x * c.w) * fine(3.1416 / max(c.w, 0.01), mpp);
@@ -178,9 +179,10 @@ static class ShaderSources
 
             vec3 albedo = fragColor.rgb * (1.0 + tone * b.y) * (1.0 + (blot.r - 0.5) * b.w) * (1.0 + grain * c.z * grainSeen)
                 * (1.0 + rib * d.x) * (1.0 - line * b.x) * rowShade;
-            // camouflage: darker and paler blotches of the cloth's own colour
-            float dark = smoothstep(0.5, 0.56, blot.g) * d.w;
-            float pale = smoothstep(0.62, 0.68, blot.r) * (1.0 - dark) * d.w;
+            // camouflage: darker and paler blotches of the cloth's own colour, evened out where they are under two pixels
+            float camo = d.w * fine(0.08, mpp);
+            float dark = smoothstep(0.5, 0.56, blot.g) * camo;
+            float pale = smoothstep(0.62, 0.68, blot.r) * (1.0 - smoothstep(0.5, 0.56, blot.g)) * camo;
             albedo *= mix(vec3(1.0), vec3(0.58, 0.64, 0.55), dark) * mix(vec3(1.0), vec3(1.25, 1.18, 1.05), pale);
 
             float lit = shadowAt(fragShadow);

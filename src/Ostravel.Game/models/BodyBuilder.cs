@@ -5,15 +5,14 @@ using Ostravel.Engine.Rendering;
 namespace Ostravel.Game.models;
 
 /// <summary>
-/// Dresses the shared skeleton in a look. About twenty primitives: enough to read the pose and
-/// the kit from a sniper's distance, few enough for software GL with a squad on screen.
+/// Dresses a skeleton in a look: shaped parts (see <see cref="BodyMeshes"/>) on child objects of
+/// the joints, each tinted with its piece of the uniform. The same dress fits the shared skeleton
+/// of the shop's characters and the mission's soldiers: only their names of joints matter.
 /// </summary>
-static class BodyBuilder
+public static class BodyBuilder
 {
-    static readonly Color eyes = new(0.08f, 0.06f, 0.05f);
-
     /// <summary>Makes the root (a template when asked, or a scene object under <paramref name="parent"/>), the joints and the clothes.</summary>
-    public static GameObject Build(GameRuntime rt, Transform? parent, bool template, string name, SoldierLook look)
+    internal static GameObject Build(GameRuntime rt, Transform? parent, bool template, string name, SoldierLook look)
     {
         var root = template ? rt.CreateTemplate(name) : rt.CreateObject(name, parent);
         var joints = new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -25,110 +24,128 @@ static class BodyBuilder
             j.Tag = BodySkeleton.FleshTag;
             joints[def.Name] = j.Transform;
         }
-
-        Pelvis(rt, joints[BodySkeleton.Hips], look);
-        Torso(rt, joints[BodySkeleton.Spine], look);
-        HeadAndHeadgear(rt, joints[BodySkeleton.Head], look);
-        Arm(rt, joints[BodySkeleton.ArmL], joints[BodySkeleton.ForearmL], look, BodySkeleton.HandL, -1f);
-        Arm(rt, joints[BodySkeleton.ArmR], joints[BodySkeleton.ForearmR], look, BodySkeleton.HandR, 1f);
-        Leg(rt, joints[BodySkeleton.LegL], joints[BodySkeleton.ShinL], look, -1f);
-        Leg(rt, joints[BodySkeleton.LegR], joints[BodySkeleton.ShinR], look, 1f);
-        if (look.Backpack) Backpack(rt, joints[BodySkeleton.Spine], look);
-        if (look.Ghillie) Ghillie(rt, joints, look);
-
+        Dress(rt, n => joints[n], look, BodyMeshes.Standard);
         Prim.Marker(rt, joints[BodySkeleton.Spine], BodySkeleton.Weapon, Vector3.Zero);
         return root;
     }
 
-    static void Pelvis(GameRuntime rt, Transform hips, SoldierLook look)
+    /// <summary>
+    /// Puts the look's clothes on the joints <paramref name="joint"/> finds by name (hips, spine,
+    /// head, armL...), on objects of <paramref name="layer"/>. Hands are named handL and handR.
+    /// </summary>
+    public static void Dress(GameRuntime rt, Func<string, Transform> joint, SoldierLook look, BodyMeshes m, int layer = 0)
     {
-        Prim.Box(rt, hips, "pelvis", new(0.34f, 0.20f, 0.21f), new(0f, -0.01f, 0f), look.Trousers);
-        if (!look.Ghillie) Prim.Box(rt, hips, "belt", new(0.36f, 0.06f, 0.23f), new(0f, 0.07f, 0f), look.Webbing);
-    }
+        var cloth = look.Camo ? SurfaceKind.Camo : SurfaceKind.Cloth;
+        GameObject Put(Transform on, string name, BodyMeshes.Part part, Color color, SurfaceKind surface = SurfaceKind.Plain)
+        {
+            var go = rt.CreateObject(name, on);
+            go.Layer = layer;
+            go.Transform.LocalPosition = part.Centre;
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.Kind = PrimitiveKind.Mesh;
+                r.Mesh = part.Mesh;
+                r.Color = color;
+                r.Surface = surface;
+            });
+            return go;
+        }
 
-    static void Torso(GameRuntime rt, Transform spine, SoldierLook look)
-    {
-        Prim.Box(rt, spine, "torso", new(0.36f, 0.48f, 0.21f), new(0f, 0.23f, 0f), look.Uniform);
+        var hips = joint(BodySkeleton.Hips);
+        var spine = joint(BodySkeleton.Spine);
+        var head = joint(BodySkeleton.Head);
+        Put(hips, "pelvis", m.Pelvis, look.Trousers, cloth);
+        if (!look.Ghillie)
+        {
+            Put(hips, "belt", m.Belt, look.Webbing);
+            Put(hips, "beltPouches", m.BeltPouches, look.Webbing);
+        }
+
+        Put(spine, "torso", m.Torso, look.Uniform, cloth);
         switch (look.Vest)
         {
             case VestKind.Webbing:
-                Prim.Box(rt, spine, "vest", new(0.38f, 0.30f, 0.25f), new(0f, 0.28f, 0f), look.VestColor);
-                Prim.Box(rt, spine, "pouches", new(0.30f, 0.10f, 0.07f), new(0f, 0.14f, 0.14f), look.Webbing);
+                Put(spine, "vest", m.Webbing, look.VestColor);
+                Put(spine, "pouches", m.WebbingPouches, look.Webbing);
                 break;
             case VestKind.PlateCarrier:
-                Prim.Box(rt, spine, "vest", new(0.34f, 0.36f, 0.29f), new(0f, 0.26f, 0.005f), look.VestColor);
-                Prim.Box(rt, spine, "pouches", new(0.41f, 0.12f, 0.16f), new(0f, 0.12f, 0.02f), look.Webbing);
+                Put(spine, "vest", m.PlateCarrier, look.VestColor);
+                Put(spine, "pouches", m.CarrierPouches, look.Webbing);
                 break;
         }
-    }
 
-    static void HeadAndHeadgear(GameRuntime rt, Transform head, SoldierLook look)
-    {
         bool masked = look.Headgear == Headgear.Balaclava;
-        Prim.Cylinder(rt, head, "neck", 0.11f, 0.12f, new(0f, 0.0f, 0f), masked ? look.HeadgearColor : look.Skin);
-        Prim.Ellipsoid(rt, head, "face", new(0.20f, 0.24f, 0.22f), new(0f, 0.13f, 0.01f), masked ? look.HeadgearColor : look.Skin);
-        var gc = look.HeadgearColor;
+        Put(head, "face", m.Face, masked ? look.HeadgearColor : look.Skin, masked ? SurfaceKind.Cloth : SurfaceKind.Plain);
+        // a cap, a beret or a bandana shows the hair round it; a helmet or a hood covers it
+        if (look.Headgear is Headgear.Cap or Headgear.Beret or Headgear.Bandana or Headgear.BoonieHat or Headgear.None)
+            Put(head, "hair", m.Hair, look.Hair);
         switch (look.Headgear)
         {
             case Headgear.Helmet:
-                Prim.Ellipsoid(rt, head, "helmet", new(0.26f, 0.17f, 0.28f), new(0f, 0.195f, -0.005f), gc);
-                Prim.Box(rt, head, "goggles", new(0.16f, 0.035f, 0.04f), new(0f, 0.235f, 0.115f), look.Accent, new(-20f, 0f, 0f));
+                Put(head, "helmet", m.Headgears[Headgear.Helmet], look.HeadgearColor, look.Camo ? SurfaceKind.Camo : SurfaceKind.Canvas);
+                Put(head, "goggles", m.Goggles, look.Accent);
                 break;
             case Headgear.Cap:
-                Prim.Cylinder(rt, head, "cap", 0.215f, 0.08f, new(0f, 0.215f, 0.0f), gc);
-                Prim.Box(rt, head, "visor", new(0.17f, 0.015f, 0.10f), new(0f, 0.185f, 0.14f), gc * 0.85f, new(-8f, 0f, 0f));
+                Put(head, "cap", m.Headgears[Headgear.Cap], look.HeadgearColor);
                 break;
             case Headgear.Beret:
-                Prim.Ellipsoid(rt, head, "beret", new(0.25f, 0.07f, 0.25f), new(-0.015f, 0.235f, -0.01f), gc, new(0f, 0f, 12f));
-                Prim.Box(rt, head, "badge", new(0.03f, 0.035f, 0.02f), new(0.045f, 0.225f, 0.11f), look.Accent);
+                Put(head, "beret", m.Headgears[Headgear.Beret], look.HeadgearColor);
+                Put(head, "badge", m.Badge, look.Accent);
                 break;
             case Headgear.Hood:
-                Prim.Ellipsoid(rt, head, "hood", new(0.26f, 0.27f, 0.26f), new(0f, 0.15f, -0.045f), gc);
-                Prim.Box(rt, head, "hoodDrape", new(0.26f, 0.14f, 0.10f), new(0f, 0.01f, -0.09f), gc * 0.92f);
+                Put(head, "hood", m.Headgears[Headgear.Hood], look.HeadgearColor);
                 break;
             case Headgear.Balaclava:
-                Prim.Box(rt, head, "eyeSlit", new(0.14f, 0.045f, 0.03f), new(0f, 0.14f, 0.115f), look.Skin);
+                Put(head, "eyeSlit", m.EyeSlit, look.Skin);
                 break;
             case Headgear.Bandana:
-                Prim.Cylinder(rt, head, "bandana", 0.215f, 0.05f, new(0f, 0.19f, 0.005f), gc);
-                Prim.Box(rt, head, "knot", new(0.05f, 0.10f, 0.03f), new(0f, 0.14f, -0.115f), gc * 0.85f, new(10f, 0f, 0f));
+                Put(head, "bandana", m.Headgears[Headgear.Bandana], look.HeadgearColor);
                 break;
             case Headgear.BoonieHat:
-                Prim.Cylinder(rt, head, "boonie", 0.215f, 0.09f, new(0f, 0.225f, 0f), gc);
-                Prim.Cylinder(rt, head, "brim", 0.36f, 0.015f, new(0f, 0.19f, 0f), gc * 0.9f);
+                Put(head, "boonie", m.Headgears[Headgear.BoonieHat], look.HeadgearColor, look.Camo ? SurfaceKind.Camo : SurfaceKind.Cloth);
                 break;
         }
-        Prim.Box(rt, head, "eyes", new(0.11f, 0.022f, 0.02f), new(0f, 0.14f, 0.125f), eyes);
+
+        var hands = look.Gloves ?? look.Skin;
+        foreach (var (arm, forearm, hand) in new[] { (BodySkeleton.ArmL, BodySkeleton.ForearmL, BodySkeleton.HandL), (BodySkeleton.ArmR, BodySkeleton.ForearmR, BodySkeleton.HandR) })
+        {
+            Put(joint(arm), "upperArm", m.UpperArm, look.Uniform, cloth);
+            var fa = joint(forearm);
+            if (look.RolledSleeves)
+            {
+                Put(fa, "lowerArm", m.RolledForearm, look.Skin);
+                Put(fa, "cuff", m.Cuff, look.Uniform, cloth);
+            }
+            else Put(fa, "lowerArm", m.Forearm, look.Uniform, cloth);
+            Put(fa, hand, m.Hand, hands, look.Gloves.HasValue ? SurfaceKind.Rubber : SurfaceKind.Skin);
+        }
+        foreach (var (leg, shin) in new[] { (BodySkeleton.LegL, BodySkeleton.ShinL), (BodySkeleton.LegR, BodySkeleton.ShinR) })
+        {
+            Put(joint(leg), "thigh", m.Thigh, look.Trousers, cloth);
+            var s = joint(shin);
+            Put(s, "calf", m.Calf, look.Trousers, cloth);
+            Put(s, "boot", m.Boot, look.Boots);
+            if (look.KneePads) Put(s, "kneePad", m.KneePad, look.Webbing);
+        }
+        if (look.Backpack)
+        {
+            Put(spine, "backpack", m.Backpack, look.BackpackColor);
+            Put(spine, "bedroll", m.Bedroll, look.BackpackColor * 0.8f);
+        }
+        if (look.Ghillie)
+        {
+            // shaggy fringes on shoulders, back and thighs move with their limbs
+            Fringe(Put(joint(BodySkeleton.ArmL), "fringe", m.Fringe, look.GhillieColor), new(-0.02f, -0.08f, 0f), 1f);
+            Fringe(Put(joint(BodySkeleton.ArmR), "fringe", m.Fringe, look.GhillieColor2), new(0.02f, -0.08f, 0f), 1f);
+            Fringe(Put(spine, "fringe", m.Fringe, look.GhillieColor), new(0f, 0.42f, -0.1f), 1.8f);
+            Fringe(Put(joint(BodySkeleton.LegL), "fringe", m.Fringe, look.GhillieColor2), new(-0.02f, -0.06f, 0f), 1.2f);
+            Fringe(Put(joint(BodySkeleton.LegR), "fringe", m.Fringe, look.GhillieColor), new(0.02f, -0.06f, 0f), 1.2f);
+        }
     }
 
-    static void Arm(GameRuntime rt, Transform arm, Transform forearm, SoldierLook look, string handName, float side)
+    static void Fringe(GameObject fringe, Vector3 at, float scale)
     {
-        Prim.Capsule(rt, arm, "upperArm", 0.12f, 0.32f, new(0f, -0.14f, 0f), look.Uniform);
-        Prim.Capsule(rt, forearm, "lowerArm", 0.105f, 0.30f, new(0f, -0.13f, 0f), look.RolledSleeves ? look.Skin : look.Uniform);
-        Prim.Box(rt, forearm, handName, new(0.10f, 0.11f, 0.10f), new(0f, -BodySkeleton.ForearmToHand, 0.005f * side), look.Gloves ?? look.Skin);
-    }
-
-    static void Leg(GameRuntime rt, Transform leg, Transform shin, SoldierLook look, float side)
-    {
-        Prim.Capsule(rt, leg, "thigh", 0.16f, 0.46f, new(0f, -0.21f, 0f), look.Trousers);
-        Prim.Capsule(rt, shin, "calf", 0.13f, 0.40f, new(0f, -0.19f, 0f), look.Trousers);
-        Prim.Box(rt, shin, "boot", new(0.12f, 0.13f, 0.27f), new(0.005f * side, -(BodySkeleton.Shin - 0.065f), 0.045f), look.Boots);
-    }
-
-    static void Backpack(GameRuntime rt, Transform spine, SoldierLook look)
-    {
-        Prim.Box(rt, spine, "backpack", new(0.30f, 0.38f, 0.16f), new(0f, 0.25f, -0.19f), look.BackpackColor);
-        Prim.Cylinder(rt, spine, "bedroll", 0.12f, 0.34f, new(0f, 0.48f, -0.18f), look.BackpackColor * 0.8f, Prim.AlongX);
-    }
-
-    /// <summary>Shaggy cones on shoulders, back and thighs; they move with their limbs.</summary>
-    static void Ghillie(GameRuntime rt, Dictionary<string, Transform> j, SoldierLook look)
-    {
-        var flip = new Vector3(180f, 0f, 0f); // points down
-        Prim.Cone(rt, j[BodySkeleton.ArmL], "fringe", 0.22f, 0.30f, new(-0.02f, -0.10f, 0f), look.GhillieColor, flip + new Vector3(0f, 0f, -10f));
-        Prim.Cone(rt, j[BodySkeleton.ArmR], "fringe", 0.22f, 0.30f, new(0.02f, -0.10f, 0f), look.GhillieColor2, flip + new Vector3(0f, 0f, 10f));
-        Prim.Cone(rt, j[BodySkeleton.Spine], "fringe", 0.42f, 0.55f, new(0f, 0.20f, -0.12f), look.GhillieColor, flip + new Vector3(-12f, 0f, 0f));
-        Prim.Cone(rt, j[BodySkeleton.LegL], "fringe", 0.22f, 0.36f, new(-0.03f, -0.16f, 0f), look.GhillieColor2, flip);
-        Prim.Cone(rt, j[BodySkeleton.LegR], "fringe", 0.22f, 0.36f, new(0.03f, -0.16f, 0f), look.GhillieColor, flip);
+        fringe.Transform.LocalPosition = at;
+        fringe.Transform.LocalScale = new Vector3(scale, scale * 0.9f, scale);
     }
 }

@@ -20,9 +20,16 @@ public static class ModelBounds
     /// <summary>The box of one renderer, in the frame given by <paramref name="toFrame"/> (applied after the world transform).</summary>
     public static BoundingBox Of(MeshRenderer r, Matrix4x4 toFrame)
     {
-        var half = HalfExtents(r);
         var m = r.Transform.LocalToWorld * toFrame;
         var box = BoundingBox.Empty;
+        if (r.Kind == PrimitiveKind.Mesh)
+        {
+            // a shaped mesh: every vertex counts, not a box round it
+            if (r.Mesh == null) return box;
+            foreach (var p in r.Mesh.Positions) box = box.Include(Vector3.Transform(r.Center + p, m));
+            return box;
+        }
+        var half = HalfExtents(r);
         for (int i = 0; i < 8; i++)
         {
             var corner = r.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
@@ -31,12 +38,13 @@ public static class ModelBounds
         return box;
     }
 
-    /// <summary>Half the primitive's extents in its own frame, before the object's scale.</summary>
+    /// <summary>Half the primitive's extents in its own frame, before the object's scale (a shaped mesh: half its box).</summary>
     public static Vector3 HalfExtents(MeshRenderer r)
     {
         var s = r.Size;
         return r.Kind switch
         {
+            PrimitiveKind.Mesh => r.Mesh == null ? Vector3.Zero : Vector3.Max(-r.Mesh.Min, r.Mesh.Max),
             PrimitiveKind.Sphere => new Vector3(s.X / 2f),
             PrimitiveKind.Capsule or PrimitiveKind.Cylinder or PrimitiveKind.Cone => new Vector3(s.X / 2f, s.Y / 2f, s.X / 2f),
             PrimitiveKind.Plane => new Vector3(s.X / 2f, 0f, s.Z / 2f),

@@ -80,96 +80,121 @@ public static class RifleModel
     static void Dress(GameRuntime rt, GameObject root, int gunvalue, RifleDetail detail)
     {
         var s = shapes[gunvalue];
-        if (detail == RifleDetail.Full) Full(rt, root.Transform, s);
-        else Compact(rt, root.Transform, s);
+        var m = meshes[gunvalue].Value;
+        if (detail == RifleDetail.Full) Full(rt, root.Transform, s, m);
+        else Compact(rt, root.Transform, s, m);
         Markers(rt, root.Transform, s);
     }
 
-    static void Full(GameRuntime rt, Transform r, RifleShape s)
+    /// <summary>A rifle's shaped parts, made once: every copy shares them.</summary>
+    sealed class Geometry
     {
-        float z0 = RifleShape.ReceiverRear, l = s.StockLength, zb = s.ButtZ;
-        switch (s.Stock)
+        public required MeshGeometry Stock, Forend, Receiver, Bolt, Barrel, Trigger, Tube, Objective, Ocular, Mount;
+        public MeshGeometry? Magazine, Suppressor, Brake, LegL, LegR, Sling;
+        /// <summary>The action with its bolt, trigger and magazine; the scope whole; the barrel with its muzzle device: for rifles seen from afar.</summary>
+        public required MeshGeometry CompactAction, CompactScope, CompactBarrel;
+    }
+
+    static readonly Lazy<Geometry>[] meshes = Enumerable.Range(0, Count).Select(g => new Lazy<Geometry>(() => Shape(shapes[g]))).ToArray();
+
+    static Geometry Shape(RifleShape s)
+    {
+        var scopeAt = ScopeCentre(s);
+        MeshGeometry? Opt(bool has, Action<GeometryBuilder> shape) => has ? RifleMeshes.Make(shape) : null;
+        return new Geometry
         {
-            case StockStyle.Classic:
-                Prim.Box(rt, r, "stock", new(0.04f, 0.06f, 0.45f * l), new(0f, 0.02f, z0 - 0.225f * l), s.StockColor);
-                Prim.Box(rt, r, "buttstock", new(0.045f, 0.13f, 0.58f * l), new(0f, -0.005f, zb + 0.29f * l), s.StockColor);
-                Prim.Box(rt, r, "triggerGuard", new(0.015f, 0.035f, 0.07f), new(0f, -0.005f, 0.01f), s.Metal);
-                break;
-            case StockStyle.Synthetic:
-                Prim.Box(rt, r, "stock", new(0.045f, 0.065f, 0.45f * l), new(0f, 0.025f, z0 - 0.225f * l), s.StockColor);
-                Prim.Box(rt, r, "buttstock", new(0.05f, 0.14f, 0.60f * l), new(0f, 0f, zb + 0.30f * l), s.StockColor);
-                break;
-            case StockStyle.Thumbhole:
-                Prim.Box(rt, r, "stock", new(0.045f, 0.045f, l), new(0f, 0.05f, z0 - 0.5f * l), s.StockColor);
-                Prim.Box(rt, r, "buttstock", new(0.045f, 0.085f, 0.62f * l), new(0f, -0.05f, zb + 0.31f * l), s.StockColor);
-                Prim.Box(rt, r, "buttpad", new(0.05f, 0.17f, 0.03f), new(0f, -0.01f, zb + 0.015f), s.Metal);
-                break;
-            case StockStyle.Skeleton:
-                Prim.Box(rt, r, "stock", new(0.03f, 0.03f, l), new(0f, 0.045f, z0 - 0.5f * l), s.StockColor);
-                Prim.Box(rt, r, "buttstock", new(0.03f, 0.025f, 0.7f * l), new(0f, -0.05f, zb + 0.35f * l), s.StockColor);
-                Prim.Box(rt, r, "buttpad", new(0.045f, 0.15f, 0.035f), new(0f, -0.005f, zb + 0.0175f), s.Metal);
-                break;
-        }
-        if (s.Stock != StockStyle.Classic)
-            Prim.Box(rt, r, "pistolGrip", new(0.035f, 0.11f, 0.05f), new(0f, -0.035f, -0.02f), s.StockColor, new(18f, 0f, 0f));
-
-        Prim.Box(rt, r, "receiver", new(0.05f, 0.07f, s.ReceiverLength), new(0f, 0.045f, z0 + s.ReceiverLength / 2f), s.Receiver);
-        Prim.Cylinder(rt, r, "barrel", s.BarrelDiameter, s.BarrelLength, new(0f, RifleShape.BoreHeight, s.BarrelStartZ + s.BarrelLength / 2f), s.Metal, Prim.AlongZ);
-        float f = s.ForendLength;
-        Prim.Box(rt, r, "forend", new(0.055f, 0.055f, f), new(0f, 0.025f, s.BarrelStartZ + f / 2f - 0.02f), s.ForendColor);
-        if (s.Magazine)
-            Prim.Box(rt, r, "magazine", new(0.04f, 0.075f, s.MagazineDepth), new(0f, -0.015f, z0 + s.ReceiverLength * 0.55f), s.Metal);
-        Prim.Sphere(rt, r, "bolt", 0.028f, new(0.05f, 0.055f, z0 + s.ReceiverLength * 0.25f), s.Metal);
-
-        var scope = ScopeGroup(rt, r, s);
-        Prim.Cylinder(rt, scope, "tube", s.ScopeDiameter, s.ScopeLength, Vector3.Zero, s.ScopeColor, Prim.AlongZ);
-        Prim.Cylinder(rt, scope, "objective", s.ObjectiveDiameter, 0.08f, new(0f, 0f, s.ScopeLength / 2f - 0.02f), s.ScopeColor, Prim.AlongZ);
-        Prim.Cylinder(rt, scope, "ocular", s.ScopeDiameter * 1.35f, 0.06f, new(0f, 0f, -s.ScopeLength / 2f + 0.02f), s.ScopeColor, Prim.AlongZ);
-        float mountTop = scope.LocalPosition.Y - s.ScopeDiameter / 2f, mountBottom = 0.075f;
-        Prim.Box(rt, r, "scopeMount", new(0.025f, mountTop - mountBottom + 0.01f, s.ScopeLength * 0.5f),
-            new(0f, (mountTop + mountBottom) / 2f, scope.LocalPosition.Z), s.Metal);
-
-        MuzzleDevice(rt, r, s);
-        if (s.Bipod)
-        {
-            float zf = s.BarrelStartZ + f - 0.04f;
-            for (int side = -1; side <= 1; side += 2)
+            Stock = RifleMeshes.Make(b => RifleMeshes.Stock(b, s)),
+            Forend = RifleMeshes.Make(b => RifleMeshes.Forend(b, s)),
+            Receiver = RifleMeshes.Make(b => RifleMeshes.Receiver(b, s)),
+            Bolt = RifleMeshes.Make(b => RifleMeshes.Bolt(b, s)),
+            Barrel = RifleMeshes.Make(b => RifleMeshes.Barrel(b, s)),
+            Trigger = RifleMeshes.Make(RifleMeshes.TriggerGuard),
+            Tube = RifleMeshes.Make(b => RifleMeshes.ScopeTube(b, s, s.ScopeColor)),
+            Objective = RifleMeshes.Make(b => RifleMeshes.Objective(b, s, s.ScopeColor)),
+            Ocular = RifleMeshes.Make(b => RifleMeshes.Ocular(b, s, s.ScopeColor)),
+            Mount = RifleMeshes.Make(b => RifleMeshes.Mount(b, s, scopeAt)),
+            Magazine = Opt(s.Magazine, b => RifleMeshes.Magazine(b, s)),
+            Suppressor = Opt(s.SuppressorLength > 0f, b => RifleMeshes.Suppressor(b, s)),
+            Brake = Opt(s.BrakeLength > 0f, b => RifleMeshes.Brake(b, s)),
+            LegL = Opt(s.Bipod, b => RifleMeshes.BipodLeg(b, s, -1f)),
+            LegR = Opt(s.Bipod, b => RifleMeshes.BipodLeg(b, s, 1f)),
+            Sling = Opt(!s.Bipod, b => RifleMeshes.Sling(b, s)),
+            CompactAction = RifleMeshes.Make(b =>
             {
-                var dir = Vector3.Normalize(new Vector3(0.22f * side, -1f, 0.45f));
-                var leg = Prim.Cylinder(rt, r, "bipodLeg", 0.016f, 0.24f, new Vector3(0.02f * side, 0f, zf) + dir * 0.12f, s.Metal);
-                leg.Transform.LocalRotation = GameMath.FromToRotation(Vector3.UnitY, dir);
-            }
-        }
+                b.Color = s.Receiver;
+                RifleMeshes.Receiver(b, s);
+                b.Color = s.Metal;
+                RifleMeshes.Bolt(b, s);
+                RifleMeshes.TriggerGuard(b);
+                if (s.Magazine) RifleMeshes.Magazine(b, s);
+            }),
+            CompactScope = RifleMeshes.Make(b =>
+            {
+                RifleMeshes.ScopeTube(b, s, s.ScopeColor);
+                RifleMeshes.Objective(b, s, s.ScopeColor);
+                RifleMeshes.Ocular(b, s, s.ScopeColor);
+                b.Color = s.Metal;
+                b.Placement = Matrix4x4.CreateTranslation(-scopeAt);
+                RifleMeshes.Mount(b, s, scopeAt);
+            }),
+            CompactBarrel = RifleMeshes.Make(b =>
+            {
+                b.Color = s.Metal;
+                RifleMeshes.Barrel(b, s);
+                b.Color = new Color(0.12f, 0.12f, 0.12f);
+                if (s.SuppressorLength > 0f) RifleMeshes.Suppressor(b, s);
+                if (s.BrakeLength > 0f) RifleMeshes.Brake(b, s);
+            }),
+        };
     }
 
-    /// <summary>Six or seven primitives that keep the rifle's outline, length and colours.</summary>
-    static void Compact(GameRuntime rt, Transform r, RifleShape s)
+    static GameObject Part(GameRuntime rt, Transform parent, string name, MeshGeometry mesh, Color tint)
     {
-        float z0 = RifleShape.ReceiverRear;
-        Prim.Box(rt, r, "stock", new(0.045f, 0.12f, s.StockLength), new(0f, 0.005f, z0 - s.StockLength / 2f), s.StockColor);
-        Prim.Box(rt, r, "receiver", new(0.05f, 0.08f, s.ReceiverLength), new(0f, 0.04f, z0 + s.ReceiverLength / 2f), s.Receiver);
-        Prim.Cylinder(rt, r, "barrel", s.BarrelDiameter, s.BarrelLength, new(0f, RifleShape.BoreHeight, s.BarrelStartZ + s.BarrelLength / 2f), s.Metal, Prim.AlongZ);
-        float f = s.ForendLength;
-        Prim.Box(rt, r, "forend", new(0.055f, 0.055f, f), new(0f, 0.025f, s.BarrelStartZ + f / 2f - 0.02f), s.ForendColor);
+        var go = rt.CreateObject(name, parent);
+        go.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Mesh; r.Mesh = mesh; r.Color = tint; });
+        return go;
+    }
+
+    static void Full(GameRuntime rt, Transform r, RifleShape s, Geometry m)
+    {
+        Part(rt, r, "stock", m.Stock, s.StockColor);
+        Part(rt, r, "forend", m.Forend, s.ForendColor);
+        Part(rt, r, "receiver", m.Receiver, s.Receiver);
+        Part(rt, r, "bolt", m.Bolt, s.Metal);
+        Part(rt, r, "barrel", m.Barrel, s.Metal);
+        Part(rt, r, "triggerGuard", m.Trigger, s.Metal);
+        if (m.Magazine != null) Part(rt, r, "magazine", m.Magazine, s.Metal);
         var scope = ScopeGroup(rt, r, s);
-        Prim.Cylinder(rt, scope, "tube", s.ObjectiveDiameter, s.ScopeLength, new(0f, -0.005f, 0f), s.ScopeColor, Prim.AlongZ);
-        if (s.SuppressorLength > 0f || s.BrakeLength > 0f) MuzzleDevice(rt, r, s);
-        else Prim.Box(rt, r, "pistolGrip", new(0.035f, 0.10f, 0.05f), new(0f, -0.035f, -0.02f), s.StockColor, new(18f, 0f, 0f));
+        Part(rt, scope, "tube", m.Tube, Color.White);
+        Part(rt, scope, "objective", m.Objective, Color.White);
+        Part(rt, scope, "ocular", m.Ocular, Color.White);
+        Part(rt, r, "scopeMount", m.Mount, s.Metal);
+        if (m.Suppressor != null) Part(rt, r, "suppressor", m.Suppressor, new Color(0.12f, 0.12f, 0.12f));
+        if (m.Brake != null) Part(rt, r, "muzzleBrake", m.Brake, new Color(0.12f, 0.12f, 0.13f));
+        if (m.LegL != null && m.LegR != null)
+        {
+            Part(rt, r, "bipodLeg", m.LegL, s.Metal);
+            Part(rt, r, "bipodLeg", m.LegR, s.Metal);
+        }
+        if (m.Sling != null) Part(rt, r, "sling", m.Sling, SlingColour(s));
     }
 
-    static Transform ScopeGroup(GameRuntime rt, Transform r, RifleShape s)
+    static Color SlingColour(RifleShape s) => s.Stock == StockStyle.Classic ? new Color(0.36f, 0.24f, 0.14f) : new Color(0.22f, 0.23f, 0.2f);
+
+    /// <summary>Five shapes that keep the rifle's outline, length and colours, for rifles in other hands seen from afar.</summary>
+    static void Compact(GameRuntime rt, Transform r, RifleShape s, Geometry m)
     {
-        float y = 0.105f + s.ScopeDiameter / 2f;
-        return Prim.Marker(rt, r, ScopeName, new(0f, y, RifleShape.ReceiverRear + s.ReceiverLength * 0.5f + 0.02f)).Transform;
+        Part(rt, r, "stock", m.Stock, s.StockColor);
+        Part(rt, r, "forend", m.Forend, s.ForendColor);
+        Part(rt, r, "receiver", m.CompactAction, Color.White);
+        Part(rt, r, "barrel", m.CompactBarrel, Color.White);
+        var scope = ScopeGroup(rt, r, s);
+        Part(rt, scope, "tube", m.CompactScope, Color.White);
     }
 
-    static void MuzzleDevice(GameRuntime rt, Transform r, RifleShape s)
-    {
-        if (s.SuppressorLength > 0f)
-            Prim.Cylinder(rt, r, "suppressor", 0.045f, s.SuppressorLength, new(0f, RifleShape.BoreHeight, s.BarrelEndZ + s.SuppressorLength / 2f), new(0.12f, 0.12f, 0.12f), Prim.AlongZ);
-        if (s.BrakeLength > 0f)
-            Prim.Box(rt, r, "muzzleBrake", new(0.065f, 0.045f, s.BrakeLength), new(0f, RifleShape.BoreHeight, s.BarrelEndZ + s.BrakeLength / 2f), new(0.12f, 0.12f, 0.13f));
-    }
+    static Vector3 ScopeCentre(RifleShape s) => new(0f, 0.105f + s.ScopeDiameter / 2f, RifleShape.ReceiverRear + s.ReceiverLength * 0.5f + 0.02f);
+
+    static Transform ScopeGroup(GameRuntime rt, Transform r, RifleShape s) => Prim.Marker(rt, r, ScopeName, ScopeCentre(s)).Transform;
 
     static void Markers(GameRuntime rt, Transform r, RifleShape s)
     {
@@ -180,28 +205,102 @@ public static class RifleModel
         Prim.Marker(rt, r, ButtName, new(0f, 0.01f, s.ButtZ));
     }
 
+    static readonly Lazy<MeshGeometry[]> carbine = new(CarbineShapes);
+
     /// <summary>
-    /// The enemies' carbine: short, black, curved magazine and a red-dot sight, seven primitives.
-    /// It has the same named parts as the rifles.
+    /// The enemies' carbine: short and black, a curved magazine, a red-dot sight, a collapsible
+    /// stock; seven shaped parts. It has the same named places as the rifles.
     /// </summary>
     public static RifleParts BuildCarbine(GameRuntime rt, Transform? parent)
     {
         var root = rt.CreateObject("carbine", parent);
         var r = root.Transform;
-        var body = new Color(0.12f, 0.12f, 0.13f);
-        var furniture = new Color(0.20f, 0.19f, 0.17f);
-        Prim.Box(rt, r, "receiver", new(0.05f, 0.08f, 0.30f), new(0f, 0.045f, 0.09f), body);
-        Prim.Cylinder(rt, r, "barrel", 0.02f, 0.28f, new(0f, RifleShape.BoreHeight, 0.38f), body, Prim.AlongZ);
-        Prim.Box(rt, r, "handguard", new(0.055f, 0.06f, 0.20f), new(0f, 0.045f, 0.33f), furniture);
-        Prim.Box(rt, r, "stock", new(0.05f, 0.10f, 0.26f), new(0f, 0.02f, -0.19f), furniture);
-        Prim.Box(rt, r, "magazine", new(0.035f, 0.15f, 0.075f), new(0f, -0.055f, 0.12f), body, new(-15f, 0f, 0f));
-        Prim.Box(rt, r, "pistolGrip", new(0.035f, 0.10f, 0.045f), new(0f, -0.035f, -0.02f), furniture, new(18f, 0f, 0f));
-        Prim.Box(rt, r, "sight", new(0.03f, 0.045f, 0.07f), new(0f, 0.105f, 0.04f), body);
+        var m = carbine.Value;
+        var body = new Color(0.13f, 0.13f, 0.14f);
+        var furniture = new Color(0.22f, 0.21f, 0.19f);
+        Part(rt, r, "receiver", m[0], body);
+        Part(rt, r, "barrel", m[1], body);
+        Part(rt, r, "foregrip", m[2], furniture);
+        Part(rt, r, "stock", m[3], furniture);
+        Part(rt, r, "magazine", m[4], body);
+        Part(rt, r, "pistolGrip", m[5], furniture);
+        Part(rt, r, "sight", m[6], Color.White);
         Prim.Marker(rt, r, ScopeName, new(0f, 0.11f, 0.04f));
         Prim.Marker(rt, r, MuzzleName, new(0f, RifleShape.BoreHeight, 0.52f));
         Prim.Marker(rt, r, GripName, new(0f, -0.035f, -0.01f));
         Prim.Marker(rt, r, HandguardName, new(0f, 0.0f, 0.28f));
         Prim.Marker(rt, r, ButtName, new(0f, 0.01f, -0.32f));
         return RifleParts.Find(root);
+    }
+
+    static MeshGeometry[] CarbineShapes()
+    {
+        float y = RifleShape.BoreHeight;
+        return new[]
+        {
+            // upper and lower receiver, the rail on top, the port and the charging handle
+            RifleMeshes.Make(b =>
+            {
+                b.Surface = SurfaceKind.Metal;
+                b.Slab(new Vector2[] { new(-0.06f, 0.085f), new(0.24f, 0.085f), new(0.24f, 0.03f), new(0.03f, 0.02f), new(-0.02f, -0.01f), new(-0.06f, 0.02f) }, -0.024f, 0.024f, 0.005f);
+                b.Color = new Color(0.7f, 0.7f, 0.7f);
+                b.Box(new(0f, 0.092f, 0.1f), new(0.022f, 0.014f, 0.3f));
+                b.Color = new Color(0.35f, 0.35f, 0.35f);
+                b.Box(new(0.0245f, 0.062f, 0.07f), new(0.002f, 0.016f, 0.06f));
+                b.Color = Color.White;
+            }),
+            // the barrel, its flash hider and the front sight
+            RifleMeshes.Make(b =>
+            {
+                b.Surface = SurfaceKind.Metal;
+                Span<Vector2> barrel = [new(0.011f, 0f), new(0.01f, 0.24f), new(0.013f, 0.24f), new(0.013f, 0.28f), new(0.01f, 0.285f)];
+                b.Lathe(new Vector3(0f, y, 0.235f), Vector3.UnitZ, barrel, 10, false, true);
+                b.Box(new(0f, y + 0.035f, 0.41f), new(0.008f, 0.05f, 0.012f));
+            }),
+            // the handguard with its slots
+            RifleMeshes.Make(b =>
+            {
+                b.Surface = SurfaceKind.Rubber;
+                Span<Vector2> guard = [new(0.022f, 0f), new(0.026f, 0.01f), new(0.026f, 0.17f), new(0.02f, 0.18f)];
+                b.Lathe(new Vector3(0f, y - 0.003f, 0.235f), Vector3.UnitZ, guard, 10, true, true);
+                b.Color = new Color(0.5f, 0.5f, 0.5f);
+                for (int i = 0; i < 4; i++) b.Box(new(0f, y - 0.03f, 0.26f + i * 0.04f), new(0.02f, 0.004f, 0.025f));
+                b.Color = Color.White;
+            }),
+            // a collapsible stock on its buffer tube
+            RifleMeshes.Make(b =>
+            {
+                b.Surface = SurfaceKind.Metal;
+                Span<Vector2> tube = [new(0.014f, 0f), new(0.014f, 0.2f)];
+                b.Lathe(new Vector3(0f, 0.055f, -0.26f), Vector3.UnitZ, tube, 10, true, true);
+                b.Surface = SurfaceKind.Rubber;
+                b.Slab(new Vector2[] { new(-0.2f, 0.08f), new(-0.32f, 0.085f), new(-0.32f, -0.03f), new(-0.29f, -0.035f), new(-0.2f, 0.03f) }, -0.021f, 0.021f, 0.006f);
+            }),
+            // the curved magazine
+            RifleMeshes.Make(b =>
+            {
+                b.Surface = SurfaceKind.Metal;
+                b.Slab(new Vector2[] { new(0.09f, 0.03f), new(0.155f, 0.03f), new(0.165f, -0.06f), new(0.15f, -0.12f), new(0.1f, -0.13f), new(0.11f, -0.06f) }, -0.014f, 0.014f, 0.003f);
+            }),
+            // the pistol grip, raked back
+            RifleMeshes.Make(b =>
+            {
+                b.Surface = SurfaceKind.Rubber;
+                b.Slab(new Vector2[] { new(-0.03f, 0.02f), new(0.015f, 0.02f), new(0.005f, -0.085f), new(-0.035f, -0.09f), new(-0.05f, -0.08f) }, -0.016f, 0.016f, 0.005f);
+            }),
+            // the red-dot sight: a short tube, its lenses and its mount
+            RifleMeshes.Make(b =>
+            {
+                b.Color = new Color(0.12f, 0.12f, 0.13f);
+                b.Surface = SurfaceKind.Metal;
+                Span<Vector2> sight = [new(0.016f, 0f), new(0.016f, 0.06f)];
+                b.Lathe(new Vector3(0f, 0.115f, 0.01f), Vector3.UnitZ, sight, 10);
+                b.Box(new(0f, 0.1f, 0.04f), new(0.018f, 0.014f, 0.04f));
+                b.Color = new Color(0.5f, 0.25f, 0.15f);
+                b.Surface = SurfaceKind.Glass;
+                b.Disc(new Vector3(0f, 0.115f, 0.069f), Vector3.UnitZ, 0.014f, 10);
+                b.Disc(new Vector3(0f, 0.115f, 0.011f), -Vector3.UnitZ, 0.014f, 10);
+            }),
+        };
     }
 }

@@ -31,6 +31,12 @@ public sealed record SoldierLook
     public Color BackpackColor { get; init; } = new(0.30f, 0.27f, 0.18f);
     /// <summary>Shaggy fringes on shoulders, back and thighs; the belt disappears under them.</summary>
     public bool Ghillie { get; init; }
+    /// <summary>Shirt and trousers in camouflage blotches of their colour (else plain cloth).</summary>
+    public bool Camo { get; init; } = true;
+    /// <summary>What shows under a cap, a beret or a bandana.</summary>
+    public Color Hair { get; init; } = new(0.16f, 0.12f, 0.09f);
+    /// <summary>Pads over the knees.</summary>
+    public bool KneePads { get; init; }
     public Color GhillieColor { get; init; } = new(0.36f, 0.38f, 0.18f);
     public Color GhillieColor2 { get; init; } = new(0.40f, 0.32f, 0.20f);
 

@@ -5,7 +5,9 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Navigation;
 using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
+using Ostravel.Game.levels;
 using Ostravel.Game.mission;
+using Ostravel.Game.models;
 using Ostravel.Game.platform;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.weapons;
@@ -23,12 +25,15 @@ public static class SoldierFactory
 {
     public const string TemplateName = "soldier";
 
-    /// <summary>Makes the soldier template.</summary>
-    public static GameObject CreateTemplate(GameRuntime rt)
+    /// <summary>The look soldiers wear when the scene names none: the farmland's regulars.</summary>
+    public static SoldierLook DefaultLook => SoldierLooks.For(0, SoldierPlacement.DefaultFaction);
+
+    /// <summary>Makes the soldier template, dressed in <paramref name="look"/> (the farmland's regulars when null).</summary>
+    public static GameObject CreateTemplate(GameRuntime rt, SoldierLook? look = null)
     {
         ArgumentNullException.ThrowIfNull(rt);
         var root = rt.CreateTemplate(TemplateName);
-        var body = BuildBody(rt, root.Transform);
+        var body = BuildBody(rt, root.Transform, look ?? DefaultLook);
 
         root.AddComponent<NavAgent>(a =>
         {
@@ -90,36 +95,38 @@ public static class SoldierFactory
     public sealed record SoldierBody(Transform Hips, Transform Head, IReadOnlyList<NpcBodyPart> Parts, MuzzleFlash Flash, AudioSource GunSource);
 
     sealed record Limb(string Joint, PrimitiveKind Kind, Vector3 Size, Vector3 Center, float Mass,
-        string? Parent, Vector3 Axis, float Swing, float Twist, Color Color);
+        string? Parent, Vector3 Axis, float Swing, float Twist);
 
-    static readonly Color Uniform = new(0.33f, 0.36f, 0.24f);
-    static readonly Color UniformDark = new(0.25f, 0.27f, 0.18f);
-    static readonly Color Trousers = new(0.28f, 0.3f, 0.22f);
-    static readonly Color Skin = new(0.78f, 0.6f, 0.46f);
+    /// <summary>The figure's arms hang this far out from their shoulder joints, clear of the chest (its colliders too).</summary>
+    const float ArmOut = 0.06f;
+
+    /// <summary>Knee to sole of this figure: its hips stand 0.95 m up, its thighs are <see cref="PoseSkeleton.ThighLength"/> long.</summary>
+    static readonly Lazy<BodyMeshes> meshes = new(() => new BodyMeshes(0.95f - PoseSkeleton.ThighLength));
 
     /// <summary>
     /// The soldier's figure on the standard joints: hips, chest, head, upper and lower arms and
-    /// legs, each at least 12 cm thick so the ragdoll stays steady. Everything here is the look;
-    /// replace this method to give soldiers another model (keep the joint names, the "Flesh" tag,
-    /// the layer and the kinematic bodies with their joints).
+    /// legs, each a collider at least 12 cm thick so the ragdoll stays steady, dressed in the
+    /// shaped clothes of <paramref name="look"/> (drawn only). Keep the joint names, the "Flesh"
+    /// tag, the layer and the kinematic bodies with their joints: the agent and the ragdoll use them.
     /// </summary>
-    public static SoldierBody BuildBody(GameRuntime rt, Transform root)
+    public static SoldierBody BuildBody(GameRuntime rt, Transform root, SoldierLook? look = null)
     {
+        look ??= DefaultLook;
         var hips = PoseSkeleton.Build(rt, root);
         var down = -Vector3.UnitY;
         var limbs = new[]
         {
-            new Limb("hips", PrimitiveKind.Box, new Vector3(0.34f, 0.24f, 0.2f), Vector3.Zero, 10f, null, Vector3.UnitY, 0f, 0f, Trousers),
-            new Limb("spine", PrimitiveKind.Box, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0f, 0.24f, 0f), 16f, "hips", Vector3.UnitY, 25f, 20f, Uniform),
-            new Limb("head", PrimitiveKind.Sphere, new Vector3(0.24f), new Vector3(0f, 0.1f, 0f), 5f, "spine", Vector3.UnitY, 35f, 40f, Skin),
-            new Limb("armL", PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(-0.06f, -0.15f, 0f), 2.5f, "spine", down, 85f, 30f, Uniform),
-            new Limb("armR", PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(0.06f, -0.15f, 0f), 2.5f, "spine", down, 85f, 30f, Uniform),
-            new Limb("forearmL", PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(-0.06f, -0.14f, 0f), 1.8f, "armL", down, 70f, 15f, UniformDark),
-            new Limb("forearmR", PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(0.06f, -0.14f, 0f), 1.8f, "armR", down, 70f, 15f, UniformDark),
-            new Limb("legL", PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), 7f, "hips", down, 55f, 15f, Trousers),
-            new Limb("legR", PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), 7f, "hips", down, 55f, 15f, Trousers),
-            new Limb("shinL", PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), 4f, "legL", down, 60f, 10f, Trousers),
-            new Limb("shinR", PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), 4f, "legR", down, 60f, 10f, Trousers),
+            new Limb("hips", PrimitiveKind.Box, new Vector3(0.34f, 0.24f, 0.2f), Vector3.Zero, 10f, null, Vector3.UnitY, 0f, 0f),
+            new Limb("spine", PrimitiveKind.Box, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0f, 0.24f, 0f), 16f, "hips", Vector3.UnitY, 25f, 20f),
+            new Limb("head", PrimitiveKind.Sphere, new Vector3(0.24f), new Vector3(0f, 0.1f, 0f), 5f, "spine", Vector3.UnitY, 35f, 40f),
+            new Limb("armL", PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(-ArmOut, -0.15f, 0f), 2.5f, "spine", down, 85f, 30f),
+            new Limb("armR", PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(ArmOut, -0.15f, 0f), 2.5f, "spine", down, 85f, 30f),
+            new Limb("forearmL", PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(-ArmOut, -0.14f, 0f), 1.8f, "armL", down, 70f, 15f),
+            new Limb("forearmR", PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(ArmOut, -0.14f, 0f), 1.8f, "armR", down, 70f, 15f),
+            new Limb("legL", PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), 7f, "hips", down, 55f, 15f),
+            new Limb("legR", PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), 7f, "hips", down, 55f, 15f),
+            new Limb("shinL", PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), 4f, "legL", down, 60f, 10f),
+            new Limb("shinR", PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), 4f, "legR", down, 60f, 10f),
         };
 
         var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
@@ -131,7 +138,6 @@ public static class SoldierFactory
             var go = t.GameObject;
             go.Tag = GameLayers.FleshTag;
             go.Layer = GameLayers.NpcBody;
-            go.AddComponent<MeshRenderer>(r => { r.Kind = limb.Kind; r.Size = limb.Size; r.Center = limb.Center; r.Color = limb.Color; });
             Collider collider = limb.Kind switch
             {
                 PrimitiveKind.Box => go.AddComponent<BoxCollider>(c => { c.Size = limb.Size; c.Center = limb.Center; }),
@@ -158,31 +164,54 @@ public static class SoldierFactory
             parts.Add(go.AddComponent<NpcBodyPart>(p => { p.isHead = isHead; p.body = rb; p.collider = collider; }));
         }
 
-        // dress: helmet, webbing, boots (drawn only)
-        Decor(rt, head, "helmet", PrimitiveKind.Sphere, new Vector3(0.27f, 0.16f, 0.28f), new Vector3(0f, 0.16f, -0.005f), UniformDark);
-        Decor(rt, head, "helmet brim", PrimitiveKind.Box, new Vector3(0.28f, 0.02f, 0.3f), new Vector3(0f, 0.13f, 0.01f), UniformDark);
-        var spine = hips.FindDeep("spine")!;
-        // the dress stands two centimetres off the body, or the scope shows it flickering through at range
-        Decor(rt, spine, "vest", PrimitiveKind.Box, new Vector3(0.42f, 0.3f, 0.28f), new Vector3(0f, 0.3f, 0f), new Color(0.2f, 0.22f, 0.16f));
-        Decor(rt, spine, "belt", PrimitiveKind.Box, new Vector3(0.43f, 0.05f, 0.29f), new Vector3(0f, 0.02f, 0f), new Color(0.12f, 0.1f, 0.08f));
-        foreach (var shin in new[] { "shinL", "shinR" })
-            Decor(rt, hips.FindDeep(shin)!, "boot", PrimitiveKind.Box, new Vector3(0.13f, 0.09f, 0.24f), new Vector3(0f, -0.45f, 0.04f), new Color(0.1f, 0.08f, 0.06f));
-        foreach (var hand in new[] { "forearmL", "forearmR" })
-            Decor(rt, hips.FindDeep(hand)!, "hand", PrimitiveKind.Sphere, new Vector3(0.09f), new Vector3(hand == "forearmL" ? -0.06f : 0.06f, -0.31f, 0f), Skin);
+        Dress(rt, hips, look, meshes.Value, GameLayers.Effects, ArmOut);
+        // a soft blot on the ground under him that follows his hips when he falls
+        root.GameObject.AddComponent<ContactShadow>(c => { c.Follow = hips; c.Radius = 0.42f; c.Strength = 0.5f; });
 
-        // the rifle in the right hand, its muzzle flash and its own far-reaching speaker
+        // the carbine in the right hand, its muzzle flash and its own far-reaching speaker
         var forearmR = hips.FindDeep("forearmR")!;
-        var rifle = rt.CreateObject("rifle", new Vector3(0.06f, -0.3f, 0.22f), forearmR);
+        var rifle = rt.CreateObject("rifle", new Vector3(ArmOut, -0.3f, 0.22f), forearmR);
         rifle.Layer = GameLayers.Effects;
-        rifle.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.05f, 0.09f, 0.8f); r.Color = new Color(0.1f, 0.1f, 0.1f); });
-        Decor(rt, rifle.Transform, "magazine", PrimitiveKind.Box, new Vector3(0.02f, 0.14f, 0.06f), new Vector3(0f, -0.1f, 0.05f), new Color(0.08f, 0.08f, 0.08f));
+        var carbine = RifleModel.BuildCarbine(rt, rifle.Transform);
+        // the grip sits in the hand, the barrel along the forearm's forward
+        carbine.Root.Transform.LocalPosition = new Vector3(0f, 0f, -0.22f);
+        SetLayer(carbine.Root, GameLayers.Effects);
         var gunSource = rifle.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;
             SoundRanges.Rifle(a);
         });
-        var flash = MakeFlash(rt, rifle.Transform, new Vector3(0f, 0f, 0.45f));
+        var flash = MakeFlash(rt, rifle.Transform, rifle.Transform.InverseTransformPoint(carbine.Muzzle.Position) + new Vector3(0f, 0f, 0.05f));
         return new SoldierBody(hips, head, parts, flash, gunSource);
+    }
+
+    /// <summary>
+    /// Dresses a figure of <see cref="PoseSkeleton"/> joints under <paramref name="hips"/> (the
+    /// soldiers and the player's characters), its arms <paramref name="armOut"/> out from their
+    /// joints as its colliders are.
+    /// </summary>
+    internal static void Dress(GameRuntime rt, Transform hips, SoldierLook look, BodyMeshes parts, int layer, float armOut)
+    {
+        Transform Joint(string name) => name == "hips" ? hips : hips.FindDeep(name)!;
+        BodyBuilder.Dress(rt, Joint, look, parts, layer);
+        foreach (var (joint, side) in new[] { ("armL", -1f), ("forearmL", -1f), ("armR", 1f), ("forearmR", 1f) })
+        {
+            var t = Joint(joint);
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (c.GameObject.GetComponent<MeshRenderer>() != null) c.LocalPosition += new Vector3(side * armOut, 0f, 0f);
+            }
+        }
+    }
+
+    internal static BodyMeshes FigureMeshes => meshes.Value;
+
+    static void SetLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i).GameObject, layer);
     }
 
     /// <summary>A muzzle flash: a short yellow point light and a glowing ball, both off until a shot.</summary>

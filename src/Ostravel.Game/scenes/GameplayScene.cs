@@ -5,6 +5,7 @@ using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.ai;
 using Ostravel.Game.levels;
+using Ostravel.Game.models;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.rig;
@@ -42,7 +43,14 @@ public static class GameplayScene
         var hud = GameplayHud.Build(rt);
 
         rt.CreateObject(NpcDirectory.ManagerName).AddComponent<NpcDirectory>();
-        var soldier = SoldierTemplate(rt, FightHud.BuildViewWatch(hud));
+        // one template for each band and side that a level sends out: each wears its own kit
+        var watch = FightHud.BuildViewWatch(hud);
+        var templates = new Dictionary<(int, int), GameObject>();
+        GameObject SoldierOf(int band, int faction)
+        {
+            if (!templates.TryGetValue((band, faction), out var t)) templates[(band, faction)] = t = SoldierTemplate(rt, watch, SoldierLooks.For(band, faction));
+            return t;
+        }
         var markers = rt.CreateObject("transformingcubes");
         var groups = rt.CreateObject("levelEnimies");
         foreach (var level in levels)
@@ -63,7 +71,7 @@ public static class GameplayScene
             for (int i = 0; i < level.Enemies.Count; i++)
             {
                 var s = level.Enemies[i];
-                var placed = BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", LevelStructures.FeetOf(s, Ground), s.Yaw, hud.KillCoinPopup);
+                var placed = BuildSoldier(SoldierOf(level.Band, s.Faction), group.Transform, $"Soldier {i + 1}", LevelStructures.FeetOf(s, Ground), s.Yaw, hud.KillCoinPopup);
                 PatrolRoute? patrol = null;
                 if (s.Patrols)
                 {
@@ -184,9 +192,9 @@ public static class GameplayScene
     }
 
     /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent on it.</summary>
-    static GameObject SoldierTemplate(GameRuntime rt, PlayerViewWatch watch)
+    static GameObject SoldierTemplate(GameRuntime rt, PlayerViewWatch watch, SoldierLook look)
     {
-        var t = SoldierFactory.CreateTemplate(rt);
+        var t = SoldierFactory.CreateTemplate(rt, look);
         SoldierAgentFactory.AddAgent(t);
         FightHud.AddAlertMark(t, watch);
         return t;
