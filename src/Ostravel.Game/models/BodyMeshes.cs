@@ -85,8 +85,9 @@ public sealed class BodyMeshes
         Torso = Make(new Vector3(0f, 0.24f, 0f), b =>
         {
             b.Surface = SurfaceKind.Camo;
-            b.Limb(new(0f, -0.02f, 0f), new(0f, 0.465f, -0.005f), Vector3.UnitX,
-                new[] { 0.148f, 0.158f, 0.172f, 0.19f, 0.198f, 0.165f }, new[] { 0.098f, 0.104f, 0.118f, 0.124f, 0.112f, 0.09f }, 16);
+            // waist, belly, chest, the broad shoulders, the base of the neck
+            b.Limb(new(0f, -0.02f, 0f), new(0f, 0.47f, -0.005f), Vector3.UnitX,
+                new[] { 0.148f, 0.158f, 0.172f, 0.19f, 0.205f, 0.2f, 0.16f }, new[] { 0.098f, 0.104f, 0.118f, 0.124f, 0.115f, 0.1f, 0.08f }, 16);
             // a collar round the neck
             b.Color = new Color(0.9f, 0.9f, 0.9f);
             b.Limb(new(0f, 0.5f, -0.01f), new(0f, 0.535f, -0.01f), Vector3.UnitX, new[] { 0.07f, 0.064f }, new[] { 0.066f, 0.06f }, 12, false, false);
@@ -100,8 +101,9 @@ public sealed class BodyMeshes
         UpperArm = Make(new Vector3(0f, -0.15f, 0f), b =>
         {
             b.Surface = SurfaceKind.Camo;
-            b.Limb(Vector3.Zero, new(0f, -BodySkeleton.UpperArm, 0f), Vector3.UnitX,
-                new[] { 0.068f, 0.062f, 0.056f, 0.05f }, new[] { 0.064f, 0.06f, 0.054f, 0.05f }, 12);
+            // the shoulder's round cap rises a little over the joint
+            b.Limb(new(0f, 0.015f, 0f), new(0f, -BodySkeleton.UpperArm, 0f), Vector3.UnitX,
+                new[] { 0.074f, 0.068f, 0.058f, 0.051f }, new[] { 0.07f, 0.064f, 0.055f, 0.05f }, 12);
         });
         Forearm = Make(new Vector3(0f, -0.13f, 0f), b =>
         {
@@ -188,13 +190,14 @@ public sealed class BodyMeshes
             b.Surface = SurfaceKind.Skin;
             b.Ellipsoid(new(0f, 0.142f, 0.092f), new(0.07f, 0.022f, 0.018f), 6, 14);
         });
-        Goggles = Make(new Vector3(0f, 0.235f, 0.11f), b =>
+        Goggles = Make(new Vector3(0f, 0.215f, 0.12f), b =>
         {
             b.Surface = SurfaceKind.Rubber;
-            b.Box(new(0f, 0.235f, 0.105f), new(0.15f, 0.03f, 0.03f));
+            // pushed up on the helmet's front, over the rim
+            b.Box(new(0f, 0.215f, 0.118f), new(0.15f, 0.028f, 0.026f));
             b.Color = new Color(0.35f, 0.4f, 0.45f);
             b.Surface = SurfaceKind.Glass;
-            foreach (float x in new[] { -0.035f, 0.035f }) b.Cylinder(new(x, 0.235f, 0.115f), new(x, 0.235f, 0.128f), 0.02f, 0.02f, 10);
+            foreach (float x in new[] { -0.035f, 0.035f }) b.Cylinder(new(x, 0.215f, 0.125f), new(x, 0.215f, 0.137f), 0.019f, 0.019f, 10);
         });
         Badge = Make(new Vector3(0.045f, 0.225f, 0.11f), b =>
         {
@@ -323,7 +326,7 @@ public sealed class BodyMeshes
         b.Limb(new(0f, 0.1f, 0.008f), new(0f, 0.42f, 0.005f), Vector3.UnitX,
             new[] { 0.166f, 0.18f, 0.198f, 0.205f }, new[] { 0.128f, 0.142f, 0.152f, 0.14f }, 16, false, false);
         b.Color = new Color(0.85f, 0.85f, 0.85f);
-        foreach (float side in new[] { -1f, 1f }) b.Box(new(side * 0.09f, 0.45f, 0f), new(0.06f, 0.03f, 0.25f));
+        foreach (float side in new[] { -1f, 1f }) b.Box(new(side * 0.095f, 0.468f, 0f), new(0.05f, 0.012f, 0.2f));
         b.Color = Color.White;
     }
 

@@ -42,16 +42,17 @@ static class RifleMeshes
                 }, -w - 0.002f, w + 0.002f, 0.009f);
                 break;
             case StockStyle.Thumbhole:
-                // the comb bar and butt over the hole for the thumb, the grip and lower bar under it
+                // the comb bar and the butt over the hole for the thumb; the grip and the lower bar under it
                 b.Slab(new Vector2[]
                 {
-                    new(0.03f, 0.035f), new(z0, 0.05f), new(zb + 0.14f, 0.062f), new(zb, 0.062f), new(zb, -0.095f),
-                    new(zb + 0.1f, -0.085f), new(zb + 0.12f, 0.0f), new(z0 - 0.04f, 0.012f), new(0.03f, 0.005f),
+                    new(0.03f, 0.02f), new(0.03f, 0.04f), new(z0, 0.05f), new(zb + 0.14f, 0.062f), new(zb, 0.062f), new(zb, -0.095f),
+                    new(zb + 0.12f, -0.09f), new(zb + 0.13f, 0.02f),
                 }, -w, w, 0.008f);
                 b.Slab(new Vector2[]
                 {
-                    new(zb + 0.1f, -0.085f), new(zb + 0.11f, -0.05f), new(-0.09f, -0.03f), new(-0.07f, -0.045f), new(-0.05f, -0.13f),
-                    new(-0.012f, -0.13f), new(0.0f, -0.035f), new(0.03f, -0.02f), new(0.03f, 0.005f), new(-0.1f, -0.005f), new(zb + 0.12f, -0.035f),
+                    new(zb + 0.11f, -0.09f), new(zb + 0.11f, -0.055f), new(-0.09f, -0.03f), new(-0.075f, -0.02f), new(-0.02f, 0.022f),
+                    new(0.03f, 0.022f), new(0.03f, -0.02f), new(0.0f, -0.035f), new(-0.015f, -0.13f), new(-0.055f, -0.13f),
+                    new(-0.075f, -0.06f), new(zb + 0.15f, -0.09f),
                 }, -w + 0.002f, w - 0.002f, 0.007f);
                 break;
             case StockStyle.Skeleton:
@@ -231,7 +232,7 @@ static class RifleMeshes
             Span<Vector2> ring = [new(r + 0.004f, -0.008f), new(r + 0.004f, 0.008f)];
             b.Lathe(c - new Vector3(0f, 0f, 0f), Vector3.UnitZ, ring, 12, true, true);
             float top = RifleShape.BoreHeight + 0.026f;
-            b.Box(new(0f, (c.Y - r + top) * 0.5f, c.Z), new(0.02f, MathF.Max(0.006f, c.Y - r - top + 0.006f), 0.016f));
+            b.Box(new(0f, (c.Y - r + top) * 0.5f, c.Z), new(0.026f, MathF.Max(0.008f, c.Y - r - top + 0.008f), 0.02f));
         }
     }
 
@@ -290,7 +291,7 @@ static class RifleMeshes
         for (int i = 0; i <= n; i++)
         {
             float t = i / (float)n;
-            var p = Vector3.Lerp(front, back, t) + new Vector3(0.012f, -0.16f * 4f * t * (1f - t), 0f);
+            var p = Vector3.Lerp(front, back, t) + new Vector3(0.012f, -0.06f * 4f * t * (1f - t), 0f);
             rings[i] = new GeometryBuilder.Ring(p, new Vector3(0.0025f, 0f, 0f), new Vector3(0f, 0.0125f, 0f) + new Vector3(0f, 0f, 0.003f * (1f - 2f * t)));
         }
         b.Tube(rings, 6, true, true);

@@ -192,7 +192,7 @@ public static class RifleModel
         Part(rt, scope, "tube", m.CompactScope, Color.White);
     }
 
-    static Vector3 ScopeCentre(RifleShape s) => new(0f, 0.105f + s.ScopeDiameter / 2f, RifleShape.ReceiverRear + s.ReceiverLength * 0.5f + 0.02f);
+    static Vector3 ScopeCentre(RifleShape s) => new(0f, 0.094f + s.ScopeDiameter / 2f, RifleShape.ReceiverRear + s.ReceiverLength * 0.5f + 0.02f);
 
     static Transform ScopeGroup(GameRuntime rt, Transform r, RifleShape s) => Prim.Marker(rt, r, ScopeName, ScopeCentre(s)).Transform;
 

@@ -237,7 +237,7 @@ public static class PlayerRigFactory
         var root = rt.CreateObject("character " + index + " " + look.Name, parent);
         root.Layer = GameLayers.Effects;
         var hips = PoseSkeleton.Build(rt, root.Transform);
-        SoldierFactory.Dress(rt, hips, look, SoldierFactory.FigureMeshes, GameLayers.Effects, 0.06f);
+        SoldierFactory.Dress(rt, hips, look, SoldierFactory.FigureMeshes, GameLayers.Effects, SoldierFactory.DressArmOut);
         root.AddComponent<Animator>(a => a.Controller = StandardControllers.PlayerCharacter());
         root.AddComponent<PlayerAvatar>(p => p.characterNumber = index);
         return root;

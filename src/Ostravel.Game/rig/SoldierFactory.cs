@@ -97,8 +97,10 @@ public static class SoldierFactory
     sealed record Limb(string Joint, PrimitiveKind Kind, Vector3 Size, Vector3 Center, float Mass,
         string? Parent, Vector3 Axis, float Swing, float Twist);
 
-    /// <summary>The figure's arms hang this far out from their shoulder joints, clear of the chest (its colliders too).</summary>
+    /// <summary>The figure's arm colliders hang this far out from their shoulder joints, clear of the chest.</summary>
     const float ArmOut = 0.06f;
+    /// <summary>Its sleeves, less: the shaped shoulders meet the chest.</summary>
+    internal const float DressArmOut = 0.03f;
 
     /// <summary>Knee to sole of this figure: its hips stand 0.95 m up, its thighs are <see cref="PoseSkeleton.ThighLength"/> long.</summary>
     static readonly Lazy<BodyMeshes> meshes = new(() => new BodyMeshes(0.95f - PoseSkeleton.ThighLength));
@@ -164,13 +166,13 @@ public static class SoldierFactory
             parts.Add(go.AddComponent<NpcBodyPart>(p => { p.isHead = isHead; p.body = rb; p.collider = collider; }));
         }
 
-        Dress(rt, hips, look, meshes.Value, GameLayers.Effects, ArmOut);
+        Dress(rt, hips, look, meshes.Value, GameLayers.Effects, DressArmOut);
         // a soft blot on the ground under him that follows his hips when he falls
         root.GameObject.AddComponent<ContactShadow>(c => { c.Follow = hips; c.Radius = 0.42f; c.Strength = 0.5f; });
 
         // the carbine in the right hand, its muzzle flash and its own far-reaching speaker
         var forearmR = hips.FindDeep("forearmR")!;
-        var rifle = rt.CreateObject("rifle", new Vector3(ArmOut, -0.3f, 0.22f), forearmR);
+        var rifle = rt.CreateObject("rifle", new Vector3(DressArmOut, -0.3f, 0.22f), forearmR);
         rifle.Layer = GameLayers.Effects;
         var carbine = RifleModel.BuildCarbine(rt, rifle.Transform);
         // the grip sits in the hand, the barrel along the forearm's forward
