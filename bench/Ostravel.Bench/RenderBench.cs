@@ -93,7 +93,7 @@ public static class RenderBench
     }
 
     /// <summary>Processor seconds of the calling thread (Linux; 0 elsewhere).</summary>
-    static double MainThreadSeconds()
+    internal static double MainThreadSeconds()
     {
         try
         {

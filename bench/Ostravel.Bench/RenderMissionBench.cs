@@ -12,7 +12,8 @@ namespace Ostravel.Bench;
 /// (xvfb-run where there is none). Each line also gives the frame rate of an empty frame (clear
 /// and present) in the same window, measured in turns with the mission's so that a busy machine
 /// slows both alike: <c>empty_ratio</c> is the mission's rate over the empty one's. Processor time
-/// over all threads (the software rasteriser's too) per mission frame is steadier still.
+/// over all threads (the software rasteriser's too) per mission frame is steadier still; the main
+/// thread's share (the game, and GL's vertices and triangle set-up) is what a frame waits on first.
 /// </summary>
 static class RenderMissionBench
 {
@@ -50,25 +51,28 @@ static class RenderMissionBench
         var empty = new Stopwatch();
         long allocated = 0;
         var cpu = TimeSpan.Zero;
+        double main = 0;
         var process = Process.GetCurrentProcess();
         for (int round = 0; round < Rounds; round++)
         {
             empty.Start();
             for (int i = 0; i < EmptyFrames; i++) DesktopHost.DrawBlank();
             empty.Stop();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             process.Refresh();
             var cpuBefore = process.TotalProcessorTime;
+            double mainBefore = RenderBench.MainThreadSeconds();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             mission.Start();
             for (int i = 0; i < MissionFrames; i++) { game.Frame(); window.Draw(game.Runtime); }
             mission.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            main += RenderBench.MainThreadSeconds() - mainBefore;
             process.Refresh();
             cpu += process.TotalProcessorTime - cpuBefore;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         double missionFps = Rounds * MissionFrames / mission.Elapsed.TotalSeconds;
         double emptyFps = Rounds * EmptyFrames / empty.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"case=render-mission-L{level} frames_per_s={missionFps:F1} empty_frames_per_s={emptyFps:F1} empty_ratio={missionFps / emptyFps:F3} cpu_ms_per_frame={cpu.TotalMilliseconds / (Rounds * MissionFrames):F2} alloc_bytes_per_frame={allocated / (double)(Rounds * MissionFrames):F1} meshes={window.Renderer.DrawnMeshes}"));
+            $"case=render-mission-L{level} frames_per_s={missionFps:F1} empty_frames_per_s={emptyFps:F1} empty_ratio={missionFps / emptyFps:F3} cpu_ms_per_frame={cpu.TotalMilliseconds / (Rounds * MissionFrames):F2} main_thread_ms_per_frame={main * 1000.0 / (Rounds * MissionFrames):F2} alloc_bytes_per_frame={allocated / (double)(Rounds * MissionFrames):F1} meshes={window.Renderer.DrawnMeshes}"));
     }
 }

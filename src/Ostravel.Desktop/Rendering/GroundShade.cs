@@ -8,8 +8,9 @@ namespace Ostravel.Desktop.Rendering;
 /// The ground's colour and shadows as one picture laid over the height field, painted once
 /// whenever the sun's shadow map is drawn: grass with dry patches and bare earth, rippled sand,
 /// snow over rock or paving, each turning to its bare kind on steep slopes (red, green and blue),
-/// and the sun's shadow softened over nine lookups (alpha). The ground then reads one texel of it
-/// and one of fine noise a pixel, however rich its pattern: it covers most of the screen.
+/// and the sun on it, its slope and its shadow softened over nine lookups (alpha): the sun never
+/// moves. The ground then reads one texel of it a pixel, however rich its pattern: it covers most
+/// of the screen.
 /// </summary>
 sealed unsafe class GroundShade : IDisposable
 {
@@ -54,6 +55,7 @@ sealed unsafe class GroundShade : IDisposable
         uniform sampler2D noiseMap;
         uniform float shadowSize;
         uniform float shadowOn;
+        uniform vec3 sunDirection;
         uniform int kind;
         out vec4 finalColor;
         vec4 N(vec2 p) { return texture(noiseMap, p); }
@@ -99,13 +101,14 @@ sealed unsafe class GroundShade : IDisposable
             lit /= 9.0;
             float inside = step(0.0, fragShadow.x) * step(fragShadow.x, 1.0) * step(0.0, fragShadow.y) * step(fragShadow.y, 1.0);
             lit = mix(1.0, lit, inside * shadowOn);
-            finalColor = vec4(clamp(albedo, 0.0, 1.0), lit);
+            // the sun on the slope, in the shade or not: it never moves
+            finalColor = vec4(clamp(albedo, 0.0, 1.0), lit * max(dot(n, -sunDirection), 0.0));
         }
         """;
 
     readonly Shader bake;
     Material material;
-    readonly int shadowMatrix, halfSize, normalOffset, bias, shadowSize, shadowOn, kind;
+    readonly int shadowMatrix, halfSize, normalOffset, bias, shadowSize, shadowOn, kind, sunDirection;
     RenderTexture2D target;
     bool made;
 
@@ -126,6 +129,7 @@ sealed unsafe class GroundShade : IDisposable
         shadowSize = Raylib.GetShaderLocation(bake, "shadowSize");
         shadowOn = Raylib.GetShaderLocation(bake, "shadowOn");
         kind = Raylib.GetShaderLocation(bake, "kind");
+        sunDirection = Raylib.GetShaderLocation(bake, "sunDirection");
         material = Raylib.LoadMaterialDefault();
         material.Shader = bake;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = noise;
@@ -137,7 +141,7 @@ sealed unsafe class GroundShade : IDisposable
     /// Paints the ground's picture; <paramref name="model"/> is the ground's raylib model matrix,
     /// <paramref name="map"/> the sun's shadow map (or null for a ground without shadows).
     /// </summary>
-    public void Render(Mesh ground, in Matrix4x4 model, TerrainData data, ShadowMap? map)
+    public void Render(Mesh ground, in Matrix4x4 model, TerrainData data, ShadowMap? map, Vector3 sunDirRl)
     {
         if (!made)
         {
@@ -158,6 +162,7 @@ sealed unsafe class GroundShade : IDisposable
         Raylib.SetShaderValue(bake, shadowSize, &size, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bake, shadowOn, &on, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bake, kind, &k, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(bake, sunDirection, &sunDirRl, ShaderUniformDataType.Vec3);
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shaded ? map!.Depth : material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);

@@ -7,9 +7,9 @@ namespace Ostravel.Desktop.Rendering;
 /// <summary>
 /// The shaders every mesh is drawn with: one sun with its shadow map, the scene's ambient light
 /// with a touch of sky-and-ground shading, up to four point lights, distance fog, and the
-/// surface patterns (see <see cref="ShaderSources"/>). Three programs share one vertex stage and
-/// every setting: things, the ground and water. All positions and directions they are given are
-/// already in raylib's frame. The noise picture the patterns read is made here, in code, once.
+/// surface patterns (see <see cref="ShaderSources"/>). Four programs share every setting: walls,
+/// objects, the ground and water. All positions and directions they are given are already in
+/// raylib's frame. The noise picture the patterns read is made here, in code, once.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -24,11 +24,11 @@ sealed unsafe class LitShader : IDisposable
         internal readonly int SunDirection, SunColor, AmbientColor, SkyColor, ViewPosition, FogColor, FogDensity, PixelScale, Time;
         internal readonly int PointCount, PointPosition, PointColor, PointRange;
         internal readonly int ShadowMatrix, ShadowNormalOffset, ShadowBias, ShadowSharpness, ShadowOn;
-        internal readonly int GroundSize, GroundShadeOn, SpeckAmount;
+        internal readonly int GroundSize, GroundShadeOn;
 
-        public Program(string fragment, Texture2D noise)
+        public Program(string name, string fragment, Texture2D noise)
         {
-            Shader = ShaderLoader.Load(ShaderSources.LitVertex, fragment);
+            Shader = ShaderLoader.Load(ShaderSources.VertexFor(name), fragment);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A lit shader did not compile.");
             // raylib uploads a material's specular colour only where the shader says it has one: our flags ride on it
             Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc("colSpecular");
@@ -55,7 +55,6 @@ sealed unsafe class LitShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("groundShade");
             GroundSize = Loc("groundSize");
             GroundShadeOn = Loc("groundShadeOn");
-            SpeckAmount = Loc("speckAmount");
             ShadowOn = Loc("shadowOn");
             int table = Loc("surfaces");
             if (table >= 0)
@@ -78,8 +77,10 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public Texture2D Noise { get; }
-    /// <summary>Things: props, bodies, rifles, the baked scenery.</summary>
+    /// <summary>Walls and floors of the baked scenery: plaster, brick, boards, tiles, concrete, sheet metal.</summary>
     public Program Things { get; }
+    /// <summary>Everything else: bodies, rifles, trees, rocks, crates, every moving thing.</summary>
+    public Program Objects { get; }
     public Program Ground { get; }
     public Program Water { get; }
     readonly Program[] all;
@@ -93,10 +94,11 @@ sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         Noise = MakeNoise();
-        Things = new Program(ShaderSources.LitFragment, Noise);
-        Ground = new Program(ShaderSources.GroundFragment, Noise);
-        Water = new Program(ShaderSources.WaterFragment, Noise);
-        all = new[] { Things, Ground, Water };
+        Things = new Program("WALLS", ShaderSources.WallFragment, Noise);
+        Objects = new Program("OBJECTS", ShaderSources.ObjectFragment, Noise);
+        Ground = new Program("GROUND", ShaderSources.GroundFragment, Noise);
+        Water = new Program("WATER", ShaderSources.WaterFragment, Noise);
+        all = new[] { Things, Objects, Ground, Water };
         SetShadow(false, Matrix4x4.Identity, 1f, 0f, 0f, default);
     }
 
@@ -142,9 +144,7 @@ sealed unsafe class LitShader : IDisposable
         Ground.Material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? shade : Noise;
     }
 
-    /// <summary>How much grain the ground shows near the eye: grass is rough, snow smooth.</summary>
-    public void SetGroundKind(SurfaceKind kind) =>
-        Ground.Set(Ground.SpeckAmount, kind switch { SurfaceKind.Sand => 0.12f, SurfaceKind.Snow => 0.05f, SurfaceKind.Paved => 0.1f, _ => 0.3f });
+
 
     public void SetPointLight(int index, Vector3 position, Vector3 color, float range)
     {

@@ -158,6 +158,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     TerrainData? paintedGround;
     int paintedVersion, paintedShadows = -1;
+    Vector3 paintedSun;
 
     /// <summary>Paints the first ground's picture again when the ground or its shadows changed.</summary>
     void PaintGround()
@@ -167,8 +168,10 @@ sealed unsafe class SceneRenderer : IDisposable
         if (ground == null) { groundShade.Clear(); paintedGround = null; return; }
         var data = ground.Terrain!;
         int shadows = shadowOn ? shadow.Renders : -1;
-        if (groundShade.Ready && data == paintedGround && data.Version == paintedVersion && shadows == paintedShadows) return;
-        groundShade.Render(terrains.Get(data), FrameConversion.Model(GroundModel(ground)), data, shadowOn ? shadow : null);
+        if (groundShade.Ready && data == paintedGround && data.Version == paintedVersion && shadows == paintedShadows
+            && Vector3.DistanceSquared(sunDirRl, paintedSun) < 1e-6f) return;
+        groundShade.Render(terrains.Get(data), FrameConversion.Model(GroundModel(ground)), data, shadowOn ? shadow : null, sunDirRl);
+        paintedSun = sunDirRl;
         paintedGround = data;
         paintedVersion = data.Version;
         paintedShadows = shadows;
@@ -201,15 +204,19 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         if (settings == null) return;
-        sky.Draw(width, height);
-        if (!hasView) return;
+        if (!hasView)
+        {
+            sky.Draw(width, height);
+            return;
+        }
 
         var amb = settings.AmbientColor;
         var top = settings.Sky?.Top ?? settings.SkyTop;
         // metres a pixel covers at one metre: the patterns fade their finest lines below two pixels
         float metresPerPixel = view.Orthographic ? 0f : 2f * tanY / MathF.Max(1f, height);
+        metresPerPixelAtOne = view.Orthographic ? view.OrthographicSize * 2f / MathF.Max(1f, height) : metresPerPixel;
         lit.SetScene(sunDirRl, sunColor, new Vector3(amb.R, amb.G, amb.B), new Vector3(top.R, top.G, top.B),
-            eyeRl, fogColor, fogDensity, metresPerPixel, seconds);
+            eyeRl, fogColor, fogDensity, metresPerPixelAtOne, seconds);
         // the lookup moves out along the normal by about a texel, so a surface never shades itself
         // the shade fades to light over a few centimetres past the caster's depth
         if (shadowOn) lit.SetShadow(true, shadow.WorldToClip, shadow.DepthRange / 0.1f, shadow.TexelSize * 0.8f, 0.25f / shadow.DepthRange, shadow.Depth);
@@ -236,7 +243,7 @@ sealed unsafe class SceneRenderer : IDisposable
         mode = Mode.Batch;
         for (int i = 0; i < opaqueCount; i++) DrawRenderer(opaqueItems[i].Renderer);
         mode = Mode.Single;
-        batcher.Draw(Things);
+        batcher.Draw(lit.Objects.Material);
         SortChunks();
         var chunks = scenery.Chunks;
         for (int i = 0; i < chunkCount; i++)
@@ -244,7 +251,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var c = chunks[chunkOrder[i].Index];
             if (c.Water || c.Backdrop) continue;
             DrawnMeshes++;
-            Raylib.DrawMesh(c.Mesh, Things, Matrix4x4.Identity);
+            Raylib.DrawMesh(Detailed(chunkOrder[i].Key) ? c.Mesh : c.Coarse, c.Walls ? Things : lit.Objects.Material, Matrix4x4.Identity);
         }
         for (int i = 0; i < terrainList.Count; i++)
         {
@@ -252,7 +259,6 @@ sealed unsafe class SceneRenderer : IDisposable
             if (r.Terrain == null) continue;
             DrawnMeshes++;
             lit.SetGroundShade(groundShade.Ready && r.Terrain == paintedGround, groundShade.Texture, groundShade.Size);
-            lit.SetGroundKind(r.Terrain.Surface);
             Raylib.DrawMesh(terrains.Get(r.Terrain), lit.Ground.Material, FrameConversion.Model(GroundModel(r)));
         }
         for (int i = 0; i < chunkCount; i++)
@@ -260,8 +266,9 @@ sealed unsafe class SceneRenderer : IDisposable
             var c = chunks[chunkOrder[i].Index];
             if (!c.Water && !c.Backdrop) continue;
             DrawnMeshes++;
-            Raylib.DrawMesh(c.Mesh, c.Water ? lit.Water.Material : Things, Matrix4x4.Identity);
+            Raylib.DrawMesh(Detailed(chunkOrder[i].Key) ? c.Mesh : c.Coarse, c.Water ? lit.Water.Material : c.Walls ? Things : lit.Objects.Material, Matrix4x4.Identity);
         }
+        DrawSkyBehind(width, height);
         Rlgl.EnableColorBlend();
         blobs.Draw(shadows, terrainList, softDot, eyeRl, view.Near, fogColor, fogDensity);
         if (transparentCount > 0)
@@ -273,6 +280,24 @@ sealed unsafe class SceneRenderer : IDisposable
         FrameConversion.EndMirroredGeometry();
         DrawEffects();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The sky, after the solid things and behind them: only the pixels none of them covers are shaded.</summary>
+    void DrawSkyBehind(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var savedView = Rlgl.GetMatrixModelview();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        // the screen's own coordinates, its depth from in front (z 1) to behind (z -1)
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        sky.Draw(width, height, -0.999999f);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.SetMatrixProjection(savedProjection);
     }
 
     void BeginView()
@@ -387,6 +412,15 @@ sealed unsafe class SceneRenderer : IDisposable
     ChunkItem[] chunkOrder = new ChunkItem[64];
     int chunkCount;
 
+    /// <summary>
+    /// Whether a square of scenery this near (metres to its nearest point) gets its full mesh: while
+    /// a 40 cm part of it (a window frame, a thin trunk) would cover four pixels or more. The scope's
+    /// narrow view brings the full meshes out to the far end of the valley.
+    /// </summary>
+    bool Detailed(float nearest) => 0.4f / (MathF.Max(nearest, 1f) * metresPerPixelAtOne) >= 4f;
+
+    float metresPerPixelAtOne;
+
     /// <summary>The scenery's meshes in view, nearest first (by the nearest point of their bounds).</summary>
     void SortChunks()
     {
@@ -485,33 +519,37 @@ sealed unsafe class SceneRenderer : IDisposable
         var size = r.Size;
         var centre = r.Center;
         float scale = MaxScale(world);
+        const int far = PrimitiveMeshes.Levels - 1;
         switch (r.Kind)
         {
             case PrimitiveKind.Box:
             {
                 var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * world;
-                if (Level(model.Translation, 0.5f * size.Length() * scale) >= 0) Submit(meshes.Cube, model, r, UvMode.BoxFaces, size);
+                float radius = 0.5f * size.Length() * scale;
+                // the far bake leaves out what is too small to see from afar
+                if (Level(model.Translation, radius) >= 0) Submit(meshes.Cube, radius > 0.12f ? meshes.Cube : null, model, r, UvMode.BoxFaces, size);
                 break;
             }
             case PrimitiveKind.Sphere:
             {
                 var model = Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(centre) * world;
                 int lod = Level(model.Translation, 0.5f * MathF.Abs(size.X) * scale);
-                if (lod >= 0) Submit(meshes.Sphere[lod], model, r, UvMode.Scaled, new Vector3(size.X));
+                if (lod >= 0) Submit(meshes.Sphere[lod], meshes.Sphere[far], model, r, UvMode.Scaled, new Vector3(size.X));
                 break;
             }
             case PrimitiveKind.Cylinder or PrimitiveKind.Cone:
             {
                 var model = Matrix4x4.CreateScale(size.X, size.Y, size.X) * Matrix4x4.CreateTranslation(centre) * world;
                 int lod = Level(model.Translation, 0.5f * MathF.Sqrt(2f * size.X * size.X + size.Y * size.Y) * scale);
-                if (lod >= 0) Submit(r.Kind == PrimitiveKind.Cone ? meshes.Cone[lod] : meshes.Cylinder[lod], model, r, UvMode.Scaled, size);
+                var set = r.Kind == PrimitiveKind.Cone ? meshes.Cone : meshes.Cylinder;
+                if (lod >= 0) Submit(set[lod], set[far], model, r, UvMode.Scaled, size);
                 break;
             }
             case PrimitiveKind.Plane:
             {
                 var model = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(centre) * world;
                 if (Level(model.Translation, 0.5f * MathF.Sqrt(size.X * size.X + size.Z * size.Z) * scale) >= 0)
-                    Submit(meshes.Plane, model, r, UvMode.Scaled, new Vector3(size.X, size.Z, 1f));
+                    Submit(meshes.Plane, meshes.Plane, model, r, UvMode.Scaled, new Vector3(size.X, size.Z, 1f));
                 break;
             }
             case PrimitiveKind.Mesh:
@@ -520,7 +558,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 if (data == null) return;
                 var model = Matrix4x4.CreateTranslation(centre) * world;
                 int lod = Level(Vector3.Transform(data.BoundsCentre, model), data.BoundsRadius * scale);
-                if (lod >= 0) Submit(data.Level(lod), null, model, r, UvMode.Mesh, Vector3.One);
+                if (lod >= 0) Submit(data.Level(lod), data.Level(far), null, model, r, UvMode.Mesh, Vector3.One);
                 break;
             }
             case PrimitiveKind.Terrain:
@@ -528,7 +566,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 // a see-through ground: drawn on its own, with the others that are
                 var data = r.Terrain;
                 if (data == null) return;
-                Submit(null, terrains.Get(data), GroundModel(r), r, UvMode.Mesh, Vector3.One);
+                Submit(null, null, terrains.Get(data), GroundModel(r), r, UvMode.Mesh, Vector3.One);
                 break;
             }
             case PrimitiveKind.Capsule:
@@ -539,26 +577,39 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawCapsule(MeshRenderer r, in Matrix4x4 world, Vector3 size, Vector3 centre, float scale)
     {
+        const int far = PrimitiveMeshes.Levels - 1;
         float d = MathF.Abs(size.X), h = MathF.Max(MathF.Abs(size.Y), d);
         float body = h - d;
         int lod = Level(Vector3.Transform(centre, world), 0.5f * h * scale);
         if (lod < 0) return;
         if (body > 1e-4f)
-            Submit(meshes.Tube[lod], Matrix4x4.CreateScale(d, body, d) * Matrix4x4.CreateTranslation(centre) * world, r, UvMode.Scaled, new Vector3(d, body, d));
+            Submit(meshes.Tube[lod], meshes.Tube[far], Matrix4x4.CreateScale(d, body, d) * Matrix4x4.CreateTranslation(centre) * world, r, UvMode.Scaled, new Vector3(d, body, d));
         var cap = Matrix4x4.CreateScale(d);
-        Submit(meshes.Dome[lod], cap * Matrix4x4.CreateTranslation(centre + new Vector3(0f, body * 0.5f, 0f)) * world, r, UvMode.Scaled, new Vector3(d));
+        Submit(meshes.Dome[lod], meshes.Dome[far], cap * Matrix4x4.CreateTranslation(centre + new Vector3(0f, body * 0.5f, 0f)) * world, r, UvMode.Scaled, new Vector3(d));
         // the lower cap is the dome turned upside down
-        Submit(meshes.Dome[lod], cap * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(centre - new Vector3(0f, body * 0.5f, 0f)) * world, r, UvMode.Scaled, new Vector3(d));
+        Submit(meshes.Dome[lod], meshes.Dome[far], cap * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(centre - new Vector3(0f, body * 0.5f, 0f)) * world, r, UvMode.Scaled, new Vector3(d));
     }
 
-    void Submit(PrimitiveMeshes.Shape shape, in Matrix4x4 gameModel, MeshRenderer r, UvMode uv, Vector3 size) =>
-        Submit(shape.Data, shape.Gpu, gameModel, r, uv, size);
+    void Submit(PrimitiveMeshes.Shape shape, PrimitiveMeshes.Shape? coarse, in Matrix4x4 gameModel, MeshRenderer r, UvMode uv, Vector3 size) =>
+        Submit(shape.Data, coarse?.Data, shape.Gpu, gameModel, r, uv, size);
+
+    /// <summary>Brick, boards, tiles, plaster, concrete, sheet metal: kinds with a grid, painted by the walls' program.</summary>
+    static bool IsWall(SurfaceKind k) => k is SurfaceKind.Plaster or SurfaceKind.Brick or SurfaceKind.Planks or SurfaceKind.CorrugatedMetal
+        or SurfaceKind.RoofTiles or SurfaceKind.Concrete;
+
+    static bool IsWall(SurfaceKind? kind, MeshGeometry data)
+    {
+        if (kind.HasValue) return IsWall(kind.Value);
+        var kinds = data.Surfaces;
+        for (int i = 0; i < kinds.Length; i++) if (IsWall(kinds[i])) return true;
+        return false;
+    }
 
     /// <summary>A primitive's renderer names its surface; a shaped mesh keeps its own unless the renderer names one.</summary>
     static SurfaceKind? SurfaceOf(MeshRenderer r) =>
         r.Unlit ? SurfaceKind.Unlit : r.Kind is PrimitiveKind.Mesh or PrimitiveKind.Terrain && r.Surface == SurfaceKind.Plain ? null : r.Surface;
 
-    void Submit(MeshGeometry? data, Mesh? gpu, in Matrix4x4 gameModel, MeshRenderer r, UvMode uv, Vector3 size)
+    void Submit(MeshGeometry? data, MeshGeometry? coarse, Mesh? gpu, in Matrix4x4 gameModel, MeshRenderer r, UvMode uv, Vector3 size)
     {
         if (overriding)
         {
@@ -573,8 +624,9 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             // backdrops (the far land, the sea) and glowing lamps cast no shadow
             bool casts = r.CastsShadow && r.Kind != PrimitiveKind.Plane && r.Emission < 0.5f && !r.Unlit;
-            pieces.Add(new StaticScenery.Piece(data, new Placement(FrameConversion.ModelRows(gameModel), MeshGeometry.Pack(r.Color), r.Emission, SurfaceOf(r), uv, size),
-                gameModel.Translation, casts, r.Surface == SurfaceKind.Water, r.Kind == PrimitiveKind.Plane && MathF.Max(size.X, size.Y) > 300f));
+            pieces.Add(new StaticScenery.Piece(data, coarse, new Placement(FrameConversion.ModelRows(gameModel), MeshGeometry.Pack(r.Color), r.Emission, SurfaceOf(r), uv, size),
+                gameModel.Translation, casts, r.Surface == SurfaceKind.Water, r.Kind == PrimitiveKind.Plane && MathF.Max(size.X, size.Y) > 300f,
+                IsWall(SurfaceOf(r), data)));
             return;
         }
         DrawnMeshes++;
@@ -588,7 +640,8 @@ sealed unsafe class SceneRenderer : IDisposable
         if (gpu.HasValue) mesh = gpu.Value;
         else if (data != null) mesh = single.Get(data);
         else return;
-        var program = r.Kind == PrimitiveKind.Terrain ? lit.Ground : r.Surface == SurfaceKind.Water ? lit.Water : lit.Things;
+        var program = r.Kind == PrimitiveKind.Terrain ? lit.Ground : r.Surface == SurfaceKind.Water ? lit.Water
+            : data != null && IsWall(SurfaceOf(r), data) ? lit.Things : lit.Objects;
         ref var material = ref program.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
         // a single draw of a primitive names its kind and glow here; a shaped mesh or the ground carries them per vertex
@@ -614,7 +667,7 @@ sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     int Level(Vector3 centre, float radius)
     {
-        // the bake takes everything, round shapes a step coarser unless they are big
+        // the bake takes everything, round shapes a step coarser unless they are big (its far version the coarsest)
         if (mode == Mode.Bake) return radius > 4f ? 0 : radius > 0.5f ? 1 : 2;
         var v = centre - view.Position;
         float z = Vector3.Dot(v, viewForward);

@@ -3,16 +3,21 @@ namespace Ostravel.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the host's own shaders.</summary>
 static class ShaderSources
 {
-    // The ambient and point lights, the fog and the shadow map's coordinates are worked out per
-    // vertex and blended across each triangle; the sun, the shadow and the surface's pattern per
-    // pixel. Software GL runs every branch of a shader for every pixel, so the patterns of all
-    // surface kinds are one sum with a row of numbers per kind (SurfacePatterns), the ground and
-    // water have programs of their own, and fine lines fade to their average colour once they
-    // would be under two pixels wide (the scope brings them back).
+    // The ambient and point lights, the sun on each surface, the fog and the shadow map's
+    // coordinates are worked out per vertex and blended across each triangle; the shadow and the
+    // surface's pattern per pixel. Software GL pays twice for every value a vertex hands on: once
+    // per triangle on the main thread to set it up, once per pixel to blend it, and it runs every
+    // branch of a shader for every pixel. So each program (walls, objects, ground, water) has a
+    // vertex stage of its own that hands on only what its pixels use, the patterns of all kinds
+    // are one sum with a row of numbers per kind (SurfacePatterns), and fine lines fade to their
+    // average colour once they would be under two pixels wide (the scope brings them back).
     // Every vertex carries its surface kind and glow (second texture coordinates) when
     // colSpecular.b is 1; single draws of the plain primitives carry them in colSpecular.rg.
-    public const string LitVertex = """
-        #version 330
+
+    /// <summary>The vertex stage of a program: WALLS, OBJECTS, GROUND or WATER.</summary>
+    public static string VertexFor(string program) => "#version 330\n#define " + program + "\n" + Vertex;
+
+    const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
@@ -36,28 +41,36 @@ static class ShaderSources
         uniform float shadowBias;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform float pixelScale;
         uniform vec4 surfaces[120];
+        uniform sampler2D shadowMap;
+        uniform float shadowSharpness;
+        uniform float shadowOn;
         out vec4 fragColor;
-        out vec2 fragUv;
-        flat out vec2 fragFlags;
         out vec3 fragLight;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        out float fragSun;
+        out float fragFog;
+        #if defined(WALLS) || defined(OBJECTS) || defined(GROUND)
+        out vec2 fragUv;
+        #endif
+        #if defined(WALLS) || defined(OBJECTS)
+        flat out vec2 fragKind;
+        #endif
+        #if defined(WALLS) || defined(WATER)
         out vec3 fragShadow;
-        out vec2 fragFog;
-        out vec3 fragSpecular;
-        out vec3 fragSheen;
+        #endif
+        #ifdef OBJECTS
+        out vec3 fragGloss;
+        #endif
+        #ifdef WATER
+        out vec3 fragPosition;
+        #endif
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             vec2 flags = colSpecular.b > 0.5 ? vertexTexCoord2 : vec2(colSpecular.g * 255.0, colSpecular.r);
             fragColor = colDiffuse * vertexColor;
-            fragUv = vertexTexCoord;
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = position;
-            fragNormal = n;
             float hemi = n.y * 0.5 + 0.5;
             // sky light from above, a darker bounce from the ground, so shaded sides are not flat
             vec3 light = ambientColor * mix(0.62, 1.12, hemi) + skyColor * (0.10 * hemi);
@@ -70,28 +83,45 @@ static class ShaderSources
                 att *= att;
                 light += pointColor[i] * att * (0.25 + 0.75 * max(dot(n, d / max(dist, 0.0001)), 0.0));
             }
-            fragShadow = (shadowMatrix * vec4(position + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
-            fragShadow.z -= shadowBias;
             float e = clamp(flags.y, 0.0, 1.0);
             vec3 toEye = viewPosition - position;
             float dist = length(toEye);
             float fd = fogDensity * dist;
-            float fog = clamp(1.0 - exp(-fd * fd), 0.0, 1.0) * (1.0 - 0.6 * e);
             // an unlit surface shows its colour as it is: full light, no sun, no fog
-            bool unlit = flags.x > 0.5 && flags.x < 1.5;
-            fragLight = unlit ? vec3(1.0) : light;
-            fragFog = vec2(unlit ? 0.0 : fog, dist * pixelScale);
-            fragFlags = vec2(flags.x, unlit ? -1.0 : e);
-            // the highlight and the sky's reflection change slowly over a surface: worked out here
+            float unlit = step(0.5, flags.x) * step(flags.x, 1.5);
+            fragLight = mix(light, vec3(1.0), unlit);
+            fragFog = clamp(1.0 - exp(-fd * fd), 0.0, 1.0) * (1.0 - 0.6 * e) * (1.0 - unlit);
+            fragSun = max(dot(n, -sunDirection), 0.0) * (1.0 - unlit);
+            vec3 shadowAt = (shadowMatrix * vec4(position + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+            shadowAt.z -= shadowBias;
+        #if defined(WALLS) || defined(OBJECTS) || defined(GROUND)
+            fragUv = vertexTexCoord;
+        #endif
+        #if defined(WALLS) || defined(OBJECTS)
+            fragKind = vec2(flags.x, unlit > 0.5 ? 0.0 : e);
+        #endif
+        #if defined(WALLS) || defined(WATER)
+            fragShadow = shadowAt;
+        #endif
+        #ifdef WATER
+            fragPosition = position;
+        #endif
+        #ifdef OBJECTS
+            // moving things and small props are dense enough to be shaded at their corners,
+            // highlight and sky's sheen included
+            float d0 = texture(shadowMap, shadowAt.xy).r;
+            float inside = step(0.0, shadowAt.x) * step(shadowAt.x, 1.0) * step(0.0, shadowAt.y) * step(shadowAt.y, 1.0) * step(shadowAt.z, 1.0);
+            float lit = mix(1.0, clamp((d0 - shadowAt.z) * shadowSharpness + 0.5, 0.0, 1.0), inside * shadowOn);
+            fragSun *= lit;
             int k = int(flags.x + 0.5) * 5;
-            vec4 d = surfaces[k + 3];
+            vec4 row = surfaces[k + 3];
             vec3 v = toEye / max(dist, 0.001);
             vec3 h = normalize(v - sunDirection);
-            float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            vec3 sky = skyColor * (surfaces[k + 4].x * mix(0.3, 1.1, fres));
-            float gloss = unlit ? 0.0 : d.y * pow(max(dot(n, h), 0.0), d.z);
-            fragSpecular = sunColor * gloss + sky * 0.5;
-            fragSheen = sky * 0.5;
+            float g = 1.0 - max(dot(n, v), 0.0);
+            vec3 sky = skyColor * (surfaces[k + 4].x * mix(0.3, 1.1, g * g * g));
+            float gloss = row.y * pow(max(dot(n, h), 0.0), row.z) * (1.0 - unlit);
+            fragGloss = (sunColor * gloss + sky * 0.5) * lit + sky * 0.5;
+        #endif
         }
         """;
 
@@ -110,12 +140,14 @@ static class ShaderSources
         uniform float shadowOn;
         out vec4 finalColor;
 
-        // the noise picture: r and g two smooth noises, b a value per texel, a a finer noise
+        // the noise picture: r and g two smooth noises, a a noise four times finer
         vec4 N(vec2 p) { return texture(noiseMap, p); }
         // one value per cell from arithmetic alone (cheaper here than a lookup)
         float hash(vec2 p) { vec3 q = fract(vec3(p.xyx) * 0.1031); q += dot(q, q.yzx + 33.33); return fract((q.x + q.y) * q.z); }
         // how much of a line of this width (metres) still shows at this pixel size
         float fine(float width, float mpp) { return clamp(width / (mpp * 2.0) - 0.25, 0.0, 1.0); }
+        // metres a pixel covers here: gl_FragCoord.w is one over the depth ahead of the eye
+        float metresPerPixel() { return pixelScale / gl_FragCoord.w; }
 
         // the shadow map is read through its bilinear filter: one lookup gives a smooth edge, not steps
         float shadowAt(vec3 sp)
@@ -125,43 +157,34 @@ static class ShaderSources
             float inside = step(0.0, sp.x) * step(sp.x, 1.0) * step(0.0, sp.y) * step(sp.y, 1.0) * step(sp.z, 1.0);
             return mix(1.0, lit, inside * shadowOn);
         }
-
-        vec3 finish(vec3 c, vec3 albedo, float glow, float fog)
-        {
-            c = mix(c, albedo * 1.35, glow);
-            return mix(c, fogColor, fog);
-        }
         """;
 
     const string Inputs = """
-        #version 330
         in vec4 fragColor;
-        in vec2 fragUv;
-        flat in vec2 fragFlags;
         in vec3 fragLight;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
-        in vec3 fragShadow;
-        in vec2 fragFog;
-        in vec3 fragSpecular;
-        in vec3 fragSheen;
+        in float fragSun;
+        in float fragFog;
         """;
 
     /// <summary>
-    /// Everything but the ground and water. Each kind's row (see <see cref="SurfacePatterns"/>):
-    /// a cell grid (bricks, planks, tiles, panels) with its lines and a tone per cell, blotches,
-    /// a grain stretched along one way, ribs, camouflage, a highlight and a sky reflection.
+    /// Walls and floors: plaster, brick, boards, tiles, concrete, sheet metal. Each kind's row (see
+    /// <see cref="SurfacePatterns"/>): a cell grid with its lines and a tone per cell, blotches and a
+    /// grain from one lookup of the noise picture, ribs.
     /// </summary>
-    public const string LitFragment = Inputs + Common + """
+    public const string WallFragment = "#version 330\n" + Inputs + Common + """
+        in vec2 fragUv;
+        flat in vec2 fragKind;
+        in vec3 fragShadow;
         uniform vec4 surfaces[120];
         void main()
         {
-            int k = int(fragFlags.x + 0.5) * 5;
-            vec4 a = surfaces[k], b = surfaces[k + 1], c = surfaces[k + 2], d = surfaces[k + 3], e = surfaces[k + 4];
+            int k = int(fragKind.x + 0.5) * 5;
+            // grid (cell u, v, stagger, line width), tone (line darkening, tone, -, blotches),
+            // grain (scale u, v, amount, rib frequency), rib (rib amount, -, -, -), (-, row shade)
+            vec4 a = surfaces[k], b = surfaces[k + 1], c = surfaces[k + 2];
+            vec2 rib2 = vec2(surfaces[k + 3].x, surfaces[k + 4].y);
             vec2 uv = fragUv;
-            float mpp = fragFog.y;
-
-            // the grid: cells a.xy metres, every other row shifted by a.z of a cell, lines a.w wide
+            float mpp = metresPerPixel();
             vec2 cell = uv / a.xy;
             float row = floor(cell.y);
             cell.x += a.z * mod(row, 2.0);
@@ -169,53 +192,71 @@ static class ShaderSources
             float line = (1.0 - smoothstep(a.w * 0.4, a.w, min(toEdge.x, toEdge.y))) * fine(a.w, mpp);
             // each cell its own tone, evened out once the cells are under two pixels
             float tone = (hash(floor(cell)) - 0.5) * fine(min(a.x, a.y), mpp);
-            vec4 blot = N(uv * b.z);
-            float grain = N(uv * c.xy).a - 0.5;
+            vec4 blot = N(uv * c.xy);
+            float grain = (blot.a - 0.5) * fine(1.0 / (16.0 * max(max(c.x, c.y), 0.01)), mpp);
             float rib = sin(uv.x * c.w) * fine(3.1416 / max(c.w, 0.01), mpp);
-            // the grain along the finer of its two ways
-            float grainSeen = fine(1.0 / max(max(c.x, c.y), 0.01), mpp);
-            // where the cells are small, their shading by row (tiles, boards) fades with the lines
-            float rowShade = mix(1.0, 0.72 + 0.28 * fract(cell.y), e.y * fine(a.y * 0.5, mpp));
-
-            vec3 albedo = fragColor.rgb * (1.0 + tone * b.y) * (1.0 + (blot.r - 0.5) * b.w) * (1.0 + grain * c.z * grainSeen)
-                * (1.0 + rib * d.x) * (1.0 - line * b.x) * rowShade;
-            // camouflage: darker and paler blotches of the cloth's own colour, evened out where they are under two pixels
-            float camo = d.w * fine(0.08, mpp);
-            float dark = smoothstep(0.5, 0.56, blot.g) * camo;
-            float pale = smoothstep(0.62, 0.68, blot.r) * (1.0 - smoothstep(0.5, 0.56, blot.g)) * camo;
-            albedo *= mix(vec3(1.0), vec3(0.58, 0.64, 0.55), dark) * mix(vec3(1.0), vec3(1.25, 1.18, 1.05), pale);
-
-            float lit = shadowAt(fragShadow);
-            float sun = max(dot(fragNormal, -sunDirection), 0.0) * lit * step(0.0, fragFlags.y);
-            vec3 col = albedo * (fragLight + sunColor * sun) + fragSpecular * lit + fragSheen;
-            finalColor = vec4(finish(col, fragColor.rgb, max(fragFlags.y, 0.0), fragFog.x), fragColor.a);
+            float rowShade = mix(1.0, 0.72 + 0.28 * fract(cell.y), rib2.y * fine(a.y * 0.5, mpp));
+            vec3 albedo = fragColor.rgb * (1.0 + tone * b.y) * (1.0 + (blot.r - 0.5) * b.w) * (1.0 + grain * c.z)
+                * (1.0 + rib * rib2.x) * (1.0 - line * b.x) * rowShade;
+            vec3 col = albedo * (fragLight + sunColor * (fragSun * shadowAt(fragShadow)));
+            col = mix(col, fragColor.rgb * 1.35, fragKind.y);
+            finalColor = vec4(mix(col, fogColor, fragFog), fragColor.a);
         }
         """;
 
     /// <summary>
-    /// The ground: its colour and shadow come from the picture painted over it once (see
-    /// GroundShade); a finer noise adds grain near the eye.
+    /// Objects (bodies, rifles, trees, rocks, crates, every moving thing): blotches, a grain and
+    /// camouflage from one lookup of the noise picture; their shadow and highlight come per vertex.
     /// </summary>
-    public const string GroundFragment = Inputs + Common + """
+    public const string ObjectFragment = "#version 330\n" + Inputs + Common + """
+        in vec2 fragUv;
+        flat in vec2 fragKind;
+        in vec3 fragGloss;
+        uniform vec4 surfaces[120];
+        void main()
+        {
+            int k = int(fragKind.x + 0.5) * 5;
+            float blotAmount = surfaces[k + 1].w;
+            vec4 c = surfaces[k + 2];
+            float camouflage = surfaces[k + 3].w;
+            float mpp = metresPerPixel();
+            vec4 blot = N(fragUv * c.xy);
+            float grain = (blot.a - 0.5) * fine(1.0 / (16.0 * max(max(c.x, c.y), 0.01)), mpp);
+            vec3 albedo = fragColor.rgb * (1.0 + (blot.r - 0.5) * blotAmount) * (1.0 + grain * c.z);
+            // camouflage: darker and paler blotches of the cloth's own colour, evened out where they are under two pixels
+            float camo = camouflage * fine(0.08, mpp);
+            float dark = smoothstep(0.5, 0.56, blot.g) * camo;
+            float pale = smoothstep(0.62, 0.68, blot.r) * (1.0 - smoothstep(0.5, 0.56, blot.g)) * camo;
+            albedo *= mix(vec3(1.0), vec3(0.58, 0.64, 0.55), dark) * mix(vec3(1.0), vec3(1.25, 1.18, 1.05), pale);
+            vec3 col = albedo * (fragLight + sunColor * fragSun) + fragGloss;
+            col = mix(col, fragColor.rgb * 1.35, fragKind.y);
+            finalColor = vec4(mix(col, fogColor, fragFog), fragColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// The ground: its colour and the sun on it (its slope and its shadows) come from the picture
+    /// painted over it once (see GroundShade), so a pixel of it costs one lookup.
+    /// </summary>
+    public const string GroundFragment = "#version 330\n" + Inputs + Common + """
+        in vec2 fragUv;
         uniform sampler2D groundShade;
         uniform vec2 groundSize;
         uniform float groundShadeOn;
-        uniform float speckAmount;
         void main()
         {
             vec4 g = texture(groundShade, fragUv / groundSize + 0.5);
-            // specks of a few centimetres, shown only where they are over two pixels (so they never shimmer)
-            float speck = textureLod(noiseMap, fragUv * 0.9, 0.0).a - 0.5;
-            vec3 albedo = mix(fragColor.rgb, g.rgb, groundShadeOn) * (1.0 + fine(0.07, fragFog.y) * speck * speckAmount);
-            float lit = mix(1.0, g.a, groundShadeOn);
-            float sun = max(dot(fragNormal, -sunDirection), 0.0) * lit;
+            vec3 albedo = mix(fragColor.rgb, g.rgb, groundShadeOn);
+            float sun = mix(fragSun, g.a, groundShadeOn);
             vec3 col = albedo * (fragLight + sunColor * sun);
-            finalColor = vec4(mix(col, fogColor, fragFog.x), 1.0);
+            finalColor = vec4(mix(col, fogColor, fragFog), 1.0);
         }
         """;
 
     /// <summary>Water: two sets of waves drifting across each other, the sky's reflection, the sun's glitter.</summary>
-    public const string WaterFragment = Inputs + Common + """
+    public const string WaterFragment = "#version 330\n" + Inputs + Common + """
+        in vec3 fragShadow;
+        in vec3 fragPosition;
         void main()
         {
             vec3 toEye = viewPosition - fragPosition;
@@ -225,17 +266,18 @@ static class ShaderSources
             vec4 w1 = N(p * 0.021 + vec2(time * 0.011, time * 0.004));
             vec4 w2 = N(p * 0.053 - vec2(time * 0.006, time * 0.017));
             // waves calm down into the distance, where they are smaller than a pixel
-            float calm = clamp(1.0 - dist * pixelScale * 4.0, 0.25, 1.0);
+            float calm = clamp(1.0 - metresPerPixel() * 4.0, 0.25, 1.0);
             vec2 slope = (vec2(w1.r, w1.g) + vec2(w2.g, w2.r) - 1.0) * 0.5 * calm;
             vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
-            float fres = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+            float f = 1.0 - max(dot(n, v), 0.0);
+            float fres = f * f * f * f;
             vec3 albedo = fragColor.rgb * (0.75 + 0.3 * w1.r);
             vec3 reflection = mix(skyColor * 0.3, skyColor * 1.15 + vec3(0.06), fres);
             float lit = shadowAt(fragShadow);
             vec3 h = normalize(v - sunDirection);
             vec3 col = albedo * (fragLight * 0.8 + sunColor * 0.25 * lit) + reflection
                 + sunColor * (2.2 * pow(max(dot(n, h), 0.0), 160.0) * lit);
-            finalColor = vec4(mix(col, fogColor, fragFog.x), 1.0);
+            finalColor = vec4(mix(col, fogColor, fragFog), 1.0);
         }
         """;
 

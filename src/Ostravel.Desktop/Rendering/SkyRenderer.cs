@@ -88,8 +88,14 @@ sealed class SkyRenderer : IDisposable
         }
     }
 
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Draws the sky over the screen. With <paramref name="depth"/> (a screen-space z that lands
+    /// just short of the far plane) it goes in after the scene's solid things and is drawn only
+    /// where none of them stands: software GL then shades the sky's pixels once, not twice.
+    /// </summary>
+    public void Draw(int width, int height, float depth = 0f)
     {
+        z = depth;
         float cw = width / (float)Cols, ch = height / (float)Rows;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -114,17 +120,37 @@ sealed class SkyRenderer : IDisposable
         if (!sunVisible || sunPixels < 0.5f) return;
         var c = new Vector3(1f, 0.98f, 0.92f);
         var halo = Vector3.Min(sunTint, Vector3.One);
-        Raylib.DrawCircleGradient((int)sunScreen.X, (int)sunScreen.Y, sunPixels * 3.5f, Color(halo, 0.25f * glow), Color(halo, 0f));
-        Raylib.DrawCircleV(sunScreen, sunPixels * 1.15f, Color(c, 0.5f));
-        Raylib.DrawCircleV(sunScreen, sunPixels, Color(c, 1f));
+        Disc(sunScreen, sunPixels * 3.5f, Color(halo, 0.25f * glow), Color(halo, 0f));
+        Disc(sunScreen, sunPixels * 1.15f, Color(c, 0.5f), Color(c, 0.5f));
+        Disc(sunScreen, sunPixels, Color(c, 1f), Color(c, 1f));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    float z;
+
+    /// <summary>A round disc, its colour going from <paramref name="inner"/> at the centre to <paramref name="outer"/> at the rim.</summary>
+    void Disc(Vector2 centre, float radius, Raylib_cs.Color inner, Raylib_cs.Color outer)
+    {
+        const int segments = 36;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
+            Rlgl.Vertex3f(centre.X, centre.Y, z);
+            Rlgl.Color4ub(outer.R, outer.G, outer.B, outer.A);
+            Rlgl.Vertex3f(centre.X + MathF.Cos(a1) * radius, centre.Y + MathF.Sin(a1) * radius, z);
+            Rlgl.Vertex3f(centre.X + MathF.Cos(a0) * radius, centre.Y + MathF.Sin(a0) * radius, z);
+        }
+        Rlgl.End();
     }
 
     public void Dispose() => Raylib.UnloadShader(vertexColour);
 
-    static void Vertex(float x, float y, Vector3 c)
+    void Vertex(float x, float y, Vector3 c)
     {
         Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255);
-        Rlgl.Vertex2f(x, y);
+        Rlgl.Vertex3f(x, y, z);
     }
 
     static Raylib_cs.Color Color(Vector3 c, float a) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(a));

@@ -7,8 +7,10 @@ namespace Ostravel.Desktop.Rendering;
 /// <summary>
 /// Every static prop of the scene baked into a few large meshes that live on the GPU: one per
 /// 64 m square of the map (more where a square holds more than a mesh can), each culled as a
-/// whole. Baked once when the set of shown static props changes (a level's structures waking,
-/// a scene loading), so a frame pays a handful of draw calls whatever the number of props. The
+/// whole and each in two versions, the full one for near squares (and the scope) and a coarse
+/// one, its round shapes cut with fewer sides and its smallest bits left out, for the far ones.
+/// Baked once when the set of shown static props changes (a level's structures waking, a scene
+/// loading), so a frame pays a handful of draw calls whatever the number of props. The full
 /// meshes are also what the sun's shadow map is drawn from.
 /// </summary>
 sealed unsafe class StaticScenery : IDisposable
@@ -19,6 +21,8 @@ sealed unsafe class StaticScenery : IDisposable
     public sealed class Chunk
     {
         public Mesh Mesh;
+        /// <summary>The same square with fewer vertices, for when it is far.</summary>
+        public Mesh Coarse;
         public Vector3 Centre; // game frame
         public float Radius;
         public bool CastsShadow;
@@ -26,11 +30,13 @@ sealed unsafe class StaticScenery : IDisposable
         public bool Water;
         /// <summary>A far backdrop (the land beyond the hills, the sea): drawn after the ground, which hides most of it.</summary>
         public bool Backdrop;
+        /// <summary>Walls and floors (brick, boards, tiles...): drawn with the program that paints their grid.</summary>
+        public bool Walls;
         public Vector3 Min, Max; // raylib frame
-        public int Vertices, Indices;
+        public int Vertices, CoarseVertices;
     }
 
-    sealed class Builder
+    sealed class Buffers
     {
         public readonly List<Vector3> Pos = new();
         public readonly List<Vector3> Nrm = new();
@@ -38,7 +44,12 @@ sealed unsafe class StaticScenery : IDisposable
         public readonly List<Vector2> Flags = new();
         public readonly List<uint> Col = new();
         public readonly List<ushort> Idx = new();
-        public bool CastsShadow, Water, Backdrop;
+    }
+
+    sealed class Builder
+    {
+        public readonly Buffers Full = new(), Coarse = new();
+        public bool CastsShadow, Water, Backdrop, Walls;
     }
 
     readonly List<Chunk> chunks = new();
@@ -51,8 +62,8 @@ sealed unsafe class StaticScenery : IDisposable
 
     public bool IsCurrent(long print) => print == fingerprint;
 
-    /// <summary>One placed mesh the bake should take.</summary>
-    public readonly record struct Piece(MeshGeometry Data, Placement At, Vector3 WorldCentre, bool CastsShadow, bool Water, bool Backdrop);
+    /// <summary>One placed mesh the bake should take, with its coarse version (null: left out of the far meshes).</summary>
+    public readonly record struct Piece(MeshGeometry Data, MeshGeometry? Coarse, Placement At, Vector3 WorldCentre, bool CastsShadow, bool Water, bool Backdrop, bool Walls);
 
     public void Bake(List<Piece> pieces, long print)
     {
@@ -60,22 +71,24 @@ sealed unsafe class StaticScenery : IDisposable
         fingerprint = print;
         Bakes++;
         VertexCount = 0;
-        var cells = new Dictionary<(int, int, bool, bool, bool), List<Builder>>();
-        var scratch = new Builder();
+        var cells = new Dictionary<(int, int, bool, bool, bool, bool), List<Builder>>();
         foreach (var piece in pieces)
         {
             var data = piece.Data;
             if (data.VertexCount == 0 || data.VertexCount > MaxVertices) continue;
-            var key = ((int)MathF.Floor(piece.WorldCentre.X / CellSize), (int)MathF.Floor(piece.WorldCentre.Z / CellSize), piece.CastsShadow, piece.Water, piece.Backdrop);
+            var key = ((int)MathF.Floor(piece.WorldCentre.X / CellSize), (int)MathF.Floor(piece.WorldCentre.Z / CellSize), piece.CastsShadow, piece.Water, piece.Backdrop, piece.Walls);
             if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Builder>();
-            if (list.Count == 0 || list[^1].Pos.Count + data.VertexCount > MaxVertices) list.Add(new Builder { CastsShadow = piece.CastsShadow, Water = piece.Water, Backdrop = piece.Backdrop });
-            Append(list[^1], data, piece.At, scratch);
+            if (list.Count == 0 || list[^1].Full.Pos.Count + data.VertexCount > MaxVertices)
+                list.Add(new Builder { CastsShadow = piece.CastsShadow, Water = piece.Water, Backdrop = piece.Backdrop, Walls = piece.Walls });
+            var b = list[^1];
+            Append(b.Full, data, piece.At);
+            if (piece.Coarse != null) Append(b.Coarse, piece.Coarse, piece.At);
         }
         foreach (var list in cells.Values)
             foreach (var b in list) chunks.Add(Upload(b));
     }
 
-    static void Append(Builder b, MeshGeometry data, in Placement at, Builder scratch)
+    static void Append(Buffers b, MeshGeometry data, in Placement at)
     {
         int nv = data.VertexCount, ni = data.Indices.Length;
         var pos = new Vector3[nv];
@@ -97,10 +110,34 @@ sealed unsafe class StaticScenery : IDisposable
 
     Chunk Upload(Builder b)
     {
+        var mesh = Gpu(b.Full, out var min, out var max);
+        var coarse = b.Coarse.Idx.Count > 0 ? Gpu(b.Coarse, out _, out _) : mesh;
+        VertexCount += b.Full.Pos.Count;
+        var centreRl = (min + max) * 0.5f;
+        return new Chunk
+        {
+            Mesh = mesh,
+            Coarse = coarse,
+            Centre = FrameConversion.Point(centreRl), // the mirror is its own inverse
+            Radius = (max - min).Length() * 0.5f,
+            Min = min,
+            Max = max,
+            CastsShadow = b.CastsShadow,
+            Water = b.Water,
+            Backdrop = b.Backdrop,
+            Walls = b.Walls,
+            Vertices = b.Full.Pos.Count,
+            CoarseVertices = b.Coarse.Idx.Count > 0 ? b.Coarse.Pos.Count : b.Full.Pos.Count,
+        };
+    }
+
+    static Mesh Gpu(Buffers b, out Vector3 min, out Vector3 max)
+    {
         int nv = b.Pos.Count, ni = b.Idx.Count;
-        var mesh = GpuMesh.Allocate(nv, ni);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
+        var mesh = GpuMesh.Allocate(Math.Max(1, nv), Math.Max(3, ni));
+        mesh.TriangleCount = ni / 3;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
         var p = (Vector3*)mesh.Vertices;
         var n = (Vector3*)mesh.Normals;
         var u = (Vector2*)mesh.TexCoords;
@@ -118,26 +155,16 @@ sealed unsafe class StaticScenery : IDisposable
         }
         for (int i = 0; i < ni; i++) mesh.Indices[i] = b.Idx[i];
         Raylib.UploadMesh(ref mesh, false);
-        VertexCount += nv;
-        var centreRl = (min + max) * 0.5f;
-        return new Chunk
-        {
-            Mesh = mesh,
-            Centre = FrameConversion.Point(centreRl), // the mirror is its own inverse
-            Radius = (max - min).Length() * 0.5f,
-            Min = min,
-            Max = max,
-            CastsShadow = b.CastsShadow,
-            Water = b.Water,
-            Backdrop = b.Backdrop,
-            Vertices = nv,
-            Indices = ni,
-        };
+        return mesh;
     }
 
     void Unload()
     {
-        foreach (var c in chunks) Raylib.UnloadMesh(c.Mesh);
+        foreach (var c in chunks)
+        {
+            if (c.Coarse.VaoId != c.Mesh.VaoId) Raylib.UnloadMesh(c.Coarse);
+            Raylib.UnloadMesh(c.Mesh);
+        }
         chunks.Clear();
     }
 
