@@ -32,6 +32,9 @@ public sealed class GeometryBuilder
     /// <summary>0 to 1: how finely round shapes are cut (1 full detail). Shapes never go below a few sides.</summary>
     public float Detail { get; set; } = 1f;
 
+    /// <summary>At the coarsest levels (what a figure a few pixels tall is drawn with) small details are left out.</summary>
+    public bool Silhouette => Detail < 0.2f;
+
     /// <summary>Where the next shapes go, in the mesh's frame (identity: as given).</summary>
     public Matrix4x4 Placement
     {
@@ -254,6 +257,15 @@ public sealed class GeometryBuilder
     {
         int stations = Math.Min(widths.Length, depths.Length);
         if (stations < 2) return;
+        if (Silhouette && stations > 3)
+        {
+            // a silhouette keeps the ends and the middle of the outline
+            int mid = stations / 2;
+            Span<float> w3 = stackalloc float[] { widths[0], widths[mid], widths[stations - 1] };
+            Span<float> d3 = stackalloc float[] { depths[0], depths[mid], depths[stations - 1] };
+            Limb(from, to, side, w3, d3, sides, roundStart, roundEnd);
+            return;
+        }
         var axis = to - from;
         float length = axis.Length();
         if (length < 1e-6f) return;
@@ -262,7 +274,7 @@ public sealed class GeometryBuilder
         if (x.LengthSquared() < 1e-10f) Frame(dir, out x, out _);
         x = Vector3.Normalize(x);
         var y = Vector3.Cross(dir, x);
-        int domeRings = Math.Max(2, Sides(4, 2));
+        int domeRings = Silhouette ? 1 : Math.Max(2, Sides(4, 2));
         var rings = new Ring[stations + (roundStart ? domeRings : 0) + (roundEnd ? domeRings : 0)];
         int k = 0;
         if (roundStart)
@@ -325,7 +337,8 @@ public sealed class GeometryBuilder
         float area = 0f;
         for (int i = 0; i < n; i++) { var a = pts[i]; var b = pts[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
         if (area < 0f) Array.Reverse(pts);
-        chamfer = MathF.Max(0f, MathF.Min(chamfer, (x1 - x0) * 0.45f));
+        // coarse levels leave the chamfer out: it triples the slab's walls
+        chamfer = Detail < 0.5f ? 0f : MathF.Max(0f, MathF.Min(chamfer, (x1 - x0) * 0.45f));
         var inset = chamfer > 0f ? Offset(pts, -chamfer) : pts;
         float xa = x0 + chamfer, xb = x1 - chamfer;
         // the side faces

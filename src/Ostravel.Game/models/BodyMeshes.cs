@@ -17,7 +17,7 @@ public sealed class BodyMeshes
     /// <summary>One part: its shape and the place of its centre in its joint's frame.</summary>
     public readonly record struct Part(MeshGeometry Mesh, Vector3 Centre);
 
-    static readonly float[] Detail = { 1f, 0.55f, 0.3f };
+    static readonly float[] Detail = { 1f, 0.55f, 0.3f, 0.12f };
     static readonly Lazy<BodyMeshes> standard = new(() => new BodyMeshes(BodySkeleton.Shin));
 
     /// <summary>The parts for the shared skeleton (knee to sole <see cref="BodySkeleton.Shin"/>).</summary>
@@ -144,6 +144,7 @@ public sealed class BodyMeshes
         Boot = Make(new Vector3(0f, -(shin - 0.065f), 0.045f), b => BootShape(b, shin));
         KneePad = Make(new Vector3(0f, 0f, 0.055f), b =>
         {
+            if (b.Silhouette) return;
             b.Surface = SurfaceKind.Rubber;
             b.Ellipsoid(new(0f, -0.01f, 0.05f), new(0.058f, 0.065f, 0.028f), 8, 12);
         });
@@ -192,6 +193,7 @@ public sealed class BodyMeshes
         });
         Goggles = Make(new Vector3(0f, 0.215f, 0.12f), b =>
         {
+            if (b.Silhouette) return;
             b.Surface = SurfaceKind.Rubber;
             // pushed up on the helmet's front, over the rim
             b.Box(new(0f, 0.215f, 0.118f), new(0.15f, 0.028f, 0.026f));
@@ -201,6 +203,7 @@ public sealed class BodyMeshes
         });
         Badge = Make(new Vector3(0.045f, 0.225f, 0.11f), b =>
         {
+            if (b.Silhouette) return;
             b.Surface = SurfaceKind.Metal;
             b.Cylinder(new(0.045f, 0.225f, 0.105f), new(0.045f, 0.225f, 0.118f), 0.018f, 0.018f, 8);
         });
@@ -226,9 +229,10 @@ public sealed class BodyMeshes
         return new Part(mesh, centre);
     }
 
-    /// <summary>A pouch: a rounded box with a flap of a darker shade.</summary>
+    /// <summary>A pouch: a rounded box with a flap of a darker shade (left out of the silhouette).</summary>
     static void Pouch(GeometryBuilder b, Vector3 centre, Vector3 size)
     {
+        if (b.Silhouette) return;
         var keep = b.Color;
         var h = size * 0.5f;
         b.Limb(centre + new Vector3(0f, h.Y * 0.9f, 0f), centre - new Vector3(0f, h.Y * 0.9f, 0f), Vector3.UnitX,
@@ -266,6 +270,7 @@ public sealed class BodyMeshes
         b.Ellipsoid(new(0f, 0.075f, 0.03f), new(0.068f, 0.058f, 0.07f), 8, 14);
         // the neck
         b.Cylinder(new(0f, -0.07f, -0.005f), new(0f, 0.06f, 0.0f), 0.052f, 0.05f, 12, false);
+        if (b.Silhouette) return;
         // nose, ears
         b.Limb(new(0f, 0.145f, 0.098f), new(0f, 0.105f, 0.118f), Vector3.UnitX, new[] { 0.011f, 0.016f }, new[] { 0.01f, 0.014f }, 8);
         foreach (float side in new[] { -1f, 1f }) b.Ellipsoid(new(side * 0.089f, 0.125f, -0.005f), new(0.012f, 0.03f, 0.02f), 6, 8);
@@ -305,7 +310,7 @@ public sealed class BodyMeshes
             new[] { 0.048f, 0.054f, 0.052f, 0.042f }, new[] { 0.045f, 0.042f, 0.036f, 0.026f }, 12);
         // laces and the sole, darker
         b.Color = new Color(0.6f, 0.6f, 0.6f);
-        b.Box(new(0f, sole + 0.1f, 0.05f), new(0.05f, 0.1f, 0.012f));
+        if (!b.Silhouette) b.Box(new(0f, sole + 0.1f, 0.05f), new(0.05f, 0.1f, 0.012f));
         b.Color = new Color(0.35f, 0.33f, 0.32f);
         b.Box(new(0f, sole + 0.0125f, 0.055f), new(0.108f, 0.025f, 0.27f));
         b.Color = Color.White;

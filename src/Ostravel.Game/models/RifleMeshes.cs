@@ -12,7 +12,7 @@ namespace Ostravel.Game.models;
 /// </summary>
 static class RifleMeshes
 {
-    static readonly float[] Detail = { 1f, 0.5f, 0.25f };
+    static readonly float[] Detail = { 1f, 0.5f, 0.25f, 0.12f };
     static readonly Color lens = new(0.16f, 0.22f, 0.3f);
     static readonly Color rubber = new(0.1f, 0.1f, 0.1f);
 
