@@ -142,9 +142,6 @@ public sealed class GamePlay : Behaviour, IMissionController
         }
     }
 
-    /// <summary>A mission left any other way than by winning it (lost, restarted, abandoned) ends its record with its scene.</summary>
-    protected override void OnDisabled() => record?.Close(won: false, Time.Time);
-
     /// <summary>Opening fire makes every soldier of the mission see, hear and shoot across the valley.</summary>
     public void ChangeEnimiesBehaviour()
     {

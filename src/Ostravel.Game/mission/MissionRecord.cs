@@ -12,8 +12,8 @@ namespace Ostravel.Game.mission;
 /// shots, hits, head shots and longest kill, and for every enemy soldier when he first saw or heard
 /// the player, what he fired, the ground he covered and where and how he fell. One per running game;
 /// it outlives the mission's scene so that the result screen can tell the story.
-/// The mission controller opens it when the mission starts and closes it at the last kill or when
-/// its scene goes; in between the rifle, the slow-motion shot, the dead-body component and the
+/// The mission controller opens it when the mission starts and closes it at the last kill; a
+/// mission that ends any other way closes with its scene. In between the rifle, the slow-motion shot, the dead-body component and the
 /// soldiers' eyes, ears and guns report to it as things happen. Events outside an open mission
 /// (the rifle range, a soldier of a test field) are not counted. Nothing here allocates once the
 /// mission runs: the soldier slots are made with the record and filled again for every mission.
@@ -39,7 +39,13 @@ public sealed class MissionRecord
     }
 
     /// <summary>The record of one running game.</summary>
-    public static MissionRecord For(GameRuntime runtime) => perGame.GetValue(runtime, static _ => new MissionRecord());
+    public static MissionRecord For(GameRuntime runtime) => perGame.GetValue(runtime, static rt =>
+    {
+        var record = new MissionRecord();
+        // a mission left any way but by winning it (lost, restarted, abandoned) ends with its scene, its soldiers still standing
+        rt.SceneUnloading += () => record.Close(won: false, rt.Time.Time);
+        return record;
+    });
 
     /// <summary>A mission has begun in this game (the record has something to tell).</summary>
     public bool HasMission { get; private set; }

@@ -20,6 +20,8 @@ static class DebriefMap
     public const float MinSpan = 80f;
     /// <summary>When framing the vantage point too would make the map this much wider than the fight alone, the vantage point is pinned to its edge.</summary>
     public const float PinRatio = 1.6f;
+    /// <summary>A soldier's walk shows once he covered this much ground, metres.</summary>
+    public const float MinWalk = 3f;
 
     static readonly Color Ring = new(1f, 1f, 1f, 0.1f);
     static readonly Color RingText = new(1f, 1f, 1f, 0.38f);
@@ -101,7 +103,7 @@ static class DebriefMap
                 route.Dash = 9f;
                 route.Gap = 7f;
             }
-            if (s.TrackCount >= 2)
+            if (Moved(s))
             {
                 var walk = Line(t, name + " Track", Walked, 3f);
                 for (int k = 0; k < s.TrackCount; k++) walk.Points.Add(At(s.TrackPoint(k)));
@@ -208,6 +210,57 @@ static class DebriefMap
         UiKit.Image(dial.Transform, "DebriefMap North Tip", ImageShape.Circle, Along(0.06f), Vector2.Zero, new Vector2(10f, 10f), UiKit.Danger, "", new Vector2(0.5f, 0.5f));
         UiKit.Text(dial.Transform, "DebriefMap North Letter", "N", Along(0.27f), Vector2.Zero, new Vector2(30f, 24f), 20f, UiKit.TextMain, TextAlign.Center,
             new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>The key under the map, naming only what the map shows.</summary>
+    public static void Legend(Transform parent, Vector2 at, float width, MissionRecord record)
+    {
+        if (!record.HasMission) return;
+        bool kill = false, patrol = false, moved = false, down = false, alive = false;
+        for (int i = 0; i < record.SoldierCount; i++)
+        {
+            var s = record.Soldier(i);
+            kill |= s.KilledByPlayer;
+            patrol |= s.Patrols;
+            moved |= Moved(s);
+            if (s.Down) down = true;
+            else alive = true;
+        }
+        var key = UiKit.Element(parent, "DebriefLegend", UiRect.Anchor.TopLeft, at, new Vector2(width, 30f), Vector2.Zero).Transform;
+        float x = 4f;
+        void Item(bool shown, string name, string text, float slot, Action<Vector2> mark)
+        {
+            if (!shown) return;
+            mark(new Vector2(x + 12f, 15f));
+            UiKit.Text(key, "DebriefLegend " + name, text, UiRect.Anchor.TopLeft, new Vector2(x + 30f, 2f), new Vector2(slot - 30f, 26f), 18f, UiKit.TextMuted,
+                TextAlign.Left, Vector2.Zero);
+            x += slot;
+        }
+        Item(kill, "Kill", "KILL", 84f, c => LegendLine(key, "DebriefLegend Kill Mark", c, Shot, 0f));
+        Item(patrol, "Patrol", "PATROL", 108f, c => LegendLine(key, "DebriefLegend Patrol Mark", c, Route, 6f));
+        Item(moved, "Moved", "MOVED", 102f, c => LegendLine(key, "DebriefLegend Moved Mark", c, Walked, 0f));
+        Item(down, "Down", "DOWN", 94f, c => UiKit.Icon(key, "DebriefLegend Down Mark", "close", UiRect.Anchor.TopLeft, c, 20f, Enemy, new Vector2(0.5f, 0.5f)));
+        Item(alive, "Alive", "ALIVE", 90f,
+            c => UiKit.Image(key, "DebriefLegend Alive Mark", ImageShape.Circle, UiRect.Anchor.TopLeft, c, new Vector2(15f, 15f), Enemy, "", new Vector2(0.5f, 0.5f)));
+    }
+
+    /// <summary>Whether the soldier covered enough ground for his walk to show on the map.</summary>
+    static bool Moved(SoldierRecord s)
+    {
+        float walked = 0f;
+        for (int k = 1; k < s.TrackCount; k++) walked += Vector2.Distance(s.TrackPoint(k - 1), s.TrackPoint(k));
+        return walked >= MinWalk;
+    }
+
+    static void LegendLine(Transform parent, string name, Vector2 centre, Color color, float dash)
+    {
+        var line = UiKit.Element(parent, name, UiRect.Anchor.TopLeft, centre, new Vector2(24f, 4f), new Vector2(0.5f, 0.5f)).AddComponent<UiLine>();
+        line.Points.Add(new Vector2(0f, 0.5f));
+        line.Points.Add(new Vector2(1f, 0.5f));
+        line.Color = color;
+        line.Thickness = 3f;
+        line.Dash = dash;
+        line.Gap = dash * 0.6f;
     }
 
     static UiLine Line(Transform parent, string name, Color color, float thickness)

@@ -41,7 +41,7 @@ static class DebriefPanel
         Enemy(card, record, any, new Vector2(Margin + ColumnWidth + MapSize + 48f, Bottom - EnemyHeight));
         var map = UiKit.Element(card, "DebriefMap", UiRect.Anchor.TopLeft, new Vector2(Margin + ColumnWidth + 24f, Top), new Vector2(MapSize, MapSize), Vector2.Zero);
         DebriefMap.Build(map.Transform, record, level?.Landmark, level?.Band ?? 0);
-        Legend(card, new Vector2(Margin + ColumnWidth + 24f, Top + MapSize + 12f));
+        DebriefMap.Legend(card, new Vector2(Margin + ColumnWidth + 24f, Top + MapSize + 12f), MapSize, record);
         Roster(card, record, new Vector2(Margin + ColumnWidth + MapSize + 48f, Top));
     }
 
@@ -112,36 +112,7 @@ static class DebriefPanel
             Vector2.Zero);
     }
 
-    // ------------------------------------------------------------------ the map's key and the soldiers
-
-    static void Legend(Transform card, Vector2 at)
-    {
-        var key = UiKit.Element(card, "DebriefLegend", UiRect.Anchor.TopLeft, at, new Vector2(MapSize, 30f), Vector2.Zero).Transform;
-        float x = 0f;
-        void Item(string name, string text, Action<Transform, Vector2> mark, float width)
-        {
-            mark(key, new Vector2(x + 12f, 15f));
-            UiKit.Text(key, "DebriefLegend " + name, text, UiRect.Anchor.TopLeft, new Vector2(x + 30f, 2f), new Vector2(width - 30f, 26f), 19f, UiKit.TextMuted,
-                TextAlign.Left, Vector2.Zero);
-            x += width;
-        }
-        Item("You", "YOU", (p, c) => UiKit.Image(p, "DebriefLegend You Mark", ImageShape.Circle, UiRect.Anchor.TopLeft, c, new Vector2(16f, 16f), UiKit.Accent, "",
-            new Vector2(0.5f, 0.5f)), 92f);
-        Item("Shot", "KILL SHOT", (p, c) => LegendLine(p, "DebriefLegend Shot Mark", c, new Color(1f, 0.74f, 0.22f), 0f), 142f);
-        Item("Route", "PATROL", (p, c) => LegendLine(p, "DebriefLegend Route Mark", c, new Color(0.95f, 0.42f, 0.36f, 0.7f), 6f), 116f);
-        Item("Down", "DOWN", (p, c) => UiKit.Icon(p, "DebriefLegend Down Mark", "close", UiRect.Anchor.TopLeft, c, 20f, Fallen, new Vector2(0.5f, 0.5f)), 100f);
-    }
-
-    static void LegendLine(Transform parent, string name, Vector2 centre, Color color, float dash)
-    {
-        var line = UiKit.Element(parent, name, UiRect.Anchor.TopLeft, centre, new Vector2(24f, 4f), new Vector2(0.5f, 0.5f)).AddComponent<UiLine>();
-        line.Points.Add(new Vector2(0f, 0.5f));
-        line.Points.Add(new Vector2(1f, 0.5f));
-        line.Color = color;
-        line.Thickness = 3f;
-        line.Dash = dash;
-        line.Gap = dash * 0.6f;
-    }
+    // ------------------------------------------------------------------ the soldiers
 
     // the columns of the soldiers' table: left edge and width, reference pixels
     static readonly (string Caption, float X, float Width, TextAlign Align)[] Columns =
