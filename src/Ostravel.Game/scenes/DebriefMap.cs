@@ -12,7 +12,9 @@ namespace Ostravel.Game.scenes;
 /// up: range rings around the vantage point, the landmark, each soldier's patrol route (dashed), the
 /// ground he covered, where he fell (a cross) or where he still stands (a dot), and the line of each
 /// kill from the vantage point. It frames everything that happened with a margin, never closer than
-/// <see cref="MinSpan"/> metres across.
+/// <see cref="MinSpan"/> metres across; a vantage point so far off that the fight would shrink into
+/// a corner stays off the map, its mark pinned to the edge on the way to it with its distance.
+/// Everything is made once, when the result screen is built.
 /// </summary>
 static class DebriefMap
 {
@@ -29,7 +31,7 @@ static class DebriefMap
     static readonly Color Route = new(0.95f, 0.42f, 0.36f, 0.45f);
     static readonly Color Walked = new(0.95f, 0.36f, 0.3f, 0.85f);
     static readonly Color Shot = new(1f, 0.74f, 0.22f, 0.95f);
-    static readonly Color Landmark = new(1f, 1f, 1f, 0.16f);
+    static readonly Color Building = new(1f, 1f, 1f, 0.16f);
 
     /// <summary>The map fills <paramref name="map"/>, a square widget.</summary>
     public static void Build(Transform map, MissionRecord record, Landmark? landmark, int band)
@@ -69,11 +71,12 @@ static class DebriefMap
         if (min.X > max.X) min = max = Vector2.Zero;
         static float Span(Vector2 lo, Vector2 hi) => MathF.Max(MinSpan, MathF.Max(hi.X - lo.X, hi.Y - lo.Y) * 1.18f + 24f);
         float fight = Span(min, max);
-        var withYou = (Vector2.Min(min, Vector2.Zero), Vector2.Max(max, Vector2.Zero));
-        float all = Span(withYou.Item1, withYou.Item2);
+        // the vantage point is the origin of the map's coordinates
+        var (lo, hi) = (Vector2.Min(min, Vector2.Zero), Vector2.Max(max, Vector2.Zero));
+        float all = Span(lo, hi);
         bool pinned = all > fight * PinRatio;
         float span = pinned ? fight : all;
-        var centre = pinned ? (min + max) * 0.5f : (withYou.Item1 + withYou.Item2) * 0.5f;
+        var centre = pinned ? (min + max) * 0.5f : (lo + hi) * 0.5f;
         Vector2 At(Vector2 world)
         {
             var l = Local(world) - centre;
@@ -86,7 +89,7 @@ static class DebriefMap
         if (landmark != null)
         {
             var at = At(landmark.Position);
-            var mark = UiKit.Image(t, "DebriefMap Landmark", ImageShape.RoundedRect, at, Vector2.Zero, new Vector2(34f, 34f), Landmark, "", new Vector2(0.5f, 0.5f));
+            var mark = UiKit.Image(t, "DebriefMap Landmark", ImageShape.RoundedRect, at, Vector2.Zero, new Vector2(34f, 34f), Building, "", new Vector2(0.5f, 0.5f));
             mark.CornerRadius = 6f;
             UiKit.Text(t, "DebriefMap LandmarkName", landmark.Kind.ToString().ToUpperInvariant(), at, new Vector2(0f, 22f), new Vector2(160f, 24f), 18f,
                 RingText, TextAlign.Center, new Vector2(0.5f, 0f));
@@ -138,7 +141,7 @@ static class DebriefMap
                 new Vector2(40f, 26f), 22f, UiKit.TextMain, TextAlign.Left, new Vector2(0f, 1f));
         }
 
-        Vantage(t, vantage, pinned ? Vector2.Distance(Local(origin), centre) : 0f);
+        Vantage(t, vantage, pinned ? centre.Length() : 0f);
         North(t, right, facing);
     }
 
@@ -202,13 +205,18 @@ static class DebriefMap
         // north on the map: its share to the right and ahead
         var n = new Vector2(Vector2.Dot(Vector2.UnitY, right), Vector2.Dot(Vector2.UnitY, facing));
         Vector2 Along(float k) => new(0.5f + n.X * k, 0.5f - n.Y * k);
-        var needle = dial.AddComponent<UiLine>();
-        needle.Points.Add(Along(-0.34f));
-        needle.Points.Add(Along(0.02f));
-        needle.Color = UiKit.TextMuted;
-        needle.Thickness = 3f;
-        UiKit.Image(dial.Transform, "DebriefMap North Tip", ImageShape.Circle, Along(0.06f), Vector2.Zero, new Vector2(10f, 10f), UiKit.Danger, "", new Vector2(0.5f, 0.5f));
-        UiKit.Text(dial.Transform, "DebriefMap North Letter", "N", Along(0.27f), Vector2.Zero, new Vector2(30f, 24f), 20f, UiKit.TextMain, TextAlign.Center,
+        // a needle: its red half points north
+        var south = dial.AddComponent<UiLine>();
+        south.Points.Add(Along(-0.3f));
+        south.Points.Add(Along(0f));
+        south.Color = UiKit.TextMuted;
+        south.Thickness = 4f;
+        var north = UiKit.Stretch(dial.Transform, "DebriefMap North Needle").AddComponent<UiLine>();
+        north.Points.Add(Along(0f));
+        north.Points.Add(Along(0.16f));
+        north.Color = UiKit.Danger;
+        north.Thickness = 4f;
+        UiKit.Text(dial.Transform, "DebriefMap North Letter", "N", Along(0.33f), Vector2.Zero, new Vector2(30f, 24f), 19f, UiKit.TextMain, TextAlign.Center,
             new Vector2(0.5f, 0.5f));
     }
 

@@ -22,7 +22,7 @@ static class DebriefPanel
     const float Margin = 50f;
     const float ColumnWidth = 490f, Gap = 18f, TileWidth = (ColumnWidth - Gap) / 2f, TileHeight = (Bottom - Top - 2f * Gap) / 3f;
     const float MapSize = 480f;
-    const float RosterWidth = 1600f - Margin * 2f - ColumnWidth - MapSize - 48f;
+    const float RosterWidth = ResultScene.CardWidth - Margin * 2f - ColumnWidth - MapSize - 48f;
     /// <summary>The enemy's summary under the soldiers' table.</summary>
     const float EnemyHeight = 140f;
     const float HeaderHeight = 36f, MaxRowHeight = 56f;
@@ -33,7 +33,7 @@ static class DebriefPanel
     static readonly Color FirstRow = new(0.98f, 0.66f, 0.16f, 0.13f);
     static readonly Color Fallen = new(0.95f, 0.3f, 0.24f);
 
-    /// <summary>Fills <paramref name="card"/> (1600 reference pixels wide) with the debrief of <paramref name="record"/>.</summary>
+    /// <summary>Fills <paramref name="card"/> (the result card) with the debrief of <paramref name="record"/>.</summary>
     public static void Build(Transform card, MissionRecord record, LevelDefinition? level)
     {
         bool any = record.HasMission;
@@ -50,9 +50,8 @@ static class DebriefPanel
     static void Stats(Transform card, MissionRecord r, bool any)
     {
         string Dash(string text) => any ? text : "—";
-        int seconds = (int)MathF.Floor(MathF.Max(0f, r.Duration));
         int accuracy = (int)MathF.Round(r.Accuracy * 100f);
-        StatTile(card, "DebriefTime", "TIME", "clock", Dash(leveltimer.ClockText(seconds / 60, seconds % 60)), 0, 0);
+        StatTile(card, "DebriefTime", "TIME", "clock", Dash(Clock(r.Duration)), 0, 0);
         StatTile(card, "DebriefShots", "SHOTS FIRED", "ammo", Dash(Number(r.ShotsFired)), 1, 0);
         StatTile(card, "DebriefHits", "HITS", "hitmarker", Dash(Number(r.Hits)), 0, 1);
         var acc = StatTile(card, "DebriefAccuracy", "ACCURACY", "zoom", Dash(r.ShotsFired > 0 ? Number(accuracy) + "%" : "—"), 1, 1);

@@ -26,7 +26,8 @@ public static class ResultScene
     static readonly Vector2 Mid = new(0.5f, 0.5f), TopMid = new(0.5f, 0f);
 
     /// <summary>The card's size: wide enough for the debrief, narrow enough for a 4:3 window.</summary>
-    public static readonly Vector2 CardSize = new(1600f, 900f);
+    public const float CardWidth = 1600f, CardHeight = 900f;
+    static readonly Vector2 CardSize = new(CardWidth, CardHeight);
 
     static void Build(GameRuntime rt, bool won)
     {
