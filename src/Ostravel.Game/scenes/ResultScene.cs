@@ -7,6 +7,7 @@ using Ostravel.Game.ads;
 using Ostravel.Game.levels;
 using Ostravel.Game.menus;
 using Ostravel.Game.mission;
+using Ostravel.Game.shooting;
 using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
@@ -31,10 +32,14 @@ public static class ResultScene
 
     static void Build(GameRuntime rt, bool won)
     {
-        // the mission on record names the level; without one (the screen opened by itself) the stored selection does
+        // back from the replay the screen is the one that was left
+        var shot = ShotRecording.For(rt);
+        bool revisit = won && shot.OpenedFromResult && shot.HasShot && MissionLedger.State(rt.Store) != MissionLedger.Due;
+        shot.OpenedFromResult = false;
+        // the level played, not the one selected since: the mission on record names it; without one
+        // (the screen opened by itself) the replayed shot or the stored selection does
         var record = MissionRecord.For(rt);
-        int played = record.HasMission ? record.Level : Math.Clamp(rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
-        played = Math.Clamp(played, 1, LevelCatalog.LevelCount);
+        int played = Math.Clamp(record.HasMission ? record.Level : revisit ? shot.Level : rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
         // a win shows the valley of the level just played; a failure the harbour at dusk
         MenuBackdrop.Build(rt, won ? LevelCatalog.BandOf(played) : 3, won ? null : BandStyle.For(3).Sky, true);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
@@ -119,6 +124,14 @@ public static class ResultScene
         var later = UiKit.Button(rd, "LaterButton", "LATER", bottom, new Vector2(170f, -48f), new Vector2(300f, 96f), UiKit.Steel, null, 36f, pivot);
         later.IsCancel = true;
 
+        // the last shot again, with its photo mode
+        Button? replay = null;
+        if (won && shot.HasShot)
+        {
+            replay = UiKit.Button(root, "ReplayButton", "REPLAY", UiRect.Anchor.TopLeft, new Vector2(48f, 44f), new Vector2(300f, 88f), UiKit.Steel, "replay", 34f,
+                new Vector2(0f, 0f));
+        }
+
         var notice = UiKit.Notice(root, rt);
 
         var screen = canvas.AddComponent<missioncomplete>(m =>
@@ -137,10 +150,12 @@ public static class ResultScene
             m.deniedsound = UiKit.Clip(ClipLibrary.Failure);
             m.coinsound = UiKit.Clip(ClipLibrary.Coin);
             m.notice = notice;
+            m.revisit = revisit;
         });
         home.AddHandler(screen.OnHomeClick);
         retry.AddHandler(screen.OnRetryClick);
         next?.AddHandler(screen.OnNextClick);
+        replay?.AddHandler(screen.OnReplayClick);
         ok.AddHandler(screen.OnEnergyOkclick);
         rateNow.AddHandler(screen.OnRateUsclick);
         later.AddHandler(screen.OnLaterclick);
