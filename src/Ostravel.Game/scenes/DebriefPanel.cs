@@ -18,10 +18,10 @@ namespace Ostravel.Game.scenes;
 static class DebriefPanel
 {
     /// <summary>The band of the card the debrief fills: from this height down to <see cref="Bottom"/>.</summary>
-    public const float Top = 204f, Bottom = 730f;
+    public const float Top = 204f, Bottom = 724f;
     const float Margin = 50f;
     const float ColumnWidth = 490f, Gap = 18f, TileWidth = (ColumnWidth - Gap) / 2f, TileHeight = (Bottom - Top - 2f * Gap) / 3f;
-    const float MapSize = 480f;
+    const float MapSize = 476f;
     const float RosterWidth = ResultScene.CardWidth - Margin * 2f - ColumnWidth - MapSize - 48f;
     /// <summary>The enemy's summary under the soldiers' table.</summary>
     const float EnemyHeight = 140f;

@@ -27,7 +27,7 @@ public static class ResultScene
     static readonly Vector2 Mid = new(0.5f, 0.5f), TopMid = new(0.5f, 0f);
 
     /// <summary>The card's size: wide enough for the debrief, narrow enough for a 4:3 window.</summary>
-    public const float CardWidth = 1600f, CardHeight = 900f;
+    public const float CardWidth = 1600f, CardHeight = 888f;
     static readonly Vector2 CardSize = new(CardWidth, CardHeight);
 
     static void Build(GameRuntime rt, bool won)
@@ -54,7 +54,7 @@ public static class ResultScene
         var balance = UiKit.Chip(root, "CoinsChip", "coin", UiKit.Gold, UiRect.Anchor.TopRight, new Vector2(-48f, 44f), new Vector2(300f, 88f),
             new Vector2(1f, 0f), "BALANCE");
 
-        var t = UiKit.Card(root, "ResultCard", UiRect.Anchor.Center, new Vector2(0f, 50f), CardSize, Mid, won ? UiKit.Good : UiKit.Danger, 30f).Transform;
+        var t = UiKit.Card(root, "ResultCard", UiRect.Anchor.Center, new Vector2(0f, 58f), CardSize, Mid, won ? UiKit.Good : UiKit.Danger, 30f).Transform;
         var topLeft = Vector2.Zero;
         UiKit.Icon(t, "Verdict Icon", won ? "star" : "close", UiRect.Anchor.TopLeft, new Vector2(50f, 46f), 92f, won ? UiKit.Gold : UiKit.Danger, topLeft);
         UiKit.Text(t, "Verdict", won ? "MISSION COMPLETE" : "MISSION FAILED", UiRect.Anchor.TopLeft, new Vector2(168f, 36f), new Vector2(760f, 84f), 66f, UiKit.TextMain,
