@@ -5,6 +5,7 @@ using Ostravel.Engine.Navigation;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.ai;
 using Ostravel.Game.mission;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.player;
@@ -91,7 +92,8 @@ public class autoshot : Behaviour
 
         // 3. aim
         bool shootDown = Input.GetButtonDown(TouchInput.Shoot);
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, Layers.DefaultMask))
+        // the man at the player's side is looked through, never aimed at
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, SightMask))
         {
             if (IsValidTarget(hit))
             {
@@ -123,6 +125,8 @@ public class autoshot : Behaviour
         int i = levelvalue - 1;
         return i >= 0 && i < totals.Count && enimiesvalue.killenimiesvalue + 1 == totals[i];
     }
+
+    const int SightMask = Layers.DefaultMask & ~(1 << GameLayers.Friendly);
 
     /// <summary>A body part of an enemy that is still animated: tagged flesh, with a kinematic body.</summary>
     static bool IsValidTarget(in RaycastHit h) =>
