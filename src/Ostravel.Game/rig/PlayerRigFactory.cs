@@ -104,6 +104,8 @@ public static class PlayerRigFactory
             // in third person the camera looks over the right shoulder, from a little above it
             v.offset = new Vector2(-0.45f, 1.35f);
             v.clipMask = GameLayers.CameraClipMask;
+            // a vantage point is a few metres across: the camera stays close enough to read the figure
+            v.maxZoom = 6f;
             // the first frames put the view straight on the player, wherever the scene placed it
             v.movingTime = rt.Time.Time;
             v.dampOrg = mover.standingEyeHeight;
