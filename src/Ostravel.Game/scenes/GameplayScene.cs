@@ -7,6 +7,7 @@ using Ostravel.Game.ai;
 using Ostravel.Game.levels;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
 using Ostravel.Game.rig;
 using Ostravel.Game.utilities;
 
@@ -101,6 +102,12 @@ public static class GameplayScene
                 }
                 SoldierAgentFactory.Configure(placed, s, level.Soldiers, patrol);
             }
+            if (level.Spotter != null)
+            {
+                // the man at the player's side walks the top of the perch with him
+                if (VantageDeck.Of(level.Spawn, stand, level.Band) is { } deck) navigation.platforms.Add(deck);
+                SpotterFactory.Build(soldier, group.Transform, level, stand);
+            }
             group.SetActive(false);
         }
 
@@ -110,6 +117,7 @@ public static class GameplayScene
         // the health watch writes the health label, as "NN%"
         rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
         FightHud.BuildDamageMarker(hud, rig);
+        SquadHud.Attach(hud, rig, UseKeyName(rt));
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -171,6 +179,16 @@ public static class GameplayScene
             rig.Characters[i].SetActive(false);
         }
         return rig;
+    }
+
+    /// <summary>The first key the player's settings bind to "Use", for the prompt ("F" unless he changed it).</summary>
+    static string UseKeyName(GameRuntime rt)
+    {
+        var keys = rt.Settings.KeyBindings.TryGetValue(TouchInput.Use, out var k) ? k : null;
+        if (keys != null)
+            foreach (var key in keys)
+                if (!key.StartsWith("Pad", StringComparison.OrdinalIgnoreCase)) return key.ToUpperInvariant();
+        return "F";
     }
 
     /// <summary>The opening view: above and behind the player, looking out over the level; shown for the first three seconds.</summary>
