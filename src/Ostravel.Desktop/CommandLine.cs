@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ostravel.Engine.Persistence;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Desktop;
@@ -25,7 +26,7 @@ public static class CommandLine
         "  --scene NAME         start in this scene: " + SceneNames.MainMenu + ", " + SceneNames.Story + ", " +
         SceneNames.GunShop + ",\n" +
         "                       " + SceneNames.CharacterShop + ", " + SceneNames.Gameplay + " (the mission), " + SceneNames.Win + ",\n" +
-        "                       " + SceneNames.Fail + ", " + SceneNames.ScopeRange + " (the rifle range)\n" +
+        "                       " + SceneNames.Fail + ", " + SceneNames.ScopeRange + " (the rifle range), " + SceneNames.Replay + " (the last shot again)\n" +
         "  --frames N           quit after N frames\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE\n" +
         "  --seed N             seed of the game's random numbers\n" +
@@ -36,6 +37,8 @@ public static class CommandLine
         "  --debug-ai           draw what each soldier knows: his ranges, sight lines and path\n" +
         "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
         "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
+        "  --press NAME@SECS    press the control NAME (as settings.json names it) once, SECS\n" +
+        "                       seconds after the start; may be given more than once\n" +
         "  --from-notification  started from the reminder notification (its action passes this)\n" +
         "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n" +
         "  --autoplay           attract mode: a scripted marksman plays the missions (from the stored level)\n";
@@ -120,6 +123,17 @@ public static class CommandLine
                         return false;
                     }
                     options.WatchVideo = code;
+                    break;
+                }
+                case "--press":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!TryParsePress(v, out var control, out float seconds))
+                    {
+                        error = $"--press wants a control and a time like 'Photo@1.5' (the controls: {string.Join(", ", Settings.Controls)}), not '{v}'.";
+                        return false;
+                    }
+                    options.Presses.Add((control, seconds));
                     break;
                 }
                 case "--windowed":
@@ -247,6 +261,23 @@ public static class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    /// <summary>"Photo@1.5": a control the settings know (any case) and a time in seconds from 0 to an hour.</summary>
+    static bool TryParsePress(string text, out string control, out float seconds)
+    {
+        control = "";
+        seconds = 0f;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || at == text.Length - 1) return false;
+        string name = text[..at].Trim();
+        string? known = null;
+        foreach (var c in Settings.Controls)
+            if (string.Equals(c, name, StringComparison.OrdinalIgnoreCase)) known = c;
+        if (known == null) return false;
+        if (!float.TryParse(text.AsSpan(at + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) || seconds > 3600f) return false;
+        control = known;
         return true;
     }
 

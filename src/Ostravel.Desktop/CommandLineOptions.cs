@@ -30,6 +30,8 @@ public sealed class CommandLineOptions
     public string? Ads { get; set; }
     /// <summary>A reward code to play a video for a second after the start; 0 for none.</summary>
     public int WatchVideo { get; set; }
+    /// <summary>Controls to press once, each so many real seconds after the start (a scripted look at a screen).</summary>
+    public List<(string Control, float Seconds)> Presses { get; } = new();
     public bool FromNotification { get; set; }
     public bool DeliverReminder { get; set; }
 }

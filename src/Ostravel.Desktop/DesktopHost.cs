@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Core;
+using Ostravel.Game.platform.app;
 using Raylib_cs;
 
 namespace Ostravel.Desktop;
@@ -16,6 +17,7 @@ public sealed unsafe class DesktopHost : IDisposable
     readonly HostOptions options;
     readonly Log log;
     DesktopRenderer? renderer;
+    Stills? stills;
     bool open;
 
     public DesktopInput? Input { get; private set; }
@@ -106,8 +108,13 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public bool ShouldClose => !open || Raylib.WindowShouldClose();
 
-    /// <summary>Binds the window's controls to this game (call once per game).</summary>
-    public void Attach(GameRuntime runtime, KeyBindings bindings) => Input = new DesktopInput(runtime, bindings);
+    /// <summary>Binds the window's controls to this game, and takes the pictures it asks for (call once per game).</summary>
+    public void Attach(GameRuntime runtime, KeyBindings bindings)
+    {
+        Input = new DesktopInput(runtime, bindings);
+        stills = Stills.For(runtime);
+        stills.HostTakesPictures = true;
+    }
 
     /// <summary>
     /// One frame: input, game step, drawing, present. With <paramref name="screenshotPath"/> the
@@ -134,12 +141,24 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Renderer.DrawFrame(runtime, w, h);
         if (options.ShowFps) Raylib.DrawFPS(10, 10);
-        if (screenshotPath != null) ok = Capture(screenshotPath);
+        if (screenshotPath != null && !Capture(screenshotPath))
+        {
+            ok = false;
+            log.Error($"Could not write the screenshot '{screenshotPath}'.");
+        }
+        // a still the game asked for is this frame, as the player sees it
+        if (stills?.Pending is { } still)
+        {
+            bool written = Capture(still);
+            if (written) log.Info($"Still saved: {still}");
+            else log.Warning($"Could not write the still '{still}'.");
+            stills.Taken(still, written ? null : "the file could not be written");
+        }
         Raylib.EndDrawing();
         return ok;
     }
 
-    bool Capture(string path)
+    static bool Capture(string path)
     {
         // flush what is batched, then read the back buffer: raylib's own screenshot call drops folders from the path
         Rlgl.DrawRenderBatchActive();
@@ -148,7 +167,6 @@ public sealed unsafe class DesktopHost : IDisposable
         var bytes = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
         fixed (byte* p = bytes) ok = Raylib.ExportImage(image, (sbyte*)p);
         Raylib.UnloadImage(image);
-        if (!ok) log.Error($"Could not write the screenshot '{path}'.");
         return ok;
     }
 

@@ -163,6 +163,7 @@ public static class Program
             for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
             {
                 WatchVideoOnce(runtime, options, ref videoAsked);
+                PressScripted(runtime, options);
                 runtime.Step(HeadlessStep);
                 sound?.Frame(runtime.Audio, HeadlessStep);
             }
@@ -204,6 +205,7 @@ public static class Program
         {
             if (host.ShouldClose || runtime.QuitRequested || signals.Requested) break;
             WatchVideoOnce(runtime, options, ref videoAsked);
+            PressScripted(runtime, options);
             if (DebugBuild && Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3)) ToggleDebugView(runtime);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             string? shot = last ? options.Screenshot : null;
@@ -282,6 +284,29 @@ public static class Program
             ADManager.Instance(runtime);
             RewardedVideos.For(runtime).Show(code);
         });
+    }
+
+    /// <summary>
+    /// --press: each control goes down in the frame its time comes and up in the next, as a tap
+    /// of its key would (the window's own poll sees the key is not held and lets it go).
+    /// </summary>
+    static void PressScripted(GameRuntime runtime, CommandLineOptions options)
+    {
+        var presses = options.Presses;
+        for (int i = presses.Count - 1; i >= 0; i--)
+        {
+            var (control, seconds) = presses[i];
+            if (seconds < 0f)
+            {
+                runtime.Input.SetButton(control, false);
+                presses.RemoveAt(i);
+            }
+            else if (runtime.Time.RealTime >= seconds)
+            {
+                runtime.Input.SetButton(control, true);
+                presses[i] = (control, -1f);
+            }
+        }
     }
 
     /// <summary>Links open in the desktop's browser; the share text goes to the clipboard.</summary>

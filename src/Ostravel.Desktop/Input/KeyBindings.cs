@@ -55,8 +55,16 @@ public sealed class KeyBindings
             }
             b.Bind(control, list);
         }
+#if DEBUG
+        // a developer's shortcut that drops every target on the scope range; release builds have none
+        if (b.names.IndexOf(DebugRagdoll) < 0) b.Bind(DebugRagdoll, InputSource.Of(Raylib_cs.KeyboardKey.F9));
+#endif
         return b;
     }
+
+#if DEBUG
+    const string DebugRagdoll = "Debug Ragdoll";
+#endif
 
     static bool TryMap(string[] keys, out InputSource[] list)
     {

@@ -50,42 +50,21 @@ public static class GameplayScene
         {
             var terrain = terrains[level.Band];
             float Ground(float x, float z) => terrain.HeightAt(x, z);
-            var style = BandStyle.For(level.Band);
             var group = rt.CreateObject($"Level {level.Number:00}", groups.Transform);
             var structures = rt.CreateObject("Structures", group.Transform).Transform;
             // the level's walking ground bakes first when the group wakes, before its soldiers look for it
             var navigation = LevelNavMesh.Create(group.Transform, level, terrains[level.Band], structures, environments[level.Band].Transform);
 
-            var stand = LevelStructures.Perch(structures, level.Spawn, Ground, level.Band, style);
-            PerchCover.Build(structures, level, stand, Ground, style);
+            var stand = LevelStructures.BuildLevel(structures, level, Ground, navigation.platforms);
             var marker = rt.CreateObject($"Spawn {level.Number:00}", markers.Transform);
             marker.Transform.Position = stand;
             marker.Transform.Rotation = GameMath.Euler(0f, level.Spawn.Yaw, 0f);
-
-            if (level.Landmark != null) LevelStructures.BuildLandmark(structures, level.Landmark, Ground, level.Band, style);
 
             Transform? routes = null;
             for (int i = 0; i < level.Enemies.Count; i++)
             {
                 var s = level.Enemies[i];
-                float g = Ground(s.Position.X, s.Position.Y);
-                if (s.Elevation > 0f) navigation.platforms.Add(LevelStructures.Platform(structures, s.Position, s.Yaw, s.Elevation, Ground, level.Band, style));
-                var feet = new Vector3(s.Position.X, g + s.Elevation, s.Position.Y);
-                var placed = BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", feet, s.Yaw, hud.KillCoinPopup);
-                if (s.Cover == CoverKind.Vehicle)
-                {
-                    // the truck is parked on his far side, broadside to the vantage point: it frames him, never hides him
-                    var away = Vector2.Normalize(s.Position - level.Spawn.Position);
-                    var at = s.Position + away * 3.8f;
-                    float side = MathF.Atan2(away.X, away.Y) * GameMath.Rad2Deg + 90f;
-                    Props.Truck(structures, new Vector3(at.X, Ground(at.X, at.Y) + s.Elevation, at.Y), side, style.Vehicle);
-                }
-                else if (s.Cover != CoverKind.None)
-                {
-                    var front = Vector3.Transform(new Vector3(0f, 0f, 1.3f), GameMath.Euler(0f, s.Yaw, 0f));
-                    var at = new Vector2(feet.X + front.X, feet.Z + front.Z);
-                    Props.Cover(structures, s.Cover, new Vector3(at.X, Ground(at.X, at.Y) + s.Elevation - 0.05f, at.Y), s.Yaw, style);
-                }
+                var placed = BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", LevelStructures.FeetOf(s, Ground), s.Yaw, hud.KillCoinPopup);
                 PatrolRoute? patrol = null;
                 if (s.Patrols)
                 {

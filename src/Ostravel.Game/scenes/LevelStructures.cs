@@ -38,6 +38,50 @@ static class LevelStructures
         _ => 10f,
     };
 
+    /// <summary>
+    /// Everything one level adds to its band's valley: the player's perch, the landmark, and for
+    /// each soldier the roof or platform he stands on and his cover or truck. Returns the point the
+    /// player stands on; the tops of the platforms go into <paramref name="platforms"/> when given
+    /// (the soldiers' walking ground needs them). The mission builds it for every level; the
+    /// replay for the level it shows.
+    /// </summary>
+    public static Vector3 BuildLevel(Transform structures, LevelDefinition level, Func<float, float, float> ground, List<PlatformTop>? platforms = null)
+    {
+        var style = BandStyle.For(level.Band);
+        var stand = Perch(structures, level.Spawn, ground, level.Band, style);
+        PerchCover.Build(structures, level, stand, ground, style);
+        if (level.Landmark != null) BuildLandmark(structures, level.Landmark, ground, level.Band, style);
+        for (int i = 0; i < level.Enemies.Count; i++)
+        {
+            var s = level.Enemies[i];
+            if (s.Elevation > 0f)
+            {
+                var top = Platform(structures, s.Position, s.Yaw, s.Elevation, ground, level.Band, style);
+                platforms?.Add(top);
+            }
+            if (s.Cover == CoverKind.Vehicle)
+            {
+                // the truck is parked on his far side, broadside to the vantage point: it frames him, never hides him
+                var away = Vector2.Normalize(s.Position - level.Spawn.Position);
+                var at = s.Position + away * 3.8f;
+                float side = MathF.Atan2(away.X, away.Y) * GameMath.Rad2Deg + 90f;
+                Props.Truck(structures, new Vector3(at.X, ground(at.X, at.Y) + s.Elevation, at.Y), side, style.Vehicle);
+            }
+            else if (s.Cover != CoverKind.None)
+            {
+                var feet = FeetOf(s, ground);
+                var front = Vector3.Transform(new Vector3(0f, 0f, 1.3f), GameMath.Euler(0f, s.Yaw, 0f));
+                var at = new Vector2(feet.X + front.X, feet.Z + front.Z);
+                Props.Cover(structures, s.Cover, new Vector3(at.X, ground(at.X, at.Y) + s.Elevation - 0.05f, at.Y), s.Yaw, style);
+            }
+        }
+        return stand;
+    }
+
+    /// <summary>Where a soldier's feet are: on the ground at his map position, raised by his footing.</summary>
+    public static Vector3 FeetOf(SoldierPlacement s, Func<float, float, float> ground) =>
+        new(s.Position.X, ground(s.Position.X, s.Position.Y) + s.Elevation, s.Position.Y);
+
     // ------------------------------------------------------------------ the player's perch
 
     /// <summary>Builds what the player stands on; returns the standing point (map x, height, map z).</summary>

@@ -63,6 +63,8 @@ public class autoshot : Behaviour
     GameObject? bloodspark_clone, bloodspark_clone1, bloodspark_clone2;
     RaycastHit hit;
     public InputControl? autoshoot;
+    /// <summary>Keeps the shot for the win screen's replay.</summary>
+    public ShotRecorder? recorder;
     bool flag;
     int levelvalue;
 
@@ -181,6 +183,7 @@ public class autoshot : Behaviour
 
         rootenemy = Enemy;
         identifyrootenemy();
+        if (rootenemy != null) recorder?.Begin(bullet_clone, rootenemy, levelvalue);
     }
 
     /// <summary>The nearest object at or above <paramref name="part"/> with an NpcHealth; null at the top of the tree.</summary>
@@ -248,6 +251,7 @@ public class autoshot : Behaviour
         if (bullet_clone != null) Runtime.Destroy(bullet_clone);
 
         var at = Enemy.Transform;
+        recorder?.Arrived(at);
         var parent = at.Parent;
         bloodspark_clone = Blood(bloodspark, at, parent);
         bloodspark_clone1 = Blood(bloodspark1, at, parent);

@@ -78,6 +78,10 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData(2, "--watch-video", "9")]
     [InlineData(2, "--watch-video", "one")]
     [InlineData(2, "--from-notification=yes")]
+    [InlineData(2, "--press", "Nothing@1")]
+    [InlineData(2, "--press", "Photo")]
+    [InlineData(2, "--press", "Photo@soon")]
+    [InlineData(2, "--press", "Photo@-1")]
     public async Task The_command_line_is_checked_before_anything_runs(int expectedExit, params string[] args)
     {
         // no display: a bad flag must be refused before the program looks for one
