@@ -38,11 +38,16 @@ public partial class AI : IGizmoDrawer
         gizmos.Sphere(pos, GizmoRadius, GizmoYellow);
         gizmos.Sphere(pos + Vector3.UnitY * eyeHeight, GizmoRadius, GizmoRed);
 
+        // a soldier who has never had anything in view has no last known point (it is still the origin)
         var seen = lastVisibleTargetPosition;
-        DebugSightBlocked = SomethingBetween(eye, seen);
-        var sightColor = DebugSightBlocked ? GizmoRed : GizmoGreen;
-        gizmos.Line(eye, seen, sightColor);
-        gizmos.Sphere(seen, GizmoRadius, sightColor);
+        if (seen != Vector3.Zero)
+        {
+            DebugSightBlocked = SomethingBetween(eye, seen);
+            var sightColor = DebugSightBlocked ? GizmoRed : GizmoGreen;
+            gizmos.Line(eye, seen, sightColor);
+            gizmos.Sphere(seen, GizmoRadius, sightColor);
+        }
+        else DebugSightBlocked = false;
 
         if (target != null && !target.GameObject.IsDestroyed) gizmos.Line(eye, target.Position + up * targetEyeHeight, GizmoYellow);
 

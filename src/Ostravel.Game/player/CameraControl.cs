@@ -462,7 +462,10 @@ public class CameraControl : Behaviour
         if (PlayerAvatarComponent != null) PlayerAvatarComponent.aimPitch = vertical;
 
         smoothedDistance = GameMath.Lerp(smoothedDistance, zoomDistance, sdt * 9f);
-        targetPos2 = camPos + up * (offsetAmt.Y * 1.25f);
+        // the wall test runs along the very line the camera is put on (from the orbit's centre, see
+        // the placement below): tested from higher up, a wall whose top lies between the two lines
+        // would be missed and the camera would end up behind it
+        targetPos2 = camPos + up * offsetAmt.Y;
         // per second of real time: the orbit keeps its pace in slow motion (the frame step runs only
         // with the time scale above 0, so this never divides by 0)
         camRotation = Quaternion.Slerp(camRotation, GameMath.Euler(-vertical, horizontal, 0f), GameMath.Clamp01(sdt * 0.35f * 60f / Time.TimeScale));
