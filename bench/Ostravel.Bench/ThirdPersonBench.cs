@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Ostravel.Engine.Hosting;
 using Ostravel.Engine.Rendering;
-using Ostravel.Game;
 using Ostravel.Game.ai;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
@@ -20,12 +18,7 @@ static class ThirdPersonBench
 {
     public static void Run()
     {
-        using var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
-        host.Runtime.Audio.SetBackend(new QuietAudio());
-        host.Store.SetInt("levelvalue1", 12);
-        host.Store.SetInt("levelvalue", 30);
-        host.Load("gameplay");
-        host.Seconds(4f);
+        using var host = MissionBench.Start(12);
         var core = host.FindObjectOfType<PlayerCore>()!;
         core.hitPoints = core.maximumHitPoints = 1e9f;
         host.FindObjectOfType<leveltimer>()?.StopTimer();

@@ -56,12 +56,7 @@ public static class SpotterFactory
             ai.listenRange = SoldierAgentFactory.ListenRange;
             ai.walkSpeed = 1f;
             ai.runSpeed = 2f;
-            ai.stayFx1 = ClipLibrary.Find(ClipLibrary.Stay1);
-            ai.stayFx2 = ClipLibrary.Find(ClipLibrary.Stay2);
-            ai.followFx1 = ClipLibrary.Find(ClipLibrary.Follow1);
-            ai.followFx2 = ClipLibrary.Find(ClipLibrary.Follow2);
-            ai.jokeFx = ClipLibrary.Find(ClipLibrary.Joke1);
-            ai.jokeFx2 = ClipLibrary.Find(ClipLibrary.Joke2);
+            GiveVoice(ai);
             // a friend does not jeer; he still calls out what he sees
             ai.tauntSnds = Array.Empty<AudioClip>();
         }
@@ -85,6 +80,18 @@ public static class SpotterFactory
             d.health = health;
         });
         return s;
+    }
+
+    /// <summary>The answers to the player's orders, and the jokes, of a soldier who takes orders.</summary>
+    public static void GiveVoice(AI ai)
+    {
+        ArgumentNullException.ThrowIfNull(ai);
+        ai.stayFx1 = ClipLibrary.Find(ClipLibrary.Stay1);
+        ai.stayFx2 = ClipLibrary.Find(ClipLibrary.Stay2);
+        ai.followFx1 = ClipLibrary.Find(ClipLibrary.Follow1);
+        ai.followFx2 = ClipLibrary.Find(ClipLibrary.Follow2);
+        ai.jokeFx = ClipLibrary.Find(ClipLibrary.Joke1);
+        ai.jokeFx2 = ClipLibrary.Find(ClipLibrary.Joke2);
     }
 
     /// <summary>The soldier's olive turned to slate, and a white band round the left arm.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Audio;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.ai;
+using Ostravel.Game.rig;
 
 namespace Ostravel.Tests.Ai;
 
@@ -21,12 +22,7 @@ public sealed class AgentCommandTests
     {
         a.factionNum = 1;
         a.followOnUse = true;
-        a.stayFx1 = ClipLibrary.Find(ClipLibrary.Stay1);
-        a.stayFx2 = ClipLibrary.Find(ClipLibrary.Stay2);
-        a.followFx1 = ClipLibrary.Find(ClipLibrary.Follow1);
-        a.followFx2 = ClipLibrary.Find(ClipLibrary.Follow2);
-        a.jokeFx = ClipLibrary.Find(ClipLibrary.Joke1);
-        a.jokeFx2 = ClipLibrary.Find(ClipLibrary.Joke2);
+        SpotterFactory.GiveVoice(a);
         more?.Invoke(a);
     }));
 

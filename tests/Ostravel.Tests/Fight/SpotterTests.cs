@@ -23,20 +23,23 @@ public sealed class SpotterTests
 {
     const int SpotterLevel = 12, RivalLevel = 13;
 
-    static (MissionHost Game, AI Spotter) Mission()
+    static (MissionHost Game, AI Spotter) Mission(int level = SpotterLevel)
     {
         var game = new MissionHost();
-        game.StartMission(SpotterLevel);
+        game.StartMission(level);
         game.Host.Seconds(1f);
-        return (game, game.Spotter(SpotterLevel) ?? throw new InvalidOperationException("level 12 has no spotter"));
+        return (game, game.Spotter(level) ?? throw new InvalidOperationException($"level {level} has no spotter"));
     }
 
     static Vector3 Chest(AI a) => a.Transform.Position + Vector3.UnitY * 1.3f;
 
-    [Fact]
-    public void The_spotter_stands_on_the_perch_beside_the_player_and_is_no_enemy_of_the_level()
+    [Theory]
+    [InlineData(12)]
+    [InlineData(17)]
+    [InlineData(21)]
+    public void The_spotter_stands_on_the_perch_beside_the_player_and_is_no_enemy_of_the_level(int level)
     {
-        var (game, spotter) = Mission();
+        var (game, spotter) = Mission(level);
         using var _ = game;
         var player = game.Named("Player").Transform;
         Assert.Equal(1, spotter.factionNum);
@@ -46,7 +49,7 @@ public sealed class SpotterTests
         Assert.True(MathF.Abs(flat.Y) < 0.3f, "he is not up on the perch with the player");
 
         // the level counts its own soldiers only
-        Assert.Equal(LevelCatalog.Shipped[SpotterLevel].Total, game.Enemies(SpotterLevel).Count);
+        Assert.Equal(LevelCatalog.Shipped[level].Total, game.Enemies(level).Count);
         Assert.False(spotter.GameObject.CompareTag("Enemy"));
 
         // his body is no target: the player's rounds and his slow-motion shot look through him
