@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
+using Ostravel.Game.models;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
 using Ostravel.Tests.Ai;
@@ -88,6 +89,8 @@ public sealed class ThirdPersonTests
         f.Host.Seconds(0.5f);
         Assert.True(avatar.Shown);
         Assert.All(avatar.GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Visible));
+        // dressed as the character shop shows him
+        Assert.Equal(CharacterModel.Looks[0].Uniform, avatar.Transform.FindDeep("torso")!.GameObject.GetComponent<MeshRenderer>()!.Color);
         // the floating first-person rifle is put away: the figure holds it
         Assert.False(viewModel.ActiveSelf);
         var spine = avatar.Transform.FindDeep("spine")!;
@@ -162,6 +165,39 @@ public sealed class ThirdPersonTests
         f.Host.Frame();
         // a hold is no tap
         Assert.False(View(f).tpSwitching);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Standing_idle_the_look_circles_the_camera_round_him_unless_the_scene_wants_constant_looking(bool constantLooking, bool keepsFacing)
+    {
+        using var f = Field();
+        View(f).constantLooking = constantLooking;
+        GoOut(f);
+        f.Host.Seconds(1f);
+        var facing = f.Rig.Player.Transform.Rotation;
+        for (int i = 0; i < 10; i++)
+        {
+            f.Host.SetAxis("Mouse X", 3f);
+            f.Host.Frame();
+        }
+        f.Host.SetAxis("Mouse X", 0f);
+        f.Host.Frame();
+        Assert.Equal(keepsFacing, MathF.Abs(Quaternion.Dot(facing, f.Rig.Player.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(keepsFacing, View(f).idleRotating);
+    }
+
+    [Fact]
+    public void The_players_own_body_never_pulls_the_camera_in_whatever_the_mask()
+    {
+        using var f = Field();
+        // every layer, the player's own included: his capsule and lean point sit round the test's start
+        View(f).clipMask = -1;
+        GoOut(f);
+        f.Host.Seconds(2f);
+        Assert.Equal(0f, View(f).targetDistance);
+        Assert.InRange(Vector3.Distance(f.Rig.Camera.Transform.Position, ViewPoint(f)), View(f).zoomDistance - 0.3f, View(f).zoomDistance + 0.3f);
     }
 
     [Fact]
