@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Persistence;
 using Raylib_cs;
 
 namespace Ostravel.Desktop;
@@ -9,7 +10,9 @@ namespace Ostravel.Desktop;
 /// <summary>
 /// The window around a game: opens it, runs one frame at a time (poll input, step the game, draw
 /// 3D, post effects and UI, present) and closes it cleanly. The program and the render bench
-/// both drive games through it.
+/// both drive games through it. The window follows the player's display options as they change
+/// (framed, borderless or fullscreen, and the framed window's size), and a framed window the
+/// player resizes by its edges keeps that size as its option.
 /// </summary>
 public sealed unsafe class DesktopHost : IDisposable
 {
@@ -17,6 +20,8 @@ public sealed unsafe class DesktopHost : IDisposable
     readonly Log log;
     DesktopRenderer? renderer;
     bool open;
+    WindowMode mode;
+    int followedVersion = -1;
 
     public DesktopInput? Input { get; private set; }
     public DesktopRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
@@ -73,11 +78,12 @@ public sealed unsafe class DesktopHost : IDisposable
         error = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
+        bool fullscreen = options.Mode == WindowMode.Fullscreen;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.LimitToRefreshRate) flags |= ConfigFlags.VSyncHint;
-        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        int w = options.Fullscreen ? 0 : options.Width, h = options.Fullscreen ? 0 : options.Height;
+        int w = fullscreen ? 0 : options.Width, h = fullscreen ? 0 : options.Height;
         var title = Encoding.UTF8.GetBytes(options.Title + "\0");
         fixed (byte* t = title) Raylib.InitWindow(w, h, (sbyte*)t);
         if (!Raylib.IsWindowReady())
@@ -86,6 +92,8 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        mode = fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed;
+        if (options.Mode == WindowMode.Borderless) SwitchTo(WindowMode.Borderless, options.Width, options.Height);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (options.LimitToRefreshRate)
@@ -100,8 +108,8 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public bool ShouldClose => !open || Raylib.WindowShouldClose();
 
-    /// <summary>Binds the window's controls to this game (call once per game).</summary>
-    public void Attach(GameRuntime runtime, KeyBindings bindings) => Input = new DesktopInput(runtime, bindings);
+    /// <summary>Binds the window's keys, mouse and pad to this game (call once per game).</summary>
+    public void Attach(GameRuntime runtime) => Input = new DesktopInput(runtime, new KeyTable(log));
 
     /// <summary>
     /// One frame: input, game step, drawing, present. With <paramref name="screenshotPath"/> the
@@ -109,6 +117,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// </summary>
     public bool Frame(GameRuntime runtime, string? screenshotPath = null, bool step = true)
     {
+        FollowOptions(runtime.Settings.Options);
         Input?.Poll();
         if (step)
         {
@@ -125,10 +134,81 @@ public sealed unsafe class DesktopHost : IDisposable
         bool ok = true;
         Raylib.BeginDrawing();
         Renderer.DrawFrame(runtime, w, h);
-        if (options.ShowFps) Raylib.DrawFPS(10, 10);
         if (screenshotPath != null) ok = Capture(screenshotPath);
         Raylib.EndDrawing();
         return ok;
+    }
+
+    /// <summary>The window as it stands: framed, borderless or fullscreen.</summary>
+    public WindowMode Mode => mode;
+
+    /// <summary>
+    /// Takes the options as they are now without acting on them (the window has just opened as the
+    /// command line or the options asked); from then on every change is followed.
+    /// </summary>
+    public void Adopt(PlayerOptions o) => followedVersion = o.Version;
+
+    void FollowOptions(PlayerOptions o)
+    {
+        if (!open) return;
+        if (o.Version != followedVersion)
+        {
+            followedVersion = o.Version;
+            if (o.WindowMode != mode) SwitchTo(o.WindowMode, o.WindowWidth, o.WindowHeight);
+            else if (mode == WindowMode.Windowed && (Raylib.GetScreenWidth() != o.WindowWidth || Raylib.GetScreenHeight() != o.WindowHeight))
+                Resize(o.WindowWidth, o.WindowHeight);
+            return;
+        }
+        // the player dragged the framed window's edges: that is the size from now on
+        if (mode == WindowMode.Windowed && Raylib.IsWindowResized() && !Raylib.IsWindowMaximized())
+        {
+            o.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            followedVersion = o.Version;
+        }
+    }
+
+    void SwitchTo(WindowMode to, int width, int height)
+    {
+        // back to a framed window first, then into the new mode from there
+        if (mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        mode = WindowMode.Windowed;
+        switch (to)
+        {
+            case WindowMode.Fullscreen:
+            {
+                int monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+                break;
+            }
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            default:
+                Resize(width, height);
+                break;
+        }
+        mode = to;
+        log.Info($"The window is {PlayerOptions.Name(to)} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+    }
+
+    static void Resize(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // a size larger than the screen would put the title bar out of reach
+        if (mw > 0 && mh > 0)
+        {
+            width = Math.Min(width, mw);
+            height = Math.Min(height, mh);
+        }
+        Raylib.SetWindowSize(width, height);
+        if (mw > 0 && mh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
+        }
     }
 
     bool Capture(string path)

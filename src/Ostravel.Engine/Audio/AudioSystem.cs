@@ -25,6 +25,8 @@ public sealed class AudioSystem
         public VoiceHandle Handle;
         public float VolumeScale;
         public bool OneShot, Loop;
+        // a person's voice answers to the voice volume, everything else to the effects volume
+        public bool Speech;
         // clip seconds already played at BaseTime (real seconds): the pitch may change mid-play
         public double BasePos, BaseTime;
         public long Serial;
@@ -37,7 +39,7 @@ public sealed class AudioSystem
     GameTime? time;
     long serial;
     bool muted;
-    float masterVolume = 1f;
+    float masterVolume = 1f, effectsVolume = 1f, voiceVolume = 1f;
     Vector3 listenerPosition;
     Quaternion listenerRotation = Quaternion.Identity;
 
@@ -54,6 +56,22 @@ public sealed class AudioSystem
         get => masterVolume;
         set { masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; RefreshAll(); }
     }
+
+    /// <summary>0 to 1: shots, impacts, footsteps and every other sound that is not a voice.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set { effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; RefreshAll(); }
+    }
+
+    /// <summary>0 to 1: the soldiers' shouts, taunts and cries.</summary>
+    public float VoiceVolume
+    {
+        get => voiceVolume;
+        set { voiceVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; RefreshAll(); }
+    }
+
+    float Gain(bool speech) => masterVolume * (speech ? voiceVolume : effectsVolume);
 
     GameObject? soloRoot;
 
@@ -156,7 +174,8 @@ public sealed class AudioSystem
         if (slot < 0) return; // every voice is busy with something more important
 
         var pos = source.Transform.Position;
-        AudioMath.Mix(source, volumeScale, ListenerPosition, ListenerRotation, masterVolume, Silenced(source), out float vol, out float pan, out float dist);
+        bool speech = ClipLibrary.IsVoice(clip);
+        AudioMath.Mix(source, volumeScale, ListenerPosition, ListenerRotation, Gain(speech), Silenced(source), out float vol, out float pan, out float dist);
         bool loop = !oneShot && source.Loop;
         var p = new PlayParams
         {
@@ -170,6 +189,7 @@ public sealed class AudioSystem
         v.VolumeScale = volumeScale;
         v.OneShot = oneShot;
         v.Loop = loop;
+        v.Speech = speech;
         v.BasePos = 0;
         v.BaseTime = now;
         v.Serial = ++serial;
@@ -282,7 +302,7 @@ public sealed class AudioSystem
     void Restart(ref Voice v, double now)
     {
         var s = v.Source!;
-        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, masterVolume, Silenced(s), out float vol, out float pan, out float dist);
+        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, Gain(v.Speech), Silenced(s), out float vol, out float pan, out float dist);
         var p = new PlayParams
         {
             Volume = vol, Pan = pan, Pitch = s.Pitch, Loop = true, SourceName = s.GameObject.Name,
@@ -297,7 +317,7 @@ public sealed class AudioSystem
     void Push(ref Voice v, bool force)
     {
         var s = v.Source!;
-        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, masterVolume, Silenced(s), out float vol, out float pan, out _);
+        AudioMath.Mix(s, v.VolumeScale, ListenerPosition, ListenerRotation, Gain(v.Speech), Silenced(s), out float vol, out float pan, out _);
         float pitch = s.Pitch;
         if (!force && MathF.Abs(vol - v.SentVolume) < 1e-4f && MathF.Abs(pan - v.SentPan) < 1e-3f && pitch == v.SentPitch) return;
         v.SentVolume = vol;

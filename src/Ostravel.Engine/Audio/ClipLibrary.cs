@@ -66,6 +66,9 @@ public static class ClipLibrary
     /// <summary>The clip with this name, or null.</summary>
     public static AudioClip? Find(string? name) => name != null && library.Value.Clips.TryGetValue(name, out var c) ? c : null;
 
+    /// <summary>A person speaking or crying out (the voice volume's sounds), as opposed to an effect.</summary>
+    public static bool IsVoice(AudioClip clip) => clip.Name is DeathCry or Taunt1 or Taunt2 or Taunt3 or Alert1 or Alert2;
+
     /// <summary>Clips "prefix1", "prefix2", ... as long as they exist: <c>Series("footstep")</c> gives the four footsteps.</summary>
     public static AudioClip[] Series(string prefix)
     {

@@ -56,6 +56,24 @@ public sealed class UiSystem
     /// <summary>The one canvas that takes presses while set (a full-screen break); null lets every canvas take them.</summary>
     public Canvas? Modal { get; set; }
 
+    /// <summary>
+    /// A screen is listening for the next key itself (a rebind): while set, no widget is pressed,
+    /// hovered or reached by its shortcut and the keys move nothing; the layout goes on.
+    /// </summary>
+    public bool Listening
+    {
+        get => listening;
+        set
+        {
+            if (listening == value) return;
+            listening = value;
+            // whatever the pointer held goes: the press that ends the listening must not click too
+            pressed = null;
+            heldX = heldY = 0;
+        }
+    }
+    bool listening;
+
     /// <summary>True when presses may reach widgets of <paramref name="go"/>'s canvas now.</summary>
     public bool TakesPresses(GameObject go)
     {
@@ -162,6 +180,13 @@ public sealed class UiSystem
     {
         var input = runtime.Input;
         Layout(input.ScreenWidth, input.ScreenHeight);
+        if (listening)
+        {
+            for (int i = 0; i < drawList.Count; i++)
+                if (drawList[i].GameObject.GetComponent<Button>() is { } lb) { lb.Hovered = false; lb.Pressed = false; lb.Selected = keyboardMode && lb == selected; }
+            input.PointerOverUi = true;
+            return;
+        }
         var pos = input.MousePosition;
         // a captured mouse is the player's aim, not a pointer: it presses and hovers nothing
         var over = input.CursorLocked ? null : HitTest(pos);
@@ -270,6 +295,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Moves the keys' selection to <paramref name="button"/> (a screen that opens or closes over
+    /// another puts it where the player goes on); it shows only while the keys or the pad are in use.
+    /// </summary>
+    public void Select(Button? button) => selected = button;
+
     /// <summary>Puts the typing cursor in a text box, as a click on it would (a dialog that opens for a name).</summary>
     public void Focus(InputField field)
     {
@@ -312,6 +343,7 @@ public sealed class UiSystem
                 selected ??= DefaultButton();
                 keyboardMode = selected != null;
             }
+            else if (move && x != 0 && y == 0 && selected.Stepper != null) selected.Stepper(x);
             else if (move) selected = Neighbour(selected, new Vector2(x, -y)) ?? selected;
             else submitSpent = selected.Click();
         }
@@ -340,7 +372,7 @@ public sealed class UiSystem
     }
 
     bool IsNavigable(Button b) =>
-        !b.IsDestroyed && b.Interactable && b.GameObject.ActiveInHierarchy && b.GameObject.GetComponent<UiRect>() is { Visible: true, Navigable: true };
+        !b.IsDestroyed && b.Navigable && b.Interactable && b.GameObject.ActiveInHierarchy && b.GameObject.GetComponent<UiRect>() is { Visible: true, Navigable: true };
 
     /// <summary>Navigable and on top where it sits: nothing (a dialog's dimmer, another widget) covers its centre.</summary>
     bool IsReachable(Button b) =>

@@ -11,7 +11,7 @@ namespace Ostravel.Game.scenes;
 /// <summary>
 /// The main menu "mainmenu": the title over a dusk valley; start (for energy), the level
 /// selection, the armory, the barracks and the scope range down the left; the player's name,
-/// level and coins at the top right; share, rate, more games, privacy and quit along the bottom.
+/// level and coins at the top right; share, rate, more games, privacy, options and quit along the bottom.
 /// The first-start dialogs (privacy consent, name, welcome), the no-energy dialog and the level
 /// selection wait hidden over it. It starts the game unpaused whatever came before.
 /// </summary>
@@ -82,7 +82,7 @@ public static class MainMenuScene
         var one = Badge("Badge 10", -180f);
         badges.AddComponent<achivement>(a => { a.one = one; a.two = two; a.three = three; });
 
-        // share, rate, more games, privacy and quit along the bottom
+        // share, rate, more games, privacy, options and quit along the bottom
         var sharer = canvas.AddComponent<share>();
         var bl = UiRect.Anchor.BottomLeft;
         Button Round(string name, string icon, string caption, float x)
@@ -95,7 +95,9 @@ public static class MainMenuScene
         var rateButton = Round("RateButton", "rate", "RATE", 124f);
         var moreButton = Round("MoreAppsButton", "gift", "GAMES", 248f);
         var privacyButton = Round("PrivacyButton", "check", "PRIVACY", 372f);
-        var exitButton = Round("ExitButton", "close", "QUIT", 496f);
+        var optionsButton = Round("OptionsButton", "gear", "OPTIONS", 496f);
+        var exitButton = Round("ExitButton", "close", "QUIT", 620f);
+        optionsButton.AddHandler(() => OptionsMenu.OpenIn(rt, optionsButton));
         shareButton.AddHandler(sharer.OnAndroidTextSharingClick);
         shareButton.AddHandler(() => speaker.PlayOneShot(click));
 

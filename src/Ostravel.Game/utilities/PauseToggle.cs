@@ -1,5 +1,6 @@
 using Ostravel.Engine.Core;
 using Ostravel.Engine.UI;
+using Ostravel.Game.menus;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
 
@@ -9,7 +10,8 @@ namespace Ostravel.Game.utilities;
 /// The "Pause" control (Esc, the pad's Start) toggles the pause panel: it presses the pause button
 /// when the game runs and the resume button when the panel is up, so the click sound and the
 /// buttons' own rules apply as if the player had pressed them. While an offer or another dialog
-/// of <see cref="dialogs"/> is up, the control does nothing: that dialog decides the time scale.
+/// of <see cref="dialogs"/> is up, the control does nothing: that dialog decides the time scale; nor
+/// while the options screen is open over the panel.
 /// Losing the window's focus pauses the game too, so nothing happens to the player behind their back.
 /// </summary>
 public sealed class PauseToggle : Behaviour
@@ -45,7 +47,8 @@ public sealed class PauseToggle : Behaviour
             focusLost = false;
             if (!Paused && !DialogShown()) pauseButton?.Click();
         }
-        if (!Input.GetButtonDown(TouchInput.Pause)) return;
+        // the options screen over the panel answers Esc itself, by closing
+        if (!Input.GetButtonDown(TouchInput.Pause) || OptionsMenu.IsOpenIn(Runtime)) return;
         if (Paused) resumeButton?.Click();
         else if (!DialogShown()) pauseButton?.Click();
     }
