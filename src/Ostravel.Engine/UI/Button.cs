@@ -42,6 +42,13 @@ public sealed class Button : Component
     /// </summary>
     public Action<int>? Stepper { get; set; }
 
+    /// <summary>
+    /// Where the keys go from here in a direction, when the screen knows better than the layout
+    /// (a tab to the first line under it); null, or a button that cannot be reached now, leaves it to the layout.
+    /// </summary>
+    public Button? NavigateUp { get; set; }
+    public Button? NavigateDown { get; set; }
+
     /// <summary>False keeps the keys and the pad from selecting it (a row's little arrows, which the row's own left and right already do); the pointer still clicks it.</summary>
     public bool Navigable { get; set; } = true;
 

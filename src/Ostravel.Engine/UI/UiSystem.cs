@@ -344,7 +344,7 @@ public sealed class UiSystem
                 keyboardMode = selected != null;
             }
             else if (move && x != 0 && y == 0 && selected.Stepper != null) selected.Stepper(x);
-            else if (move) selected = Neighbour(selected, new Vector2(x, -y)) ?? selected;
+            else if (move) selected = Linked(selected, y) ?? Neighbour(selected, new Vector2(x, -y)) ?? selected;
             else submitSpent = selected.Click();
         }
 
@@ -374,9 +374,16 @@ public sealed class UiSystem
     bool IsNavigable(Button b) =>
         !b.IsDestroyed && b.Navigable && b.Interactable && b.GameObject.ActiveInHierarchy && b.GameObject.GetComponent<UiRect>() is { Visible: true, Navigable: true };
 
-    /// <summary>Navigable and on top where it sits: nothing (a dialog's dimmer, another widget) covers its centre.</summary>
-    bool IsReachable(Button b) =>
-        IsNavigable(b) && HitTest(b.GameObject.GetComponent<UiRect>()!.Screen.Center) == b;
+    /// <summary>
+    /// Navigable and on top where it sits: nothing (a dialog's dimmer, another widget) covers its
+    /// centre but its own parts (the slider on an options line belongs to the line).
+    /// </summary>
+    bool IsReachable(Button b)
+    {
+        if (!IsNavigable(b)) return false;
+        var hit = HitTest(b.GameObject.GetComponent<UiRect>()!.Screen.Center);
+        return hit == b || (hit != null && hit is not Button && hit.Transform.IsChildOf(b.Transform));
+    }
 
     /// <summary>The topmost reachable button marked default, else the reachable one nearest the top left.</summary>
     Button? DefaultButton()
@@ -393,6 +400,13 @@ public sealed class UiSystem
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;
+    }
+
+    /// <summary>The button the screen links up (+1) or down (-1) from <paramref name="from"/>, if it can be reached.</summary>
+    Button? Linked(Button from, int y)
+    {
+        var to = y > 0 ? from.NavigateUp : y < 0 ? from.NavigateDown : null;
+        return to != null && IsReachable(to) ? to : null;
     }
 
     /// <summary>The reachable button nearest in a screen direction, favouring those straight ahead; null at the edge.</summary>

@@ -61,7 +61,7 @@ public sealed class BindingRow
             Captions[s].Color = key == null ? UiKit.TextMuted : UiKit.TextMain;
             Faces[s].Color = clash != null ? ClashColor : SlotColor;
             Hints[s] = clash != null
-                ? $"{KeyLabels.For(key!)} is also {clash}: one of the two should move. {Entry.Hint}"
+                ? $"{KeyLabels.For(key!)} also does {clash}: give one of the two another key."
                 : key == null
                     ? $"{Entry.Label} has no {(pad ? "pad button" : "key")} here. Choose this slot to give it one."
                     : $"{Entry.Hint} Choose the slot to change it.";

@@ -25,7 +25,7 @@ public sealed class OptionsMenu : Behaviour
 {
     public const int LookPage = 0, SoundPage = 1, DisplayPage = 2, ControlsPage = 3;
     /// <summary>A slot listening for a key gives up after this long (real seconds) and keeps its key.</summary>
-    public const float ListenTimeout = 8f;
+    public const float ListenTimeout = 10f;
     const float PreviewGap = 0.12f;
 
     static readonly ConditionalWeakTable<GameRuntime, OptionsMenu> perGame = new();
@@ -104,7 +104,7 @@ public sealed class OptionsMenu : Behaviour
         {
             int n = i;
             tabs[i].AddHandler(() => { Click(); ShowPage(n); });
-            hintOf[tabs[i]] = "Left and right choose a tab; down goes into it.";
+            hintOf[tabs[i]] = "Each tab holds its own lines. Left and right choose another tab, down goes into this one.";
         }
         back?.AddHandler(Close);
         close?.AddHandler(Close);
@@ -177,7 +177,11 @@ public sealed class OptionsMenu : Behaviour
         page = n;
         for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == n);
         for (int i = 0; i < tabs.Count; i++)
+        {
             if (tabs[i].GameObject.GetComponent<UiImage>() is { } face) face.Color = i == n ? scenes.UiKit.AccentDeep : scenes.UiKit.Steel;
+            // the first key press starts on the open tab, not on the first one
+            tabs[i].IsDefault = i == n;
+        }
         hintShown = null;
     }
 
@@ -391,7 +395,7 @@ public sealed class OptionsMenu : Behaviour
             if (on != null && slotOf.TryGetValue(on, out var slot)) text = slot.Row.Hints[slot.Slot];
             else if (on != null && rowOf.TryGetValue(on, out var row) && !row.Button.Interactable && row.DisabledHint != null) text = row.DisabledHint;
             else if (on != null && hintOf.TryGetValue(on, out var h)) text = h;
-            else text = page == ControlsPage ? ControlsHint() : "Choose a line to change it. Everything takes effect at once.";
+            else text = page == ControlsPage ? ControlsHint() : "Choose a line to change it: a click, a drag, or left and right.";
         }
         if (ReferenceEquals(text, hintShown)) return;
         hintShown = text;

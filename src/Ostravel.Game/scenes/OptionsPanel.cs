@@ -64,6 +64,8 @@ public static class OptionsPanel
         DisplayPage(menu, menu.pages[OptionsMenu.DisplayPage].Transform);
         ControlsPage(menu, menu.pages[OptionsMenu.ControlsPage].Transform);
 
+        Link(menu);
+
         menu.hint = UiKit.Text(card, "OptionsHint", "", tl, new Vector2(48f, 806f), new Vector2(Inner, 46f), 30f, HintColor, TextAlign.Left, Vector2.Zero);
         var reset = UiKit.Button(card, "OptionsResetButton", "RESET TAB", UiRect.Anchor.BottomLeft, new Vector2(48f, -34f), new Vector2(400f, 88f), UiKit.Steel,
             "restart", 34f, new Vector2(0f, 1f));
@@ -76,6 +78,26 @@ public static class OptionsPanel
         menu.Wire(done, close, reset);
         dim.SetActive(false);
         return menu;
+    }
+
+    /// <summary>Down from a tab goes to its first line, up from the first lines to the tab, whatever the layout would pick.</summary>
+    static void Link(OptionsMenu menu)
+    {
+        for (int p = 0; p < menu.tabs.Count; p++)
+        {
+            var tab = menu.tabs[p];
+            foreach (var row in menu.rows)
+            {
+                if (row.Page != p) continue;
+                tab.NavigateDown ??= row.Button;
+                if (ReferenceEquals(tab.NavigateDown, row.Button)) row.Button.NavigateUp = tab;
+            }
+        }
+        var controls = menu.tabs[OptionsMenu.ControlsPage];
+        int perColumn = (menu.bindingRows.Count + 1) / 2;
+        controls.NavigateDown = menu.bindingRows[0].Slots[0];
+        foreach (var first in new[] { menu.bindingRows[0], menu.bindingRows[perColumn] })
+            foreach (var slot in first.Slots) slot.NavigateUp = controls;
     }
 
     // ------------------------------------------------------------------ the tabs
