@@ -1,6 +1,5 @@
 using Ostravel.Engine.Audio;
 using Ostravel.Engine.Persistence;
-using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.scenes;
 
@@ -46,6 +45,9 @@ public sealed class OptionRow
     public Slider? Slider { get; set; }
     public UiImage? Track { get; set; }
     public UiImage? Knob { get; set; }
+    /// <summary>A choice's arrows, which follow the line's state.</summary>
+    public Button? Previous { get; set; }
+    public Button? Next { get; set; }
 
     float shown = float.NaN;
     int shownChoices = -1;
@@ -102,6 +104,8 @@ public sealed class OptionRow
         shownEnabled = enabled;
         shownChoices = count;
         Button.Interactable = enabled;
+        if (Previous != null) Previous.Interactable = enabled;
+        if (Next != null) Next.Interactable = enabled;
         NameText.Color = enabled ? UiKit.TextMain : UiKit.TextMuted;
         ValueText.Color = enabled ? UiKit.TextMain : UiKit.TextMuted;
         switch (Type)
@@ -130,7 +134,6 @@ public sealed class OptionRow
                 var labels = Choices?.Invoke();
                 int i = (int)MathF.Round(v);
                 ValueText.Text = labels != null && i >= 0 && i < labels.Count ? labels[i] : "";
-                if (!enabled && DisabledHint != null) ValueText.Color = new Color(UiKit.TextMuted.R, UiKit.TextMuted.G, UiKit.TextMuted.B, 0.6f);
                 break;
             }
         }

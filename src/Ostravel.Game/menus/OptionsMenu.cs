@@ -88,6 +88,9 @@ public sealed class OptionsMenu : Behaviour
             var row = r;
             rowOf[row.Button] = row;
             hintOf[row.Button] = row.Hint;
+            // the arrows speak for their line
+            if (row.Previous != null) { rowOf[row.Previous] = row; hintOf[row.Previous] = row.Hint; }
+            if (row.Next != null) { rowOf[row.Next] = row; hintOf[row.Next] = row.Hint; }
             row.Button.AddHandler(() => OnRowClick(row));
             row.Button.Stepper = d => OnRowStep(row, d);
             if (row.Slider != null) row.Slider.ValueChanged += v => OnRowDragged(row, v);

@@ -170,6 +170,7 @@ sealed class GameplayHud
         UiKit.Text(t, "PauseTitle", "PAUSED", Top, new Vector2(0f, 118f), new Vector2(600f, 80f), 66f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
         var size = new Vector2(500f, 96f);
         h.ResumeButton = UiKit.Button(t, "ResumeButton", "RESUME", Top, new Vector2(0f, 232f), size, UiKit.Good, "play", 40f, new Vector2(0.5f, 0f));
+        h.ResumeButton.IsDefault = true;
         h.OptionsButton = UiKit.Button(t, "OptionsButton", "OPTIONS", Top, new Vector2(0f, 344f), size, UiKit.Steel, "gear", 40f, new Vector2(0.5f, 0f));
         var options = h.OptionsButton;
         options.AddHandler(() => OptionsMenu.OpenIn(root.GameObject.Runtime, options));

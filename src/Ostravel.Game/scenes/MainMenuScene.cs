@@ -31,7 +31,7 @@ public static class MainMenuScene
         var left = UiRect.Anchor.TopLeft;
 
         // a soft dark band behind the left column keeps the text readable over the sky
-        var shade = UiKit.Element(root, "Shade", UiRect.Anchor.Left, Vector2.Zero, new Vector2(820f, 1400f), new Vector2(0f, 0.5f));
+        var shade = UiKit.Element(root, "Shade", UiRect.Anchor.Left, Vector2.Zero, new Vector2(900f, 1400f), new Vector2(0f, 0.5f));
         UiKit.AddPanel(shade, new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f, null, 0f, false);
 
         UiKit.Text(root, "Title", "OSTRAVEL", left, new Vector2(110f, 56f), new Vector2(700f, 150f), 150f, UiKit.TextMain, TextAlign.Left, Vector2.Zero);

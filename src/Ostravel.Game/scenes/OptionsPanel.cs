@@ -269,7 +269,7 @@ public static class OptionsPanel
         var row = new OptionRow
         {
             Type = OptionRow.Kind.Choice, Name = name, Hint = hint, Page = p, Get = get, Set = set, Choices = choices,
-            Enabled = enabled, DisabledHint = disabledHint, Button = b, NameText = nameText, ValueText = value,
+            Enabled = enabled, DisabledHint = disabledHint, Button = b, NameText = nameText, ValueText = value, Previous = prev, Next = next,
         };
         prev.AddHandler(() => b.Stepper?.Invoke(-1));
         next.AddHandler(() => b.Stepper?.Invoke(1));

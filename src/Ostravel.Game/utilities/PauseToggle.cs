@@ -13,6 +13,8 @@ namespace Ostravel.Game.utilities;
 /// of <see cref="dialogs"/> is up, the control does nothing: that dialog decides the time scale; nor
 /// while the options screen is open over the panel.
 /// Losing the window's focus pauses the game too, so nothing happens to the player behind their back.
+/// While the panel is up its canvas takes the keys and the pad (resume first), so a pad reaches the
+/// options and the rest of the panel.
 /// </summary>
 public sealed class PauseToggle : Behaviour
 {
@@ -23,6 +25,7 @@ public sealed class PauseToggle : Behaviour
     public Transform? dialogs;
 
     bool focusLost;
+    Canvas? canvas;
 
     /// <summary>The pause panel is up.</summary>
     public bool Paused => pausedialog != null && pausedialog.ActiveInHierarchy;
@@ -40,7 +43,24 @@ public sealed class PauseToggle : Behaviour
     }
 
     // in the input phase, as a press of the buttons would be: the frame's time already stands still
-    void Route()
+    void Route() => Toggle();
+
+    // the keys and the pad work the panel while it is up (its dimmer keeps them off the controls
+    // under it), from the next frame's input on; while the game is played they are the player's
+    protected override void OnLateFrame()
+    {
+        canvas ??= FindCanvas();
+        if (canvas != null) canvas.Navigation = Paused;
+    }
+
+    Canvas? FindCanvas()
+    {
+        for (var t = pausedialog?.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) return c;
+        return null;
+    }
+
+    void Toggle()
     {
         if (focusLost)
         {

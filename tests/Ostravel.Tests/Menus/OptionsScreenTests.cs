@@ -87,8 +87,14 @@ public sealed class OptionsScreenTests
         game.Click("PauseButton");
         Assert.Equal(0f, game.Host.TimeScale);
 
-        game.Click("OptionsButton");
+        // the keys (and so the pad) work the pause panel: resume first, options under it
+        Push(game, "Vertical", -1f);
+        Assert.Equal("ResumeButton", Selected(game)?.GameObject.Name);
+        Push(game, "Vertical", -1f);
+        Assert.Equal("OptionsButton", Selected(game)?.GameObject.Name);
+        Key(game, "Enter");
         Assert.True(Options(game).IsOpen);
+        Assert.Equal("OptionsTab Look", Selected(game)?.GameObject.Name);
         // the panel under it takes nothing while it is up: not the pointer, not the keys
         Assert.False(game.Host.Click("ResumeButton"));
 

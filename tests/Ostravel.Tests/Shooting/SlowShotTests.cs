@@ -9,6 +9,7 @@ using Ostravel.Game.platform.player;
 using Ostravel.Game.scenes;
 using Ostravel.Game.shooting;
 using Ostravel.Game.utilities;
+using Ostravel.Tests.Menus;
 using Ostravel.Tests.Mission;
 
 namespace Ostravel.Tests.Shooting;
@@ -307,6 +308,8 @@ public sealed class SlowShotTests
     {
         using var s = new Shot(1);
         s.Game.Runtime.Settings.Options.KillCamera = KillCameraMode.Off;
+        s.Game.Host.Frame();
+        Assert.Equal("FIRE", s.Game.Text("SlowMotionButton Caption"));
         var soldier = s.Game.Soldier(1, 1);
         var health = soldier.GetComponent<NpcHealth>()!;
         var corpse = soldier.GetComponent<CorpseCleanup>()!;
