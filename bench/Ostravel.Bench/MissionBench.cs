@@ -10,6 +10,7 @@ static class MissionBench
     public static void Run()
     {
         using var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        host.Runtime.Audio.SetBackend(new QuietAudio());
         host.Store.SetInt("levelvalue1", 30);
         host.Store.SetInt("levelvalue", 30);
         host.Load("gameplay");

@@ -18,7 +18,11 @@ public static class Program
             ("riflerange", RifleRangeBench.Run),
             ("menus", MenuBench.Run),
             ("mission-L30", MissionBench.Run),
+            ("mission-L30-combat", CombatBench.RunMission),
+            ("agents-1000", CombatBench.RunAgents),
+            ("mixer", MixerBench.Run),
             ("ad-break", AdBreakBench.Run),
+            ("replay", ReplayBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
         };

@@ -17,6 +17,7 @@ public static class CommandLine
     public const string Usage =
         "Usage: Ostravel [options]\n" +
         "  --help               show this help and exit\n" +
+        "  --version            show the game's version and exit\n" +
         "  --windowed WxH       a framed window of this size for this run (default: as the options say)\n" +
         "  --fullscreen         fill the screen for this run\n" +
         "  --data-dir DIR       keep progress and settings in DIR\n" +
@@ -25,17 +26,21 @@ public static class CommandLine
         "  --scene NAME         start in this scene: " + SceneNames.MainMenu + ", " + SceneNames.Story + ", " +
         SceneNames.GunShop + ",\n" +
         "                       " + SceneNames.CharacterShop + ", " + SceneNames.Gameplay + " (the mission), " + SceneNames.Win + ",\n" +
-        "                       " + SceneNames.Fail + ", " + SceneNames.ScopeRange + " (the rifle range)\n" +
+        "                       " + SceneNames.Fail + ", " + SceneNames.ScopeRange + " (the rifle range), " + SceneNames.Replay + " (the last shot again)\n" +
         "  --frames N           quit after N frames\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE\n" +
         "  --seed N             seed of the game's random numbers\n" +
         "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
         "  --mute               no sound\n" +
+        "  --record-sound FILE  also write the game's sound to FILE (a .wav), with or without a sound card\n" +
         "  --show-fps           show the frame rate for this run\n" +
         "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
         "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
+        "  --press NAME@SECS    press the control NAME (as settings.json names it) once, SECS\n" +
+        "                       seconds after the start; may be given more than once\n" +
         "  --from-notification  started from the reminder notification (its action passes this)\n" +
-        "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n";
+        "  --deliver-reminder   show the waiting reminder now and exit (the reminder's user timer runs this)\n" +
+        "  --autoplay           attract mode: a scripted marksman plays the missions (from the stored level)\n";
 
     /// <summary>Parses <paramref name="args"/>; false with <paramref name="error"/> set when they are not valid.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -61,6 +66,10 @@ public static class CommandLine
                     if (!NoValue(name, inline, out error)) return false;
                     options.Help = true;
                     break;
+                case "--version":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Version = true;
+                    break;
                 case "--fullscreen":
                     if (!NoValue(name, inline, out error)) return false;
                     options.Fullscreen = true;
@@ -76,6 +85,10 @@ public static class CommandLine
                 case "--show-fps":
                     if (!NoValue(name, inline, out error)) return false;
                     options.ShowFps = true;
+                    break;
+                case "--autoplay":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.Autoplay = true;
                     break;
                 case "--from-notification":
                     if (!NoValue(name, inline, out error)) return false;
@@ -105,6 +118,17 @@ public static class CommandLine
                         return false;
                     }
                     options.WatchVideo = code;
+                    break;
+                }
+                case "--press":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!TryParsePress(v, out var control, out float seconds))
+                    {
+                        error = $"--press wants a control and a time like 'Photo@1.5' (the controls: {string.Join(", ", Settings.Controls)}), not '{v}'.";
+                        return false;
+                    }
+                    options.Presses.Add((control, seconds));
                     break;
                 }
                 case "--windowed":
@@ -155,18 +179,15 @@ public static class CommandLine
                 case "--screenshot":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return false;
-                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--screenshot writes a PNG: the file name must end in .png, not '{v}'.";
-                        return false;
-                    }
-                    var folder = Path.GetDirectoryName(Path.GetFullPath(v));
-                    if (folder != null && !Directory.Exists(folder))
-                    {
-                        error = $"--screenshot: the folder '{folder}' does not exist.";
-                        return false;
-                    }
+                    if (!OutputFile(name, v, ".png", "a PNG", out error)) return false;
                     options.Screenshot = v;
+                    break;
+                }
+                case "--record-sound":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return false;
+                    if (!OutputFile(name, v, ".wav", "a WAV", out error)) return false;
+                    options.RecordSound = v;
                     break;
                 }
                 case "--seed":
@@ -200,6 +221,24 @@ public static class CommandLine
         return true;
     }
 
+    /// <summary>A file the program writes: its name ends in <paramref name="extension"/> and its folder exists.</summary>
+    static bool OutputFile(string flag, string path, string extension, string kind, out string? error)
+    {
+        error = null;
+        if (!path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"{flag} writes {kind}: the file name must end in {extension}, not '{path}'.";
+            return false;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            error = $"{flag}: the folder '{folder}' does not exist.";
+            return false;
+        }
+        return true;
+    }
+
     static bool NoValue(string name, string? inline, out string? error)
     {
         error = inline == null ? null : $"{name} takes no value.";
@@ -217,6 +256,23 @@ public static class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    /// <summary>"Photo@1.5": a control the settings know (any case) and a time in seconds from 0 to an hour.</summary>
+    static bool TryParsePress(string text, out string control, out float seconds)
+    {
+        control = "";
+        seconds = 0f;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || at == text.Length - 1) return false;
+        string name = text[..at].Trim();
+        string? known = null;
+        foreach (var c in Settings.Controls)
+            if (string.Equals(c, name, StringComparison.OrdinalIgnoreCase)) known = c;
+        if (known == null) return false;
+        if (!float.TryParse(text.AsSpan(at + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) || seconds > 3600f) return false;
+        control = known;
         return true;
     }
 

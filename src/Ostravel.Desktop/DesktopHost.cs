@@ -3,6 +3,7 @@ using System.Text;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Persistence;
+using Ostravel.Game.platform.app;
 using Raylib_cs;
 
 namespace Ostravel.Desktop;
@@ -19,11 +20,14 @@ public sealed unsafe class DesktopHost : IDisposable
     readonly HostOptions options;
     readonly Log log;
     DesktopRenderer? renderer;
+    Stills? stills;
     bool open;
     WindowMode mode;
     int followedVersion = -1;
 
     public DesktopInput? Input { get; private set; }
+    /// <summary>Where the game's sound goes after each step; none runs silent.</summary>
+    public Audio.SoundOutput? Sound { get; set; }
     public DesktopRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
 
     DesktopHost(HostOptions options, Log log)
@@ -44,6 +48,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>Where the font and other files live: next to the program.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The game's icon at each size, and the reminder's pictures.</summary>
+    public static string IconsDirectory => Path.Combine(AssetsDirectory, "icons");
 
     /// <summary>
     /// Opens the window, or returns null with a one-line reason: no display, a display that does
@@ -94,6 +101,7 @@ public sealed unsafe class DesktopHost : IDisposable
         open = true;
         mode = fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed;
         if (options.Mode == WindowMode.Borderless) SwitchTo(WindowMode.Borderless, options.Width, options.Height);
+        WindowIcon.Apply(IconsDirectory, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         if (options.LimitToRefreshRate)
@@ -108,8 +116,13 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public bool ShouldClose => !open || Raylib.WindowShouldClose();
 
-    /// <summary>Binds the window's keys, mouse and pad to this game (call once per game).</summary>
-    public void Attach(GameRuntime runtime) => Input = new DesktopInput(runtime, new KeyTable(log));
+    /// <summary>Binds the window's keys, mouse and pad to this game, and takes the pictures it asks for (call once per game).</summary>
+    public void Attach(GameRuntime runtime)
+    {
+        Input = new DesktopInput(runtime, new KeyTable(log));
+        stills = Stills.For(runtime);
+        stills.HostTakesPictures = true;
+    }
 
     /// <summary>
     /// One frame: input, game step, drawing, present. With <paramref name="screenshotPath"/> the
@@ -121,8 +134,10 @@ public sealed unsafe class DesktopHost : IDisposable
         Input?.Poll();
         if (step)
         {
-            runtime.Step(Raylib.GetFrameTime());
-            runtime.Audio.Update(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            runtime.Step(dt);
+            if (Sound != null) Sound.Frame(runtime.Audio, dt);
+            else runtime.Audio.Update(dt);
         }
         return Draw(runtime, screenshotPath);
     }
@@ -134,7 +149,19 @@ public sealed unsafe class DesktopHost : IDisposable
         bool ok = true;
         Raylib.BeginDrawing();
         Renderer.DrawFrame(runtime, w, h);
-        if (screenshotPath != null) ok = Capture(screenshotPath);
+        if (screenshotPath != null && !Capture(screenshotPath))
+        {
+            ok = false;
+            log.Error($"Could not write the screenshot '{screenshotPath}'.");
+        }
+        // a still the game asked for is this frame, as the player sees it
+        if (stills?.Pending is { } still)
+        {
+            bool written = Capture(still);
+            if (written) log.Info($"Still saved: {still}");
+            else log.Warning($"Could not write the still '{still}'.");
+            stills.Taken(still, written ? null : "the file could not be written");
+        }
         Raylib.EndDrawing();
         return ok;
     }
@@ -211,7 +238,7 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
-    bool Capture(string path)
+    static bool Capture(string path)
     {
         // flush what is batched, then read the back buffer: raylib's own screenshot call drops folders from the path
         Rlgl.DrawRenderBatchActive();
@@ -220,7 +247,6 @@ public sealed unsafe class DesktopHost : IDisposable
         var bytes = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
         fixed (byte* p = bytes) ok = Raylib.ExportImage(image, (sbyte*)p);
         Raylib.UnloadImage(image);
-        if (!ok) log.Error($"Could not write the screenshot '{path}'.");
         return ok;
     }
 

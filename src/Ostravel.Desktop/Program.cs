@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ostravel.Desktop.Audio;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Audio;
@@ -39,6 +40,11 @@ public static class Program
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Ostravel " + GameVersion);
+            return 0;
+        }
 
         // every content file is read and checked here, before any window or scene needs one
         try
@@ -69,7 +75,7 @@ public static class Program
         }
 
         var programs = new SystemProgramRunner();
-        if (options.DeliverReminder) return ReminderDelivery.Run(dataDir, programs, Relaunch(), IconFolder, log);
+        if (options.DeliverReminder) return ReminderDelivery.Run(dataDir, programs, Relaunch(), DesktopHost.IconsDirectory, log);
 
         var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -81,7 +87,7 @@ public static class Program
         OstravelGame.Register(runtime);
         ConnectAdsAndReminders(runtime, options, dataDir, programs);
 
-        string first = SceneNames.First;
+        string first = options.Autoplay ? SceneNames.Gameplay : SceneNames.First;
         if (options.Scene != null)
         {
             var resolved = runtime.Scenes.Resolve(options.Scene);
@@ -93,6 +99,7 @@ public static class Program
             }
             first = resolved;
         }
+        if (options.Autoplay) Game.autoplay.Autoplay.Attach(runtime);
         runtime.Scenes.Load(first);
 
         using var signals = QuitSignals.Listen();
@@ -142,10 +149,26 @@ public static class Program
     static int RunHeadless(GameRuntime runtime, CommandLineOptions options, QuitSignals signals)
     {
         bool videoAsked = false;
-        for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+        SoundOutput? sound;
+        try
         {
-            WatchVideoOnce(runtime, options, ref videoAsked);
-            runtime.Step(HeadlessStep);
+            // headless never opens the sound card; a recording still gets the mixed stream
+            sound = options.RecordSound != null ? SoundOutput.Open(runtime, options.Mute, noDevice: true, options.RecordSound, runtime.Log) : null;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (sound)
+        {
+            for (long frame = 0; !signals.Requested && !runtime.QuitRequested && (options.Frames == 0 || frame < options.Frames); frame++)
+            {
+                WatchVideoOnce(runtime, options, ref videoAsked);
+                PressScripted(runtime, options);
+                runtime.Step(HeadlessStep);
+                sound?.Frame(runtime.Audio, HeadlessStep);
+            }
         }
         return 0;
     }
@@ -168,7 +191,18 @@ public static class Program
         host.Adopt(o);
         host.Attach(runtime);
         if (options.ShowFps && runtime.FindObjectOfType<FrameRateLabel>(includeInactive: true) is { } fps) fps.forced = true;
-        using var audio = StartAudio(runtime, options.Mute, log);
+        SoundOutput sound;
+        try
+        {
+            sound = SoundOutput.Open(runtime, options.Mute, noDevice: false, options.RecordSound, log);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var audio = sound;
+        host.Sound = sound;
         ConnectAppServices(runtime, log);
 
         bool shotTaken = false, shotOk = true, videoAsked = false;
@@ -176,6 +210,7 @@ public static class Program
         {
             if (host.ShouldClose || runtime.QuitRequested || signals.Requested) break;
             WatchVideoOnce(runtime, options, ref videoAsked);
+            PressScripted(runtime, options);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             string? shot = last ? options.Screenshot : null;
             bool ok = host.Frame(runtime, shot);
@@ -195,18 +230,24 @@ public static class Program
         return shotOk ? 0 : 1;
     }
 
-    static string IconFolder => Path.Combine(DesktopHost.AssetsDirectory, "icons");
+    /// <summary>The version the build was stamped with, without the source revision.</summary>
+    static string GameVersion
+    {
+        get
+        {
+            var assembly = typeof(Program).Assembly;
+            var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            var version = informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
+            int plus = version.IndexOf('+');
+            return plus >= 0 ? version[..plus] : version;
+        }
+    }
 
     /// <summary>How the reminder's timer and its action start this program again.</summary>
-    static LaunchCommand Relaunch()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var name = Path.GetFileNameWithoutExtension(exe);
-        // run through the dotnet host, the program is its first argument
-        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            return new LaunchCommand(exe, [typeof(Program).Assembly.Location]);
-        return new LaunchCommand(exe, []);
-    }
+    static LaunchCommand Relaunch() => LaunchCommand.ForThisProgram(
+        Environment.GetEnvironmentVariable(LaunchCommand.LauncherVariable),
+        Environment.ProcessPath,
+        Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
 
     /// <summary>The ad network fails on purpose if asked to; reminders are kept in the data folder and shown on this desktop.</summary>
     static void ConnectAdsAndReminders(GameRuntime runtime, CommandLineOptions options, string dataDir, IProgramRunner programs)
@@ -218,7 +259,7 @@ public static class Program
             Folder = dataDir,
             Programs = programs,
             Relaunch = Relaunch(),
-            IconFolder = IconFolder,
+            IconFolder = DesktopHost.IconsDirectory,
             LaunchedFromNotification = options.FromNotification,
         }));
     }
@@ -237,21 +278,26 @@ public static class Program
     }
 
     /// <summary>
-    /// The synthesised clips go to the sound card once; with --mute, or with no audio device,
-    /// the game runs silent (the latter with one log line).
+    /// --press: each control goes down in the frame its time comes and up in the next, as a tap
+    /// of its key would (the window's own poll sees the key is not held and lets it go).
     /// </summary>
-    static RaylibAudioBackend? StartAudio(GameRuntime runtime, bool mute, Log log)
+    static void PressScripted(GameRuntime runtime, CommandLineOptions options)
     {
-        runtime.Audio.Muted = mute;
-        if (mute) return null;
-        ClipLibrary.Warm();
-        var backend = RaylibAudioBackend.TryCreate(log);
-        if (backend == null) return null;
-        var clips = new List<AudioClip>();
-        foreach (var name in ClipLibrary.Names) clips.Add(ClipLibrary.Get(name));
-        backend.Preload(clips);
-        runtime.Audio.SetBackend(backend);
-        return backend;
+        var presses = options.Presses;
+        for (int i = presses.Count - 1; i >= 0; i--)
+        {
+            var (control, seconds) = presses[i];
+            if (seconds < 0f)
+            {
+                runtime.Input.SetButton(control, false);
+                presses.RemoveAt(i);
+            }
+            else if (runtime.Time.RealTime >= seconds)
+            {
+                runtime.Input.SetButton(control, true);
+                presses[i] = (control, -1f);
+            }
+        }
     }
 
     /// <summary>Links open in the desktop's browser; the share text goes to the clipboard.</summary>

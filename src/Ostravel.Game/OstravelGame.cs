@@ -25,6 +25,7 @@ public static class OstravelGame
         s.Register(SceneNames.Gameplay, GameplayScene.Build);
         s.Register(SceneNames.Win, ResultScene.BuildWin);
         s.Register(SceneNames.Fail, ResultScene.BuildFail);
+        s.Register(SceneNames.Replay, ReplayScene.Build);
         s.Register(SceneNames.Loader, SceneLoader.Build);
         s.Register(RifleRangeScene.Name, RifleRangeScene.Build);
         RewardDispatch.Install(runtime);

@@ -54,26 +54,6 @@ sealed unsafe class SceneRenderer : IDisposable
 
     readonly Texture2D softDot;
 
-    /// <summary>The view this frame would be drawn from, or false when the scene has no camera.</summary>
-    public static bool TryGetView(GameRuntime runtime, out CameraView result)
-    {
-        var provider = runtime.RenderSettings.ViewProvider;
-        if (provider != null && provider.TryGetView(out result)) return true;
-        Camera? best = null;
-        int slots = runtime.ObjectSlots;
-        for (int s = 0; s < slots; s++)
-        {
-            var go = runtime.ObjectAt(s);
-            if (go == null || !go.ActiveInHierarchy) continue;
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Camera c && c.Enabled && !c.IsDestroyed && (best == null || c.Depth > best.Depth)) best = c;
-        }
-        if (best == null) { result = default; return false; }
-        result = best.View;
-        return true;
-    }
-
     bool hasView;
     Vector3 sunDirRl, sunColor;
     RenderSettings? settings;
@@ -86,7 +66,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         settings = runtime.RenderSettings;
         Collect(runtime, out var sun);
-        hasView = TryGetView(runtime, out view);
+        hasView = CameraViews.TryGetCurrent(runtime, out view);
         // without a camera the sky still shows, seen level toward +Z
         var skyView = hasView ? view : new CameraView(Vector3.Zero, Quaternion.Identity, 60f, 0.1f, 1000f);
 

@@ -223,6 +223,33 @@ static class IconPainter
                 Disc(P(0.2f, -0.08f), s * 0.05f, dark);
                 Disc(P(0.31f, 0.02f), s * 0.05f, dark);
                 break;
+            case "replay":
+                // a turning arrow around a play mark: watch it again
+                Ring(c, s * 0.33f, s * 0.43f, -50f, 250f, color);
+                Tri(P(0.16f, -0.52f), P(0.16f, -0.22f), P(0.42f, -0.37f), color);
+                Tri(P(-0.1f, -0.16f), P(-0.1f, 0.18f), P(0.2f, 0.01f), color);
+                break;
+            case "camera":
+                // a still camera: body, the bump of the finder, the lens
+                Rounded(new Rectangle(P(-0.46f, -0.22f), new Vector2(0.92f, 0.6f) * s), s * 0.1f, color);
+                Rounded(new Rectangle(P(-0.18f, -0.36f), new Vector2(0.36f, 0.18f) * s), s * 0.05f, color);
+                Disc(P(0f, 0.08f), s * 0.22f, dark);
+                Disc(P(0f, 0.08f), s * 0.13f, color);
+                Disc(P(0.32f, -0.1f), s * 0.05f, dark);
+                break;
+            case "eye":
+                // an eye with a stroke through it: the controls off the picture
+                Raylib.DrawEllipse((int)c.X, (int)c.Y, s * 0.46f, s * 0.27f, color);
+                Disc(c, s * 0.17f, dark);
+                Disc(c, s * 0.07f, color);
+                Stroke(P(-0.38f, 0.36f), P(0.38f, -0.36f), t * 1.2f, color);
+                break;
+            case "orbit":
+                // a tilted ring around a dot: a camera that circles
+                Ring(c, s * 0.34f, s * 0.42f, 200f, 520f, color);
+                Disc(c, s * 0.14f, color);
+                Tri(P(-0.46f, -0.04f), P(-0.3f, -0.04f), P(-0.38f, -0.2f), color);
+                break;
             default:
                 // an icon we do not know still shows where it sits
                 Ring(c, s * 0.3f, s * 0.38f, 0f, 360f, color);

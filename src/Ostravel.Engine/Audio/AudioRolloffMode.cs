@@ -7,4 +7,10 @@ public enum AudioRolloffMode
     Logarithmic,
     /// <summary>Full at the minimum distance, falling in a straight line to silence at the maximum distance.</summary>
     Linear,
+    /// <summary>
+    /// Open ground, as in a valley that carries sound: full inside the minimum distance, then
+    /// about 3.6 dB softer for every doubling of distance (gentler than inverse distance), with no
+    /// cut-off; past the maximum distance it dies away over another half of it.
+    /// </summary>
+    Open,
 }

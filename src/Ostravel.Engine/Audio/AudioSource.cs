@@ -19,6 +19,7 @@ public sealed class AudioSource : Component
     float volume = 1f, pitch = 1f, spatialBlend, minDistance = 1f, maxDistance = 500f;
     float dopplerLevel = 1f, spread, panStereo;
     int priority = 128;
+    AudioCategory? category;
     bool mute, loop, enabled = true;
     AudioRolloffMode rolloff = AudioRolloffMode.Logarithmic;
     internal AudioSystem? system; // the system that holds this source's voices, once it played
@@ -69,8 +70,14 @@ public sealed class AudioSource : Component
     public float Spread { get => spread; set { spread = Clamp(value, 0f, 360f, 0f); Changed(); } }
     /// <summary>Left-right position of the 2D part of the sound, -1 to 1.</summary>
     public float PanStereo { get => panStereo; set { panStereo = Clamp(value, -1f, 1f, 0f); Changed(); } }
-    /// <summary>0 most important to 256 least: when every voice is busy, a more important sound takes the place of a less important one.</summary>
+    /// <summary>
+    /// 0 most important to 256 least: when every voice is busy, a more important sound takes the
+    /// place of a less important one (3D sounds count as a little less important the farther off they are).
+    /// </summary>
     public int Priority { get => priority; set => priority = Math.Clamp(value, 0, 256); }
+
+    /// <summary>Which gain of the options screen this source answers to; null takes each clip's own class.</summary>
+    public AudioCategory? Category { get => category; set { category = value; Changed(); } }
 
     // the mix has no effects, listener effects or reverb zones; the flags are kept as the scenes set them
     public bool BypassEffects { get; set; }
@@ -124,5 +131,6 @@ public sealed class AudioSource : Component
         else if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnRemovedFromScene() => Stop();
+    // a source whose object goes with its scene dies away instead of stopping dead
+    protected internal override void OnRemovedFromScene() => system?.StopSource(this, AudioSystem.SceneFadeSeconds);
 }

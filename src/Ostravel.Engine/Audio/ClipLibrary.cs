@@ -7,6 +7,9 @@ namespace Ostravel.Engine.Audio;
 /// anything asks (the host asks at start-up), once per process: clips are immutable, so all games
 /// in the process share them. A name that does not exist gives null from <see cref="Find"/>, as a
 /// missing sound is skipped everywhere in the game.
+/// Levels are set by loudness, not by peak: each clip's <see cref="AudioClip.Gain"/> brings it to
+/// its class's place under the rifle shot (<see cref="LoudnessUnder"/>), so a coin is a coin and
+/// not a second gunshot.
 /// </summary>
 public static class ClipLibrary
 {
@@ -38,6 +41,49 @@ public static class ClipLibrary
     public const string Slowmo = "slowmo";
     /// <summary>The music under a sponsored break; loops.</summary>
     public const string SponsorBed = "sponsorbed";
+    public const string GunshotFar = "gunshotfar";
+    public const string Snap = "snap";
+    public const string Bolt = "bolt";
+    public const string PassWind = "windpass";
+    public const string Harbour = "harbour";
+    public const string Desert = "desert";
+    public const string Bird = "bird";
+    public const string Gull = "gull";
+
+    /// <summary>Metres from which a rifle is heard as its distant variant: the crack gone, the roll of the echoes left.</summary>
+    public const float DistantShotFrom = 110f;
+
+    /// <summary>
+    /// How many loudness units each clip sits under the rifle shot (its loudest 400 ms; beds by
+    /// their mean). Interface sounds sit 10 to 15 under it, the beds far below everything.
+    /// </summary>
+    public static float LoudnessUnder(string name) => name switch
+    {
+        Gunshot => 0f,
+        GunshotFar => 1f,
+        Suppressed => 9f,
+        Snap => 3f,
+        Impact => 5f,
+        HitMarker => 12f,
+        HeadShot => 10f,
+        Whoosh => 8f,
+        Slowmo => 6f,
+        Reload or Bolt or Empty => 13f,
+        DeathCry => 3f,
+        Taunt1 or Taunt2 or Taunt3 or Alert1 or Alert2 => 4f,
+        Footstep1 or Footstep2 or Footstep3 or Footstep4 => 12f,
+        Click => 15f,
+        Tick => 14f,
+        Countdown => 12f,
+        Alarm => 10f,
+        SponsorBed => 14f,
+        Coin => 12f,
+        Success or Failure => 10f,
+        Heartbeat => 12f,
+        Bird or Gull => 12f,
+        Wind or PassWind or Harbour or Desert => 20f,
+        _ => 10f,
+    };
     public const string HitMarker = "hitmarker";
     public const string HeadShot = "headshot";
 
@@ -66,9 +112,6 @@ public static class ClipLibrary
     /// <summary>The clip with this name, or null.</summary>
     public static AudioClip? Find(string? name) => name != null && library.Value.Clips.TryGetValue(name, out var c) ? c : null;
 
-    /// <summary>A person speaking or crying out (the voice volume's sounds), as opposed to an effect.</summary>
-    public static bool IsVoice(AudioClip clip) => clip.Name is DeathCry or Taunt1 or Taunt2 or Taunt3 or Alert1 or Alert2;
-
     /// <summary>Clips "prefix1", "prefix2", ... as long as they exist: <c>Series("footstep")</c> gives the four footsteps.</summary>
     public static AudioClip[] Series(string prefix)
     {
@@ -92,6 +135,8 @@ public static class ClipLibrary
             VoiceSynth.Alert1, VoiceSynth.Alert2,
             SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo, SoundSynth.SponsorBed,
             SoundSynth.HitMarker, SoundSynth.HeadShot,
+            SoundSynth.GunshotFar, SoundSynth.Snap, SoundSynth.Bolt,
+            AmbienceSynth.PassWind, AmbienceSynth.Harbour, AmbienceSynth.Desert, AmbienceSynth.Bird, AmbienceSynth.Gull,
         ];
         var all = new AudioClip[recipes.Length];
         Parallel.For(0, recipes.Length, i => all[i] = recipes[i]());
@@ -102,6 +147,26 @@ public static class ClipLibrary
             clips.Add(all[i].Name, all[i]);
             names[i] = all[i].Name;
         }
+        Balance(clips);
+        var shot = clips[Gunshot];
+        shot.Distant = clips[GunshotFar];
+        shot.DistantFrom = DistantShotFrom;
         return new Library(clips, names, watch.Elapsed);
+    }
+
+    /// <summary>The loudness of a clip as the mix balances it: beds by their mean, everything else by its loudest moment.</summary>
+    public static float LoudnessOf(AudioClip clip) =>
+        clip.Category == AudioCategory.Ambience && clip.Length > 2f ? Loudness.Integrated(clip) : Loudness.Momentary(clip);
+
+    static void Balance(Dictionary<string, AudioClip> clips)
+    {
+        float reference = LoudnessOf(clips[Gunshot]);
+        foreach (var clip in clips.Values)
+        {
+            float want = reference - LoudnessUnder(clip.Name);
+            float gain = MathF.Pow(10f, (want - LoudnessOf(clip)) / 20f);
+            // a quiet recipe is not blown up past twice its level: the limiter is for sums, not for one clip
+            clip.Gain = Math.Clamp(gain, 0.05f, 2f);
+        }
     }
 }

@@ -25,4 +25,10 @@ public readonly struct PlayParams
     public float Distance { get; init; }
     public double RealTime { get; init; }
     public double GameTime { get; init; }
+    public AudioCategory Category { get; init; }
+    /// <summary>Seconds the sound takes to reach the listener.</summary>
+    public float Delay { get; init; }
+    public int Priority { get; init; }
+    /// <summary>The clip that sounds: the one asked for, or its distant variant.</summary>
+    public string? Variant { get; init; }
 }

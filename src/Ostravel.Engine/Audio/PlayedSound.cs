@@ -16,4 +16,8 @@ public readonly record struct PlayedSound(
     float SpatialBlend,
     float Distance,
     double RealTime,
-    double GameTime);
+    double GameTime,
+    AudioCategory Category = AudioCategory.Effects,
+    float Delay = 0f,
+    int Priority = 128,
+    string Variant = "");

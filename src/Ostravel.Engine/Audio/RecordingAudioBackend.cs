@@ -10,8 +10,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     public const int Keep = 4096;
 
-    readonly List<PlayedSound> played = new();
-    readonly Dictionary<int, (float volume, float pan, float pitch)> live = new();
+    // room for a mission's worth up front, so plays in the middle of one do not grow the tables
+    readonly List<PlayedSound> played = new(512);
+    readonly Dictionary<int, (float volume, float pan, float pitch)> live = new(AudioSystem.MaxVoices * 2);
     int nextId;
 
     public IReadOnlyList<PlayedSound> Played => played;
@@ -25,7 +26,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         var handle = new VoiceHandle(++nextId);
         if (played.Count >= Keep) played.RemoveRange(0, Keep / 2);
         played.Add(new PlayedSound(handle, clip.Name, p.SourceName ?? "", p.Volume, p.Pan, p.Pitch, p.Loop, p.OneShot,
-            p.Position, p.SpatialBlend, p.Distance, p.RealTime, p.GameTime));
+            p.Position, p.SpatialBlend, p.Distance, p.RealTime, p.GameTime, p.Category, p.Delay, p.Priority, p.Variant ?? clip.Name));
         live[handle.Id] = (p.Volume, p.Pan, p.Pitch);
         TotalPlays++;
         return handle;
@@ -38,7 +39,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void SetVoiceParams(VoiceHandle voice, float volume, float pan, float pitch)
     {
-        if (live.ContainsKey(voice.Id)) live[voice.Id] = (volume, pan, pitch);
+        ref var v = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(live, voice.Id);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref v)) v = (volume, pan, pitch);
     }
 
     public bool IsPlaying(VoiceHandle voice) => live.ContainsKey(voice.Id);

@@ -128,7 +128,7 @@ public sealed class GameRuntime
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Time);
         Ui = new UI.UiSystem(this);
     }
 

@@ -5,7 +5,8 @@ namespace Ostravel.Engine.Persistence;
 
 /// <summary>
 /// What the player sets on the options screen: look speed (the mouse and the pad apart, each with
-/// its own speed behind the scope), inverted vertical look, the three volumes, the window, the
+/// its own speed behind the scope), inverted vertical look, the volumes (master, effects, voice,
+/// interface), the window, the
 /// frame-rate readout and how much of the kill camera to watch. Kept in <c>settings.json</c>
 /// under <c>"options"</c>. Every setter keeps the value in its range and moves <see cref="Version"/>
 /// when the value really changes, so whoever applies an option (the sound, the window, the save)
@@ -20,7 +21,7 @@ public sealed class PlayerOptions
 
     float mouseSensitivity = 1f, mouseScopeSensitivity = 1f, padSensitivity = 1f, padScopeSensitivity = 1f;
     bool invertMouseLook, invertPadLook, showFrameRate;
-    float masterVolume = 1f, effectsVolume = 1f, voiceVolume = 1f;
+    float masterVolume = 1f, effectsVolume = 1f, voiceVolume = 1f, interfaceVolume = 1f;
     WindowMode windowMode = WindowMode.Windowed;
     int windowWidth = DefaultWindowWidth, windowHeight = DefaultWindowHeight;
     KillCameraMode killCamera = KillCameraMode.On;
@@ -45,6 +46,8 @@ public sealed class PlayerOptions
     public float EffectsVolume { get => effectsVolume; set => Set(ref effectsVolume, Volume(value, effectsVolume)); }
     /// <summary>0 to 1: the soldiers' shouts and cries.</summary>
     public float VoiceVolume { get => voiceVolume; set => Set(ref voiceVolume, Volume(value, voiceVolume)); }
+    /// <summary>0 to 1: buttons, coins, ticks and the result screens' stings.</summary>
+    public float InterfaceVolume { get => interfaceVolume; set => Set(ref interfaceVolume, Volume(value, interfaceVolume)); }
 
     public WindowMode WindowMode { get => windowMode; set => Set(ref windowMode, Enum.IsDefined(value) ? value : windowMode); }
     /// <summary>The framed window's size; borderless and fullscreen take the monitor's.</summary>
@@ -81,6 +84,7 @@ public sealed class PlayerOptions
         MasterVolume = other.MasterVolume;
         EffectsVolume = other.EffectsVolume;
         VoiceVolume = other.VoiceVolume;
+        InterfaceVolume = other.InterfaceVolume;
         WindowMode = other.WindowMode;
         SetWindowSize(other.WindowWidth, other.WindowHeight);
         ShowFrameRate = other.ShowFrameRate;
@@ -140,6 +144,7 @@ public sealed class PlayerOptions
         w.WriteNumber("masterVolume", Round(masterVolume));
         w.WriteNumber("effectsVolume", Round(effectsVolume));
         w.WriteNumber("voiceVolume", Round(voiceVolume));
+        w.WriteNumber("interfaceVolume", Round(interfaceVolume));
         w.WriteString("windowMode", Name(windowMode));
         w.WriteString("windowSize", SizeText(windowWidth, windowHeight));
         w.WriteBoolean("showFrameRate", showFrameRate);
@@ -169,6 +174,7 @@ public sealed class PlayerOptions
                 "masterVolume" => Number(p.Value, at, 0f, 1f, notes, v => MasterVolume = v),
                 "effectsVolume" => Number(p.Value, at, 0f, 1f, notes, v => EffectsVolume = v),
                 "voiceVolume" => Number(p.Value, at, 0f, 1f, notes, v => VoiceVolume = v),
+                "interfaceVolume" => Number(p.Value, at, 0f, 1f, notes, v => InterfaceVolume = v),
                 "invertMouseLook" => Flag(p.Value, at, v => InvertMouseLook = v),
                 "invertPadLook" => Flag(p.Value, at, v => InvertPadLook = v),
                 "showFrameRate" => Flag(p.Value, at, v => ShowFrameRate = v),

@@ -28,6 +28,10 @@ public sealed class Settings
     /// <summary>Zoom and crouch come only from on-screen buttons; the desktop presses them through these binding names.</summary>
     public const string ZoomButtonInput = "Zoom Button";
     public const string CrouchButtonInput = "Crouch Button";
+    /// <summary>The replay's own controls: play and pause, hide the controls, take a still.</summary>
+    public const string ReplayPlayInput = "Replay Play";
+    public const string HideHudInput = "Hide HUD";
+    public const string PhotoInput = "Photo";
 
     /// <summary>The store's product-details page; a link is this plus <c>?id=</c> and the app identifier.</summary>
     public string StoreDetailsUrl { get; set; } = "https://play.example.com/store/apps/details";
@@ -167,6 +171,10 @@ public sealed class Settings
         // menus: Enter or pad A presses the chosen button (and ends typing a name), Esc or pad B backs out
         b["Submit"] = ["Enter", "KpEnter", "PadA"];
         b["Cancel"] = ["Escape", "PadB"];
+        // the shot's replay: play and pause, the controls off the picture, a still of it
+        b[ReplayPlayInput] = ["Space", "PadA"];
+        b[HideHudInput] = ["H", "PadBack"];
+        b[PhotoInput] = ["P", "F12", "PadX"];
         return b;
     }
 

@@ -129,6 +129,25 @@ public sealed class ParticleEmitter : Behaviour
             int n = (int)rateCarry;
             if (n > 0) { rateCarry -= n; Emit(n); }
         }
+        Move(dt);
+    }
+
+    /// <summary>
+    /// Ages the live particles by <paramref name="seconds"/> at once, in steps no longer than a
+    /// frame, as if that much time had passed (a replay jumping into the middle of a burst).
+    /// Nothing new is emitted.
+    /// </summary>
+    public void Advance(float seconds)
+    {
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        const float step = 1f / 60f;
+        int steps = (int)MathF.Ceiling(seconds / step);
+        float dt = seconds / steps;
+        for (int i = 0; i < steps && alive > 0; i++) Move(dt);
+    }
+
+    void Move(float dt)
+    {
         if (pool == null || alive == 0) return;
         // gravity pulls down in the world; a following emitter's particles live in its own frame
         var g = new Vector3(0f, -Gravity * dt, 0f);

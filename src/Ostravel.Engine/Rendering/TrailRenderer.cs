@@ -40,6 +40,17 @@ public sealed class TrailRenderer : Behaviour
 
     public void Clear() => count = 0;
 
+    /// <summary>
+    /// Adds a point the object passed at game time <paramref name="stamp"/>, newer than the points
+    /// already there (a replay that jumps lays the trail it would have left).
+    /// </summary>
+    public void AddPoint(Vector3 position, double stamp)
+    {
+        points ??= new Vector3[MaxPoints];
+        stamps ??= new double[MaxPoints];
+        Push(position, stamp);
+    }
+
     /// <summary>Point <paramref name="i"/>, oldest first.</summary>
     public Vector3 GetPoint(int i) => points![Slot(i)];
 

@@ -4,7 +4,11 @@ namespace Ostravel.Engine.UI;
 
 /// <summary>
 /// A clickable widget. Its handler is usually a behaviour's method, with or without one integer
-/// argument. A click on a button that is inactive or not interactable does nothing.
+/// argument. A click on a button that is inactive or not interactable does nothing. Every click
+/// that goes through is heard: the button's own <see cref="ClickSound"/>, else the UI's
+/// (<see cref="UiSystem.ClickSound"/>), played straight to the listener, so every screen clicks
+/// without each handler playing it. A button held as a trigger (<see cref="HoldInput"/>) stays
+/// quiet: what it fires makes the sound.
 /// </summary>
 public sealed class Button : Component
 {
@@ -17,6 +21,11 @@ public sealed class Button : Component
 
     /// <summary>A named input that presses this button too (keyboard shortcut), e.g. "Zoom Button".</summary>
     public string? ShortcutInput { get; set; }
+
+    /// <summary>The sound of a click on this button; null takes the UI's.</summary>
+    public Audio.AudioClip? ClickSound { get; set; }
+    /// <summary>No click sound at all (the handler plays its own answer).</summary>
+    public bool Silent { get; set; }
 
     public Rendering.Color NormalColor { get; set; } = new(1f, 1f, 1f);
     public Rendering.Color HoverColor { get; set; } = new(1.1f, 1.1f, 1.1f);
@@ -67,6 +76,7 @@ public sealed class Button : Component
     {
         if (IsDestroyed || !GameObject.ActiveInHierarchy || !Interactable || !Runtime.Ui.TakesPresses(GameObject)) return false;
         Clicks++;
+        if (!Silent && HoldInput == null) Runtime.Audio.PlayInterface(ClickSound ?? Runtime.Ui.ClickSound);
         for (int i = 0; i < handlers.Count; i++) handlers[i]();
         return true;
     }

@@ -48,6 +48,20 @@ public sealed class UiSystem
 
     internal UiSystem(GameRuntime runtime) => this.runtime = runtime;
 
+    Audio.AudioClip? clickSound;
+    bool clickLooked;
+
+    /// <summary>What a button click sounds like unless the button has its own: the library's click, or another.</summary>
+    public Audio.AudioClip? ClickSound
+    {
+        get
+        {
+            if (!clickLooked) { clickSound ??= Audio.ClipLibrary.Find(Audio.ClipLibrary.Click); clickLooked = true; }
+            return clickSound;
+        }
+        set { clickSound = value; clickLooked = true; }
+    }
+
     /// <summary>Visible widgets in drawing order (back to front), as of the last layout.</summary>
     public IReadOnlyList<UiRect> DrawList => drawList;
     /// <summary>Canvases in drawing order: the host walks <see cref="DrawList"/> instead.</summary>

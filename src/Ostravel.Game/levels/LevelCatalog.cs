@@ -7,7 +7,9 @@ namespace Ostravel.Game.levels;
 /// <summary>
 /// The 30 missions, read from content/levels.json and checked on load: every field must be known,
 /// present and in range, and every level must be playable (a total that matches its soldiers,
-/// soldiers within rifle range of the vantage point). A bad file stops the load with a message that
+/// soldiers within rifle range of the vantage point, every soldier sure to be there and on a side
+/// that fights the player). The "soldiers" table tunes the enemy's guns for each scenery band as a
+/// ramp from the band's first level to its last. A bad file stops the load with a message that
 /// names the file and the field; nothing half-read ever reaches a scene.
 /// </summary>
 public sealed class LevelCatalog
@@ -25,6 +27,12 @@ public sealed class LevelCatalog
     public const float MaxElevation = 20f;
     public const int MaxWaypoints = 6;
     public const int MaxBriefingLength = 140;
+    public const int BandCount = 4;
+    public const float MaxSpread = 10f;
+    public const float MaxDamage = 100f;
+    public const float MaxShotPause = 5f;
+    public const float MinNoticeRange = 5f;
+    public const float MaxNoticeRange = 1000f;
 
     public const string DefaultFileName = "levels.json";
 
@@ -42,6 +50,15 @@ public sealed class LevelCatalog
 
     /// <summary>Level 1 to 30.</summary>
     public LevelDefinition this[int level] => Levels[level - 1];
+
+    /// <summary>The first and last level of scenery band <paramref name="band"/> (0 to 3).</summary>
+    public static (int First, int Last) LevelsOf(int band) => band switch
+    {
+        0 => (1, 10),
+        1 => (11, 15),
+        2 => (16, 20),
+        _ => (21, 30),
+    };
 
     /// <summary>Scenery band of a level: 0 for 1–10, 1 for 11–15, 2 for 16–20, 3 for 21–30, −1 for anything else.</summary>
     public static int BandOf(int level) => level switch
@@ -87,11 +104,12 @@ public sealed class LevelCatalog
     /// <summary>Walks the document keeping the path of the field being read for the error messages.</summary>
     readonly struct Reader(string file)
     {
-        static readonly string[] rootFields = { "levels" };
+        static readonly string[] rootFields = { "levels", "soldiers" };
+        static readonly string[] tuningFields = { "levels", "spread", "damage", "shotPause", "noticeRange" };
         static readonly string[] levelFields = { "level", "briefing", "total", "timeSeconds", "spawn", "enemies", "landmark" };
         static readonly string[] spawnFields = { "position", "height", "yaw", "perch" };
         static readonly string[] landmarkFields = { "kind", "position", "yaw" };
-        static readonly string[] enemyFields = { "position", "elevation", "yaw", "cover", "waypoints" };
+        static readonly string[] enemyFields = { "position", "elevation", "yaw", "cover", "waypoints", "faction", "firstWaypoint", "randomSpawnChance" };
 
         ContentException Fail(string path, string message) => new(file, $"{path}: {message}");
 
@@ -103,17 +121,54 @@ public sealed class LevelCatalog
             if (levels.ValueKind != JsonValueKind.Array) throw Fail("levels", "must be a list of levels.");
             int count = levels.GetArrayLength();
             if (count != LevelCount) throw Fail("levels", $"holds {count} levels; the game has exactly {LevelCount}.");
+            var ramps = ReadTuning(Required(root, "soldiers", path));
             var list = new List<LevelDefinition>(count);
             int i = 0;
             foreach (var e in levels.EnumerateArray())
             {
-                list.Add(ReadLevel(e, i));
+                list.Add(ReadLevel(e, i, ramps));
                 i++;
             }
             return list;
         }
 
-        LevelDefinition ReadLevel(JsonElement e, int index)
+        /// <summary>The "soldiers" table: one ramp per band, in band order, each covering exactly that band's levels.</summary>
+        (SoldierTuning From, SoldierTuning To)[] ReadTuning(JsonElement e)
+        {
+            const string path = "soldiers";
+            if (e.ValueKind != JsonValueKind.Array) throw Fail(path, "must be a list of one entry per scenery band.");
+            int count = e.GetArrayLength();
+            if (count != BandCount) throw Fail(path, $"holds {count} entries; there is one for each of the {BandCount} scenery bands.");
+            var ramps = new (SoldierTuning, SoldierTuning)[BandCount];
+            int band = 0;
+            foreach (var entry in e.EnumerateArray())
+            {
+                string at = $"{path}[{band}]";
+                RequireObject(entry, at, tuningFields);
+                var (first, last) = LevelsOf(band);
+                var levels = Required(entry, "levels", at);
+                if (levels.ValueKind != JsonValueKind.Array || levels.GetArrayLength() != 2
+                    || !levels[0].TryGetInt32(out int a) || !levels[1].TryGetInt32(out int b) || a != first || b != last)
+                    throw Fail(at + ".levels", $"must be [{first}, {last}], the levels of scenery band {band + 1}, not {levels.GetRawText()}.");
+                var spread = Pair(entry, "spread", at, 0f, MaxSpread);
+                var damage = Pair(entry, "damage", at, 0f, MaxDamage);
+                var pause = Pair(entry, "shotPause", at, 0f, MaxShotPause);
+                var notice = Pair(entry, "noticeRange", at, MinNoticeRange, MaxNoticeRange);
+                ramps[band] = (new SoldierTuning(spread.a, damage.a, pause.a, notice.a), new SoldierTuning(spread.b, damage.b, pause.b, notice.b));
+                band++;
+            }
+            return ramps;
+        }
+
+        (float a, float b) Pair(JsonElement e, string field, string path, float min, float max)
+        {
+            var v = Required(e, field, path);
+            string at = $"{path}.{field}";
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw Fail(at, $"must be [first level, last level], not {v.GetRawText()}.");
+            return (CheckedNumber(v[0], at + "[0]", min, max), CheckedNumber(v[1], at + "[1]", min, max));
+        }
+
+        LevelDefinition ReadLevel(JsonElement e, int index, (SoldierTuning From, SoldierTuning To)[] ramps)
         {
             string path = $"levels[{index}]";
             if (e.ValueKind != JsonValueKind.Object) throw Fail(path, "must be an object.");
@@ -134,7 +189,11 @@ public sealed class LevelCatalog
                 throw Fail(path + ".total", $"is {total} but the level places {enemies.Count} soldiers.");
             Landmark? landmark = null;
             if (e.TryGetProperty("landmark", out var lm)) landmark = ReadLandmark(lm, path + ".landmark");
-            return new LevelDefinition(number, briefing, total, time, spawn, enemies, landmark);
+            int band = BandOf(number);
+            var (firstLevel, lastLevel) = LevelsOf(band);
+            var ramp = ramps[band];
+            var tuning = SoldierTuning.Between(ramp.From, ramp.To, (number - firstLevel) / (float)(lastLevel - firstLevel));
+            return new LevelDefinition(number, briefing, total, time, spawn, enemies, landmark, tuning);
         }
 
         Landmark ReadLandmark(JsonElement e, string path)
@@ -177,7 +236,21 @@ public sealed class LevelCatalog
                 foreach (var p in wp.EnumerateArray()) waypoints.Add(Point(p, $"{wpath}[{j++}]"));
                 if (n > 0 && elevation > 0f) throw Fail(wpath, "a soldier on a roof or platform cannot patrol; give him elevation 0 or no waypoints.");
             }
-            return new SoldierPlacement(pos, elevation, yaw, cover, waypoints);
+            int faction = e.TryGetProperty("faction", out _) ? Int(e, "faction", path, 2, 3) : SoldierPlacement.DefaultFaction;
+            int first = 1;
+            if (e.TryGetProperty("firstWaypoint", out _))
+            {
+                if (waypoints.Count == 0) throw Fail(path + ".firstWaypoint", "needs waypoints: a soldier who stands watch has no route to start on.");
+                first = Int(e, "firstWaypoint", path, 1, waypoints.Count);
+            }
+            float chance = 1f;
+            if (e.TryGetProperty("randomSpawnChance", out _))
+            {
+                // the level's total counts every soldier: one who might not be there could leave it unreachable
+                chance = Number(e, "randomSpawnChance", path, 0f, 1f);
+                if (chance < 1f) throw Fail(path + ".randomSpawnChance", $"is {chance.ToString(CultureInfo.InvariantCulture)}; a mission soldier must always be there (1), or the level's total could not be reached.");
+            }
+            return new SoldierPlacement(pos, elevation, yaw, cover, waypoints, faction, first, chance);
         }
 
         void RequireObject(JsonElement e, string path, string[] known)

@@ -2,7 +2,7 @@ namespace Ostravel.Game.levels;
 
 /// <summary>Everything that makes one of the 30 missions its own.</summary>
 public sealed record LevelDefinition(int Number, string Briefing, int Total, int TimeSeconds, SpawnPoint Spawn,
-    IReadOnlyList<SoldierPlacement> Enemies, Landmark? Landmark)
+    IReadOnlyList<SoldierPlacement> Enemies, Landmark? Landmark, SoldierTuning Soldiers)
 {
     /// <summary>Scenery band: 0 for levels 1–10, 1 for 11–15, 2 for 16–20, 3 for 21–30.</summary>
     public int Band => LevelCatalog.BandOf(Number);

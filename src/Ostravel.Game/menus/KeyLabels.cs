@@ -22,6 +22,23 @@ public static class KeyLabels
 
     static readonly Dictionary<string, string> cache = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// How a screen's key hint names a control: its first key or mouse button (an arrow key first,
+    /// when it has one: the arrows read best in a hint), or a dash when it has none.
+    /// </summary>
+    public static string Of(IReadOnlyDictionary<string, string[]> bindings, string control)
+    {
+        if (!bindings.TryGetValue(control, out var keys)) return "\u2014";
+        string? first = null;
+        foreach (var k in keys)
+        {
+            if (KeyNames.IsPadButton(k)) continue;
+            if (k is "Up" or "Down" or "Left" or "Right") return For(k);
+            first ??= k;
+        }
+        return first == null ? "\u2014" : For(first);
+    }
+
     /// <summary>The label of a canonical key name; a name no key has reads as itself.</summary>
     public static string For(string key)
     {

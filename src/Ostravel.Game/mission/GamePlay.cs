@@ -197,15 +197,21 @@ public sealed class GamePlay : Behaviour, IMissionController
         if (btnsound != null) source?.PlayOneShot(btnsound);
     }
 
+    /// <summary>
+    /// Which of the bands' ambient colours lights a band's missions: bands 3 and 4 keep the first
+    /// one, as the missions have always been lit (the replay lights its valley the same way).
+    /// </summary>
+    public static int AmbientColourOf(int band) => band == 1 ? 1 : 0;
+
     void ApplySceneryBand()
     {
-        // bands 3 and 4 keep the first ambient colour: that is how the missions have always been lit
-        int band, colour;
-        if (levelvalue <= 10) { band = 0; colour = 0; }
-        else if (levelvalue <= 15) { band = 1; colour = 1; }
-        else if (levelvalue <= 20) { band = 2; colour = 0; }
-        else if (levelvalue <= 30) { band = 3; colour = 0; }
+        int band;
+        if (levelvalue <= 10) band = 0;
+        else if (levelvalue <= 15) band = 1;
+        else if (levelvalue <= 20) band = 2;
+        else if (levelvalue <= 30) band = 3;
         else return;
+        int colour = AmbientColourOf(band);
         if (band < environment.Count) environment[band].SetActive(true);
         if (band < Skyboxes.Count) Runtime.RenderSettings.Sky = Skyboxes[band];
         if (colour < Color.Count) Runtime.RenderSettings.AmbientColor = Color[colour];

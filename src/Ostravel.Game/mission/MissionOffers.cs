@@ -6,6 +6,7 @@ using Ostravel.Engine.UI;
 using Ostravel.Game.ads;
 using Ostravel.Game.levels;
 using Ostravel.Game.menus;
+using Ostravel.Game.platform;
 using Ostravel.Game.rig;
 using Ostravel.Game.scenes;
 
@@ -35,8 +36,12 @@ static class MissionOffers
     {
         var layer = hud.Dialogs;
         var ad = layer.AddComponent<showrewardedvideoad>();
-        var speaker = layer.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
-        var heart = rt.CreateObject("Heartbeat", layer.Transform).AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Volume = 0.9f; });
+        // the warnings (the countdown, the alarm, the heartbeat) must not give way to a rifle when every voice is busy
+        var speaker = layer.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.Warnings; });
+        var heart = rt.CreateObject("Heartbeat", layer.Transform).AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Volume = 0.9f; a.Priority = SoundRanges.Warnings;
+        });
         var click = ClipLibrary.Find(ClipLibrary.Click);
         var alarm = ClipLibrary.Find(ClipLibrary.Alarm);
         void Clicks(Button b) => b.AddHandler(() => { if (click != null) speaker.PlayOneShot(click); });

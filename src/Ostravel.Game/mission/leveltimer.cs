@@ -45,6 +45,8 @@ public sealed class leveltimer : Behaviour
     int shownMinutes = int.MinValue, shownSeconds = int.MinValue;
     Color normalColor;
     bool warned;
+    // "m:ss" for every second the clock can show, made when it is set: a running clock builds no text
+    string[] clockTexts = Array.Empty<string>();
 
     /// <summary>The level the clock was set for (after bringing the stored one into the table).</summary>
     internal int Level => levelselectiontimer;
@@ -69,6 +71,9 @@ public sealed class leveltimer : Behaviour
             Minutes = total / 60;
             Seconds = total % 60;
             i = 1;
+            // the level's time and the one more minute a video can add
+            clockTexts = new string[total + 61];
+            for (int k = 0; k < clockTexts.Length; k++) clockTexts[k] = ClockText(k / 60, k % 60);
         }
         // a level the table has no time for keeps a stopped clock
         if (i == 0) { stopped = true; return; }
@@ -162,14 +167,20 @@ public sealed class leveltimer : Behaviour
             time.Text = "--:--";
             return;
         }
-        var inv = CultureInfo.InvariantCulture;
-        time.Text = Minutes.ToString(inv) + (Seconds <= 9 ? ":0" : ":") + Seconds.ToString(inv);
+        int at = Minutes * 60 + Seconds;
+        time.Text = Seconds >= 0 && at >= 0 && at < clockTexts.Length ? clockTexts[at] : ClockText(Minutes, Seconds);
         bool warn = Minutes == 0 && Seconds <= WarningSeconds;
         if (warn != warned)
         {
             warned = warn;
             time.Color = warn ? WarningColor : normalColor;
         }
+    }
+
+    static string ClockText(int minutes, int seconds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return minutes.ToString(inv) + (seconds <= 9 ? ":0" : ":") + seconds.ToString(inv);
     }
 
     static readonly Color WarningColor = new(1f, 0.32f, 0.26f);

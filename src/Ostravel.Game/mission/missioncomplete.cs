@@ -5,6 +5,7 @@ using Ostravel.Game.levels;
 using Ostravel.Game.menus;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
+using Ostravel.Game.shooting;
 using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.mission;
@@ -44,6 +45,8 @@ public sealed class missioncomplete : Behaviour
     /// <summary>Played when double coins pay.</summary>
     public AudioClip? coinsound;
     public NoticeLabel? notice;
+    /// <summary>The screen opens again for a mission it has already shown (back from the replay): no fanfare, no count toward the rating prompt.</summary>
+    public bool revisit;
 
     int collected;
     bool leaving;
@@ -71,7 +74,7 @@ public sealed class missioncomplete : Behaviour
         }
 
         collected = Math.Max(0, Store.GetInt("collectedcoins", 0));
-        CallLater(nameof(showdialogvaluenow), 1f);
+        if (!revisit) CallLater(nameof(showdialogvaluenow), 1f);
         coinsvalue = Math.Max(0, Store.GetInt("coinsvalue", 0));
         if (due)
         {
@@ -80,8 +83,11 @@ public sealed class missioncomplete : Behaviour
             Store.SetInt(MissionLedger.Key, MissionLedger.Paid);
             Store.Flush();
         }
-        Play(successsound);
-        CallLater(nameof(bulletsound), 2f);
+        if (!revisit)
+        {
+            Play(successsound);
+            CallLater(nameof(bulletsound), 2f);
+        }
         coinstext?.SetNumber(coinsvalue);
         earnedtext?.SetNumber(collected);
         doublecoinsbutton?.SetActive(Won && collected > 0 && MissionLedger.State(Store) == MissionLedger.Paid);
@@ -94,6 +100,16 @@ public sealed class missioncomplete : Behaviour
     public void OnNextClick() => StartMission();
 
     public void OnRetryClick() => StartMission();
+
+    /// <summary>Watches the mission's last shot again; the replay comes back here.</summary>
+    public void OnReplayClick()
+    {
+        if (leaving) return;
+        leaving = true;
+        Play(btnsound);
+        ShotRecording.For(Runtime).OpenedFromResult = true;
+        SceneLoader.Load(Runtime, SceneNames.Replay);
+    }
 
     public void OnHomeClick()
     {

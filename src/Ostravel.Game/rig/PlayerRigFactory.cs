@@ -148,7 +148,8 @@ public static class PlayerRigFactory
             if (r >= 0 && r < models.Count)
             {
                 var rifle = RifleTable.Rifles[r];
-                var source = slotObj.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+                // the player's own rifle comes first in the mix: nothing may cut its shot or its tail
+                var source = slotObj.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.PlayerRifle; });
                 aw.weaponName = rifle.Name;
                 aw.haveWeapon = r == gun;
                 aw.weaponMesh = models[r].Model;
@@ -169,6 +170,7 @@ public static class PlayerRigFactory
                 aw.fireSnd = ClipLibrary.Find(rifle.Suppressed ? ClipLibrary.Suppressed : ClipLibrary.Gunshot);
                 aw.reloadSnd = ClipLibrary.Find(ClipLibrary.Reload);
                 aw.emptySnd = ClipLibrary.Find(ClipLibrary.Empty);
+                aw.boltSnd = ClipLibrary.Find(ClipLibrary.Bolt);
                 aw.aSource = source;
                 rifles.Add(aw);
             }

@@ -37,18 +37,22 @@ public static class SoldierFactory
             a.StoppingDistance = 0.2f;
         });
         root.AddComponent<Animator>(a => a.Controller = StandardControllers.Soldier());
-        // the voice: close-range 3D, as the enemy agent sets up its own speakers
+        // the voice: it must carry across the valley, or the death cry of a man 100 m off is never heard
         var voice = root.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;
-            a.SpatialBlend = 1f;
             a.Pitch = 1f;
-            a.DopplerLevel = 0f;
             a.BypassEffects = true;
             a.BypassListenerEffects = true;
             a.BypassReverbZones = true;
-            a.MaxDistance = 10f;
-            a.RolloffMode = AudioRolloffMode.Linear;
+            SoundRanges.Voice(a);
+        });
+        // where the soldier's near misses snap past the player; the gun moves it to each passing
+        var snapObj = rt.CreateObject("near miss", root.Transform);
+        var snap = snapObj.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            SoundRanges.NearMiss(a);
         });
         var gun = root.AddComponent<NpcGun>(g =>
         {
@@ -56,6 +60,8 @@ public static class SoldierFactory
             g.reloadSnd = ClipLibrary.Find(ClipLibrary.Reload);
             g.muzzleFlash = body.Flash;
             g.aSource = body.GunSource;
+            g.snapSnd = ClipLibrary.Find(ClipLibrary.Snap);
+            g.snapSource = snap;
         });
         var cleanup = root.AddComponent<CorpseCleanup>();
         // dead-body components start off: the soldier's death switches it on
@@ -173,10 +179,7 @@ public static class SoldierFactory
         var gunSource = rifle.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;
-            a.SpatialBlend = 1f;
-            a.MinDistance = 5f;
-            a.MaxDistance = 400f;
-            a.RolloffMode = AudioRolloffMode.Logarithmic;
+            SoundRanges.Rifle(a);
         });
         var flash = MakeFlash(rt, rifle.Transform, new Vector3(0f, 0f, 0.45f));
         return new SoldierBody(hips, head, parts, flash, gunSource);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 
@@ -11,6 +12,36 @@ namespace Ostravel.Game.scenes;
 /// </summary>
 static class BandScenery
 {
+    /// <summary>Birds over the farmland, a dry afternoon in the desert town, wind in the pass, gulls and water at the harbour.</summary>
+    static void Ambience(levels.BandAmbience a, int band)
+    {
+        switch (band)
+        {
+            case 0:
+                a.bed = ClipLibrary.Find(ClipLibrary.Wind);
+                a.spot = ClipLibrary.Find(ClipLibrary.Bird);
+                a.spotMinInterval = 2.5f;
+                a.spotMaxInterval = 7f;
+                break;
+            case 1:
+                a.bed = ClipLibrary.Find(ClipLibrary.Desert);
+                a.spot = ClipLibrary.Find(ClipLibrary.Bird);
+                a.spotVolume = 0.6f;
+                a.spotMinInterval = 8f;
+                a.spotMaxInterval = 18f;
+                break;
+            case 2:
+                a.bed = ClipLibrary.Find(ClipLibrary.PassWind);
+                break;
+            default:
+                a.bed = ClipLibrary.Find(ClipLibrary.Harbour);
+                a.spot = ClipLibrary.Find(ClipLibrary.Gull);
+                a.spotMinInterval = 3f;
+                a.spotMaxInterval = 9f;
+                break;
+        }
+    }
+
     public static GameObject Build(GameRuntime rt, string name, int band, TerrainData terrain, Clearance clear)
     {
         var style = BandStyle.For(band);
@@ -23,6 +54,7 @@ static class BandScenery
             a.fogColor = style.FogColor;
             a.fogDensity = style.FogDensity;
         });
+        env.AddComponent<levels.BandAmbience>(a => Ambience(a, band));
 
         var ground = rt.CreateObject("Ground", t);
         var gr = ground.AddComponent<MeshRenderer>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
@@ -35,6 +36,8 @@ sealed class GameplayHud
     public Label AmmoText = null!;
     public GameObject KillCoinPopup = null!;
     public GameObject Dialogs = null!;
+    /// <summary>Where the fight's own marks go (see <see cref="FightHud"/>): over the controls, under every panel.</summary>
+    public GameObject FightLayer = null!;
 
     static readonly Vector2 TopLeft = UiRect.Anchor.TopLeft, Top = UiRect.Anchor.Top, TopRight = UiRect.Anchor.TopRight;
     static readonly Vector2 Center = UiRect.Anchor.Center, BottomRight = UiRect.Anchor.BottomRight;
@@ -54,6 +57,8 @@ sealed class GameplayHud
         BuildBriefing(h, root);
         BuildControls(h, root);
         BuildKillCoin(h, root);
+
+        h.FightLayer = UiKit.Stretch(root, "FightMarks");
 
         // panels of the fail and reward offers go in here, over the controls and under the pause panel
         h.Dialogs = UiKit.Stretch(root, "DialogBoxes");
@@ -156,6 +161,13 @@ sealed class GameplayHud
         UiKit.Icon(pop.Transform, "CoinIcon", "coin", UiRect.Anchor.Left, new Vector2(50f, 0f), 58f, UiKit.Gold, Mid);
         UiKit.Text(pop.Transform, "CoinAmount", "+50", UiRect.Anchor.Left, new Vector2(92f, 0f), new Vector2(140f, 70f), 54f, UiKit.Gold, TextAlign.Left, new Vector2(0f, 0.5f));
         pop.SetActive(false);
+        // the coins of a kill chime as they show: the pop-up plays it each time it comes up
+        pop.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = ClipLibrary.Find(ClipLibrary.Coin);
+            a.PlayOnAwake = true;
+            a.SpatialBlend = 0f;
+        });
         h.KillCoinPopup = pop;
     }
 

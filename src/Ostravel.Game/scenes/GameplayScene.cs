@@ -41,51 +41,35 @@ public static class GameplayScene
 
         var hud = GameplayHud.Build(rt);
 
-        var soldier = SoldierTemplate(rt);
+        rt.CreateObject(NpcDirectory.ManagerName).AddComponent<NpcDirectory>();
+        var soldier = SoldierTemplate(rt, FightHud.BuildViewWatch(hud));
         var markers = rt.CreateObject("transformingcubes");
         var groups = rt.CreateObject("levelEnimies");
         foreach (var level in levels)
         {
             var terrain = terrains[level.Band];
             float Ground(float x, float z) => terrain.HeightAt(x, z);
-            var style = BandStyle.For(level.Band);
             var group = rt.CreateObject($"Level {level.Number:00}", groups.Transform);
             var structures = rt.CreateObject("Structures", group.Transform).Transform;
+            // the level's walking ground bakes first when the group wakes, before its soldiers look for it
+            var navigation = LevelNavMesh.Create(group.Transform, level, terrains[level.Band], structures, environments[level.Band].Transform);
 
-            var stand = LevelStructures.Perch(structures, level.Spawn, Ground, level.Band, style);
+            var stand = LevelStructures.BuildLevel(structures, level, Ground, navigation.platforms);
             var marker = rt.CreateObject($"Spawn {level.Number:00}", markers.Transform);
             marker.Transform.Position = stand;
             marker.Transform.Rotation = GameMath.Euler(0f, level.Spawn.Yaw, 0f);
-
-            if (level.Landmark != null) LevelStructures.BuildLandmark(structures, level.Landmark, Ground, level.Band, style);
 
             Transform? routes = null;
             for (int i = 0; i < level.Enemies.Count; i++)
             {
                 var s = level.Enemies[i];
-                float g = Ground(s.Position.X, s.Position.Y);
-                if (s.Elevation > 0f) LevelStructures.Platform(structures, s.Position, s.Yaw, s.Elevation, Ground, level.Band, style);
-                var feet = new Vector3(s.Position.X, g + s.Elevation, s.Position.Y);
-                BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", feet, s.Yaw, hud.KillCoinPopup);
-                if (s.Cover == CoverKind.Vehicle)
-                {
-                    // the truck is parked on his far side, broadside to the vantage point: it frames him, never hides him
-                    var away = Vector2.Normalize(s.Position - level.Spawn.Position);
-                    var at = s.Position + away * 3.8f;
-                    float side = MathF.Atan2(away.X, away.Y) * GameMath.Rad2Deg + 90f;
-                    Props.Truck(structures, new Vector3(at.X, Ground(at.X, at.Y) + s.Elevation, at.Y), side, style.Vehicle);
-                }
-                else if (s.Cover != CoverKind.None)
-                {
-                    var front = Vector3.Transform(new Vector3(0f, 0f, 1.3f), GameMath.Euler(0f, s.Yaw, 0f));
-                    var at = new Vector2(feet.X + front.X, feet.Z + front.Z);
-                    Props.Cover(structures, s.Cover, new Vector3(at.X, Ground(at.X, at.Y) + s.Elevation - 0.05f, at.Y), s.Yaw, style);
-                }
+                var placed = BuildSoldier(soldier, group.Transform, $"Soldier {i + 1}", LevelStructures.FeetOf(s, Ground), s.Yaw, hud.KillCoinPopup);
+                PatrolRoute? patrol = null;
                 if (s.Patrols)
                 {
                     routes ??= rt.CreateObject("Routes", group.Transform).Transform;
                     var route = rt.CreateObject($"Route {i + 1}", routes);
-                    var patrol = route.AddComponent<PatrolRoute>();
+                    patrol = route.AddComponent<PatrolRoute>();
                     for (int w = 0; w < s.Waypoints.Count; w++)
                     {
                         var p = s.Waypoints[w];
@@ -94,6 +78,7 @@ public static class GameplayScene
                         patrol.wayPoints.Add(wp);
                     }
                 }
+                SoldierAgentFactory.Configure(placed, s, level.Soldiers, patrol);
             }
             group.SetActive(false);
         }
@@ -103,6 +88,7 @@ public static class GameplayScene
         var characters = new List<GameObject>(rig.Characters);
         // the health watch writes the health label, as "NN%"
         rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
+        FightHud.BuildDamageMarker(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -197,11 +183,12 @@ public static class GameplayScene
         return s;
     }
 
-    /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent's ranges on it.</summary>
-    static GameObject SoldierTemplate(GameRuntime rt)
+    /// <summary>The soldier template of the mission: the framework's soldier with the enemy agent on it.</summary>
+    static GameObject SoldierTemplate(GameRuntime rt, PlayerViewWatch watch)
     {
         var t = SoldierFactory.CreateTemplate(rt);
-        t.AddComponent<AI>();
+        SoldierAgentFactory.AddAgent(t);
+        FightHud.AddAlertMark(t, watch);
         return t;
     }
 

@@ -38,6 +38,50 @@ static class LevelStructures
         _ => 10f,
     };
 
+    /// <summary>
+    /// Everything one level adds to its band's valley: the player's perch, the landmark, and for
+    /// each soldier the roof or platform he stands on and his cover or truck. Returns the point the
+    /// player stands on; the tops of the platforms go into <paramref name="platforms"/> when given
+    /// (the soldiers' walking ground needs them). The mission builds it for every level; the
+    /// replay for the level it shows.
+    /// </summary>
+    public static Vector3 BuildLevel(Transform structures, LevelDefinition level, Func<float, float, float> ground, List<PlatformTop>? platforms = null)
+    {
+        var style = BandStyle.For(level.Band);
+        var stand = Perch(structures, level.Spawn, ground, level.Band, style);
+        PerchCover.Build(structures, level, stand, ground, style);
+        if (level.Landmark != null) BuildLandmark(structures, level.Landmark, ground, level.Band, style);
+        for (int i = 0; i < level.Enemies.Count; i++)
+        {
+            var s = level.Enemies[i];
+            if (s.Elevation > 0f)
+            {
+                var top = Platform(structures, s.Position, s.Yaw, s.Elevation, ground, level.Band, style);
+                platforms?.Add(top);
+            }
+            if (s.Cover == CoverKind.Vehicle)
+            {
+                // the truck is parked on his far side, broadside to the vantage point: it frames him, never hides him
+                var away = Vector2.Normalize(s.Position - level.Spawn.Position);
+                var at = s.Position + away * 3.8f;
+                float side = MathF.Atan2(away.X, away.Y) * GameMath.Rad2Deg + 90f;
+                Props.Truck(structures, new Vector3(at.X, ground(at.X, at.Y) + s.Elevation, at.Y), side, style.Vehicle);
+            }
+            else if (s.Cover != CoverKind.None)
+            {
+                var feet = FeetOf(s, ground);
+                var front = Vector3.Transform(new Vector3(0f, 0f, 1.3f), GameMath.Euler(0f, s.Yaw, 0f));
+                var at = new Vector2(feet.X + front.X, feet.Z + front.Z);
+                Props.Cover(structures, s.Cover, new Vector3(at.X, ground(at.X, at.Y) + s.Elevation - 0.05f, at.Y), s.Yaw, style);
+            }
+        }
+        return stand;
+    }
+
+    /// <summary>Where a soldier's feet are: on the ground at his map position, raised by his footing.</summary>
+    public static Vector3 FeetOf(SoldierPlacement s, Func<float, float, float> ground) =>
+        new(s.Position.X, ground(s.Position.X, s.Position.Y) + s.Elevation, s.Position.Y);
+
     // ------------------------------------------------------------------ the player's perch
 
     /// <summary>Builds what the player stands on; returns the standing point (map x, height, map z).</summary>
@@ -140,12 +184,17 @@ static class LevelStructures
 
     // ------------------------------------------------------------------ soldiers' footing and cover
 
-    /// <summary>A roof, stand or stack whose top is <paramref name="elevation"/> above the ground at a soldier's feet.</summary>
-    public static void Platform(Transform parent, Vector2 at, float yaw, float elevation, Func<float, float, float> ground, int band, BandStyle style)
+    /// <summary>
+    /// A roof, stand or stack whose top is <paramref name="elevation"/> above the ground at a
+    /// soldier's feet; returns the walkable top for the navigation ground.
+    /// </summary>
+    public static PlatformTop Platform(Transform parent, Vector2 at, float yaw, float elevation, Func<float, float, float> ground, int band, BandStyle style)
     {
         float g = ground(at.X, at.Y);
         var n = Props.Node(parent, "Soldier Platform", new Vector3(at.X, g, at.Y), yaw);
         var t = n.Transform;
+        // the footprint's middle, in the platform's own frame (x right, z forward)
+        Vector2 offset, half;
         switch (band)
         {
             case 0:
@@ -160,11 +209,15 @@ static class LevelStructures
                 Props.Block(t, "Rail", -1.45f, elevation, 0f, new Vector3(0.1f, 0.9f, 3f), wood);
                 Props.Block(t, "Rail", 1.45f, elevation, 0f, new Vector3(0.1f, 0.9f, 3f), wood);
                 if (band == 2) Props.Block(t, "Snow", 0f, elevation + 2.6f, 0f, new Vector3(3.4f, 0.3f, 3.4f), style.Roofs[0]);
+                offset = Vector2.Zero;
+                half = new Vector2(1.5f, 1.5f);
                 break;
             }
             case 1:
                 // the roof slab sits on the walls: its top, where he stands, is the walls' height plus its own
                 Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.8f), 0f, new Vector3(6f, elevation - Props.FlatRoofThickness, 5f), style.Walls[1], style.Roofs[0], true);
+                offset = new Vector2(0f, -0.8f);
+                half = new Vector2(3f, 2.5f);
                 break;
             default:
                 if (elevation <= 6.5f)
@@ -174,10 +227,19 @@ static class LevelStructures
                     float each = elevation / count;
                     for (int i = 0; i < count; i++)
                         Props.Block(t, "Container", 0f, i * each, -1.5f, new Vector3(2.5f, each - 0.05f, 6f), ContainerColour(i + (int)at.X));
+                    offset = new Vector2(0f, -1.5f);
+                    half = new Vector2(1.25f, 3f);
                 }
-                else Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.6f), 0f, new Vector3(5f, elevation - Props.FlatRoofThickness, 5f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true);
+                else
+                {
+                    Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.6f), 0f, new Vector3(5f, elevation - Props.FlatRoofThickness, 5f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true);
+                    offset = new Vector2(0f, -0.6f);
+                    half = new Vector2(2.5f, 2.5f);
+                }
                 break;
         }
+        var o = Vector3.Transform(new Vector3(offset.X, 0f, offset.Y), GameMath.Euler(0f, yaw, 0f));
+        return new PlatformTop(new Vector2(at.X + o.X, at.Y + o.Z), half, yaw, g + elevation);
     }
 
     public static Color ContainerColour(int i) => (Math.Abs(i) % 5) switch

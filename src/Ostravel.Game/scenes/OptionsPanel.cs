@@ -123,12 +123,14 @@ public static class OptionsPanel
     static void SoundPage(OptionsMenu menu, Transform page)
     {
         const int p = OptionsMenu.SoundPage;
-        Volume(menu, page, p, 0, "MasterVolume", "MASTER VOLUME", "Every sound of the game.", ClipLibrary.Click,
+        Volume(menu, page, p, 0, "MasterVolume", "MASTER VOLUME", "Every sound of the game.", ClipLibrary.Coin,
             o => o.MasterVolume, (o, v) => o.MasterVolume = v);
         Volume(menu, page, p, 1, "EffectsVolume", "EFFECTS VOLUME", "Shots, impacts, footsteps and the world around you.", ClipLibrary.Impact,
             o => o.EffectsVolume, (o, v) => o.EffectsVolume = v);
         Volume(menu, page, p, 2, "VoiceVolume", "VOICE VOLUME", "The soldiers' shouts, taunts and cries.", ClipLibrary.Alert1,
             o => o.VoiceVolume, (o, v) => o.VoiceVolume = v);
+        Volume(menu, page, p, 3, "InterfaceVolume", "INTERFACE VOLUME", "Buttons, coins, the countdown's ticks and the stings of the result screens.",
+            ClipLibrary.Click, o => o.InterfaceVolume, (o, v) => o.InterfaceVolume = v);
     }
 
     static void DisplayPage(OptionsMenu menu, Transform page)
@@ -150,7 +152,7 @@ public static class OptionsPanel
 
     static void ControlsPage(OptionsMenu menu, Transform page)
     {
-        const float column = 720f, gap = 24f, rowH = 64f, step = 72f, top = 40f;
+        const float column = 720f, gap = 24f, rowH = 50f, step = 56f, top = 36f;
         var list = RebindableControls.All;
         int perColumn = (list.Count + 1) / 2;
         for (int c = 0; c < 2; c++)
@@ -165,18 +167,18 @@ public static class OptionsPanel
             var entry = list[i];
             int c = i / perColumn, r = i % perColumn;
             var line = UiKit.Panel(page, "Binding " + entry.Control, UiRect.Anchor.TopLeft, new Vector2(c * (column + gap), top + r * step),
-                new Vector2(column, rowH), RowColor, 16f, Vector2.Zero, edge: false);
+                new Vector2(column, rowH), RowColor, 14f, Vector2.Zero, edge: false);
             var t = line.Transform;
             var row = new BindingRow { Entry = entry };
-            row.NameText = UiKit.Text(t, "Binding " + entry.Control + " Name", entry.Label, UiRect.Anchor.Left, new Vector2(18f, 0f), new Vector2(244f, 50f), 27f,
+            row.NameText = UiKit.Text(t, "Binding " + entry.Control + " Name", entry.Label, UiRect.Anchor.Left, new Vector2(18f, 0f), new Vector2(244f, 44f), 26f,
                 UiKit.TextMain, TextAlign.Left, LeftMid);
             float[] right = [-292f, -126f, -8f];
             float[] width = [158f, 158f, 110f];
             string[] suffix = [" 1", " 2", " Pad"];
             for (int s = 0; s < BindingSlots.Count; s++)
             {
-                var slot = UiKit.Button(t, "Binding " + entry.Control + suffix[s], "", UiRect.Anchor.Right, new Vector2(right[s], 0f), new Vector2(width[s], 50f),
-                    BindingRow.SlotColor, null, 25f, RightMid);
+                var slot = UiKit.Button(t, "Binding " + entry.Control + suffix[s], "", UiRect.Anchor.Right, new Vector2(right[s], 0f), new Vector2(width[s], 42f),
+                    BindingRow.SlotColor, null, 24f, RightMid);
                 slot.HoverColor = new Color(1.35f, 1.35f, 1.35f);
                 row.Slots[s] = slot;
                 row.Captions[s] = UiKit.CaptionOf(slot);
@@ -187,7 +189,7 @@ public static class OptionsPanel
     }
 
     static void Header(Transform page, string text, float centreX) =>
-        UiKit.Text(page, "Binding Header " + text, text, UiRect.Anchor.TopLeft, new Vector2(centreX, 0f), new Vector2(166f, 32f), 22f, UiKit.TextMuted,
+        UiKit.Text(page, "Binding Header " + text, text, UiRect.Anchor.TopLeft, new Vector2(centreX, 0f), new Vector2(166f, 30f), 22f, UiKit.TextMuted,
             TextAlign.Center, new Vector2(0.5f, 0f));
 
     // ------------------------------------------------------------------ the lines

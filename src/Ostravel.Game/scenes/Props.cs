@@ -54,6 +54,11 @@ static class Props
             case PrimitiveKind.Sphere:
                 go.AddComponent<SphereCollider>().Radius = size.X * 0.5f;
                 break;
+            case PrimitiveKind.Cylinder or PrimitiveKind.Cone when size.Y < size.X:
+                // a disc (ice on a pond, a manhole, a table top) as a capsule would be a ball as wide
+                // as the disc, standing in every line of fire: a flat box fits it instead
+                go.AddComponent<BoxCollider>().Size = new Vector3(size.X * 0.9f, size.Y, size.Z * 0.9f);
+                break;
             case PrimitiveKind.Cylinder or PrimitiveKind.Capsule or PrimitiveKind.Cone:
                 var c = go.AddComponent<CapsuleCollider>();
                 c.Radius = MathF.Max(0.05f, size.X * 0.5f);

@@ -7,6 +7,7 @@ using Ostravel.Game.ads;
 using Ostravel.Game.levels;
 using Ostravel.Game.menus;
 using Ostravel.Game.mission;
+using Ostravel.Game.shooting;
 using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
@@ -27,8 +28,12 @@ public static class ResultScene
 
     static void Build(GameRuntime rt, bool won)
     {
+        // back from the replay the screen is the one that was left: the level played, not the one selected since
+        var shot = ShotRecording.For(rt);
+        bool revisit = won && shot.OpenedFromResult && shot.HasShot && MissionLedger.State(rt.Store) != MissionLedger.Due;
+        shot.OpenedFromResult = false;
         // a win shows the valley of the level just played; a failure the harbour at dusk
-        int played = Math.Clamp(rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
+        int played = Math.Clamp(revisit ? shot.Level : rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
         MenuBackdrop.Build(rt, won ? LevelCatalog.BandOf(played) : 3, won ? null : BandStyle.For(3).Sky, true);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
         var speaker = UiKit.Speaker(rt);
@@ -103,6 +108,14 @@ public static class ResultScene
         var later = UiKit.Button(rd, "LaterButton", "LATER", bottom, new Vector2(170f, -48f), new Vector2(300f, 96f), UiKit.Steel, null, 36f, pivot);
         later.IsCancel = true;
 
+        // the last shot again, with its photo mode
+        Button? replay = null;
+        if (won && shot.HasShot)
+        {
+            replay = UiKit.Button(root, "ReplayButton", "REPLAY", UiRect.Anchor.TopLeft, new Vector2(48f, 44f), new Vector2(300f, 88f), UiKit.Steel, "replay", 34f,
+                new Vector2(0f, 0f));
+        }
+
         var notice = UiKit.Notice(root, rt);
 
         var screen = canvas.AddComponent<missioncomplete>(m =>
@@ -121,10 +134,12 @@ public static class ResultScene
             m.deniedsound = UiKit.Clip(ClipLibrary.Failure);
             m.coinsound = UiKit.Clip(ClipLibrary.Coin);
             m.notice = notice;
+            m.revisit = revisit;
         });
         home.AddHandler(screen.OnHomeClick);
         retry.AddHandler(screen.OnRetryClick);
         next?.AddHandler(screen.OnNextClick);
+        replay?.AddHandler(screen.OnReplayClick);
         ok.AddHandler(screen.OnEnergyOkclick);
         rateNow.AddHandler(screen.OnRateUsclick);
         later.AddHandler(screen.OnLaterclick);

@@ -12,6 +12,8 @@ public static class SceneNames
     public const string Fail = "failscene";
     /// <summary>The scope-view range.</summary>
     public const string ScopeRange = "Game";
+    /// <summary>The last slow-motion shot played again, from the win screen.</summary>
+    public const string Replay = "replay";
     /// <summary>The loading screen between two scenes.</summary>
     public const string Loader = "loader";
 

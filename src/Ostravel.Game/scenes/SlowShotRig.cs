@@ -4,6 +4,7 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.mission;
 using Ostravel.Game.models;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.rig;
 using Ostravel.Game.shooting;
@@ -44,9 +45,15 @@ static class SlowShotRig
             f.Smoothing = 0f; // a cut: the kill camera is on its spot the frame it shows
             f.KeepClearView = true;
         });
+        // the ears go with the kill camera while it shows: the death cry is heard from beside the man, not from the vantage point
+        cam1.AddComponent<AudioListener>();
         cam1.SetActive(false);
 
-        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        var voice = eye.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.PlayerRifle; });
+
+        // a new mission forgets the last one's shot; this one's is recorded for the win screen's replay
+        ShotRecording.For(rt).Clear();
+        var recorder = rt.CreateObject("ShotRecorder").AddComponent<ShotRecorder>();
 
         var shot = eye.AddComponent<autoshot>(s =>
         {
@@ -59,16 +66,19 @@ static class SlowShotRig
             s.source = voice;
             s.dieclip = ClipLibrary.Find(ClipLibrary.DeathCry);
             s.slowout = ClipLibrary.Find(ClipLibrary.Slowmo);
+            s.slowimpact = ClipLibrary.Find(ClipLibrary.Impact);
             s.gunandhand = rig.GunAndHand;
             s.shootbtn = hud.FireButton;
             s.slowmotionbutton = hud.SlowMotionButton;
             s.enimiesvalue = mission;
             s.bullet = BulletTemplate(rt);
             s.point = point;
-            s.bloodspark = BloodTemplate(rt, "bloodspark", 46, 4.5f, 30f, 0.07f, new Color(0.55f, 0.02f, 0.02f));
-            s.bloodspark1 = BloodTemplate(rt, "bloodspark1", 24, 2.2f, 70f, 0.12f, new Color(0.4f, 0.01f, 0.01f));
-            s.bloodspark2 = BloodTemplate(rt, "bloodspark2", 60, 1.2f, 180f, 0.05f, new Color(0.7f, 0.05f, 0.04f, 0.8f));
+            var blood = BloodTemplates(rt);
+            s.bloodspark = blood[0];
+            s.bloodspark1 = blood[1];
+            s.bloodspark2 = blood[2];
             s.autoshoot = rig.Input;
+            s.recorder = recorder;
         });
 
         var caption = hud.SlowMotionButton.GetComponent<Ostravel.Engine.UI.Button>() is { } slowButton ? UiKit.CaptionOf(slowButton) : null;
@@ -94,11 +104,7 @@ static class SlowShotRig
     {
         var root = rt.CreateTemplate("bullet");
         root.Layer = 2;
-        var model = BulletModel.Build(rt, root.Transform);
-        // the bullet is drawn a few times its size: at 60 fps a true 8 cm round is a speck
-        model.Root.Transform.LocalScale = new Vector3(2.5f);
-        var trail = rt.CreateObject("trail", root.Transform);
-        trail.AddComponent<TrailRenderer>(t => { t.Time = 0.35f; t.Width = 0.03f; t.Color = new Color(1f, 0.92f, 0.7f, 0.55f); });
+        BulletLook(rt, root.Transform);
         var track = rt.CreateObject("track", root.Transform);
         track.AddComponent<SmoothPath>(p => p.Waypoints = new[]
         {
@@ -117,6 +123,24 @@ static class SlowShotRig
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>What the bullet looks like in flight: its model (child 0) and its tracer trail (child 1). The replay's bullet is the same.</summary>
+    internal static TrailRenderer BulletLook(GameRuntime rt, Transform root)
+    {
+        var model = BulletModel.Build(rt, root);
+        // the bullet is drawn a few times its size: at 60 fps a true 8 cm round is a speck
+        model.Root.Transform.LocalScale = new Vector3(2.5f);
+        var trail = rt.CreateObject("trail", root);
+        return trail.AddComponent<TrailRenderer>(t => { t.Time = 0.35f; t.Width = 0.03f; t.Color = new Color(1f, 0.92f, 0.7f, 0.55f); });
+    }
+
+    /// <summary>The three bursts of blood at the kill: dark droplets along the bullet's line, heavier drops, a fine mist.</summary>
+    internal static GameObject[] BloodTemplates(GameRuntime rt) =>
+    [
+        BloodTemplate(rt, "bloodspark", 46, 4.5f, 30f, 0.07f, new Color(0.55f, 0.02f, 0.02f)),
+        BloodTemplate(rt, "bloodspark1", 24, 2.2f, 70f, 0.12f, new Color(0.4f, 0.01f, 0.01f)),
+        BloodTemplate(rt, "bloodspark2", 60, 1.2f, 180f, 0.05f, new Color(0.7f, 0.05f, 0.04f, 0.8f)),
+    ];
 
     /// <summary>The camera cart: a cart creeping along the bullet's track, its virtual camera (child 0) on the bullet.</summary>
     static GameObject CartTemplate(GameRuntime rt)

@@ -48,6 +48,8 @@ public class autoshot : Behaviour
     public AudioSource? source;
     public AudioClip? dieclip;
     public AudioClip? slowout;
+    /// <summary>The bullet striking the last enemy, heard over the kill camera's cut.</summary>
+    public AudioClip? slowimpact;
     public GameObject? gunandhand;
     bool firenow;
     bool slowoccur;
@@ -68,6 +70,8 @@ public class autoshot : Behaviour
     GameObject? bloodspark_clone, bloodspark_clone1, bloodspark_clone2;
     RaycastHit hit;
     public InputControl? autoshoot;
+    /// <summary>Keeps the shot for the win screen's replay.</summary>
+    public ShotRecorder? recorder;
     bool flag;
     int levelvalue;
 
@@ -169,6 +173,8 @@ public class autoshot : Behaviour
             direction = hit.Point - (point != null ? point.Transform : Transform).Position;
             rootenemy = Enemy;
             identifyrootenemy();
+            // the win screen's replay still has the shot: the player's view and his fall
+            if (rootenemy != null) recorder?.Begin(null, rootenemy, levelvalue);
             slowoccur = true;
             LandNow();
             return;
@@ -179,6 +185,8 @@ public class autoshot : Behaviour
         disablezoomimg = true;
 
         gunandhand?.SetActive(false);
+        // the signature shot is a real shot: the rifle fires before the bullet is followed
+        if (slowmotionfire != null) source?.PlayOneShot(slowmotionfire);
 
         hitcordinates = hit.Point;
         slowoccur = true;
@@ -209,6 +217,7 @@ public class autoshot : Behaviour
 
         rootenemy = Enemy;
         identifyrootenemy();
+        if (rootenemy != null) recorder?.Begin(bullet_clone, rootenemy, levelvalue);
     }
 
     /// <summary>The nearest object at or above <paramref name="part"/> with an NpcHealth; null at the top of the tree.</summary>
@@ -295,6 +304,7 @@ public class autoshot : Behaviour
             enemycartenabler = true;
             soundbool = true;
             if (film && slowout != null) source?.PlayOneShot(slowout);
+            if (slowimpact != null) source?.PlayOneShot(slowimpact);
             if (dollybulletcartclone != null) Runtime.Destroy(dollybulletcartclone);
         }
         if (film && Cam1 != null && rootenemy != null)
@@ -316,6 +326,7 @@ public class autoshot : Behaviour
         if (bullet_clone != null) Runtime.Destroy(bullet_clone);
 
         var at = Enemy.Transform;
+        recorder?.Arrived(at);
         var parent = at.Parent;
         bloodspark_clone = Blood(bloodspark, at, parent);
         bloodspark_clone1 = Blood(bloodspark1, at, parent);

@@ -10,10 +10,11 @@ public class ClipLibraryTests
         "gunshot", "suppressed", "whoosh", "impact", "footstep1", "footstep2", "footstep3", "footstep4",
         "click", "coin", "success", "failure", "tick", "countdown", "alarm", "reload", "empty", "deathcry",
         "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "sponsorbed", "hitmarker", "headshot",
+        "gunshotfar", "snap", "bolt", "windpass", "harbour", "desert", "bird", "gull",
     };
 
-    // loops join their ends instead of fading in and out, and a music bed runs longer than an effect
-    static readonly string[] Loops = { "wind", "sponsorbed" };
+    // loops join their ends instead of fading in and out, and a bed runs longer than an effect
+    static readonly string[] Loops = { "wind", "windpass", "harbour", "desert", "sponsorbed" };
 
     public static TheoryData<string> AllNames => new(Expected);
 
@@ -58,6 +59,9 @@ public class ClipLibraryTests
 
     [Theory]
     [InlineData("wind")]
+    [InlineData("windpass")]
+    [InlineData("harbour")]
+    [InlineData("desert")]
     [InlineData("sponsorbed")]
     public void Loops_have_no_seam(string name)
     {

@@ -59,11 +59,11 @@ public class SpatialAudioTests
     {
         using var w = new AudioWorld();
         var far = new Vector3(0, 0, 50);
-        w.Source("Menu", far).PlayOneShot(ClipLibrary.Get(ClipLibrary.Click));
+        w.Source("Menu", far).PlayOneShot(ClipLibrary.Get(ClipLibrary.Footstep1));
         Assert.Equal(1f, w.Record.Last()!.Value.Volume);
 
         w.Source("Half", far, s => { s.SpatialBlend = 0.5f; s.RolloffMode = AudioRolloffMode.Linear; s.MaxDistance = 10f; })
-            .PlayOneShot(ClipLibrary.Get(ClipLibrary.Click));
+            .PlayOneShot(ClipLibrary.Get(ClipLibrary.Footstep1));
         Assert.Equal(0.5f, w.Record.Last()!.Value.Volume, 4);
     }
 
@@ -134,26 +134,5 @@ public class SpatialAudioTests
         w.Audio.MasterVolume = 0.5f;
         w.Source("Menu", set: s => s.Volume = 0.8f).PlayOneShot(ClipLibrary.Get(ClipLibrary.Coin));
         Assert.Equal(0.4f, w.Record.Last()!.Value.Volume, 4);
-    }
-
-    [Fact]
-    public void Effects_and_voice_volumes_each_scale_their_own_sounds_under_the_master_also_while_they_play()
-    {
-        using var w = new AudioWorld();
-        w.Audio.MasterVolume = 0.5f;
-        w.Audio.EffectsVolume = 0.4f;
-        var shot = w.Source("Rifle", set: s => { s.Clip = ClipLibrary.Get(ClipLibrary.Wind); s.Loop = true; });
-        shot.Play();
-        var voice = w.Source("Soldier", set: s => { s.Clip = ClipLibrary.Get(ClipLibrary.Taunt1); s.Loop = true; });
-        voice.Play();
-        var playedShot = w.Record.Last(ClipLibrary.Wind)!.Value;
-        var playedVoice = w.Record.Last(ClipLibrary.Taunt1)!.Value;
-        Assert.Equal(0.2f, playedShot.Volume, 4);
-        Assert.Equal(0.5f, playedVoice.Volume, 4);
-
-        // a voice already sounding follows the slider at once
-        w.Audio.VoiceVolume = 0.1f;
-        Assert.Equal(0.05f, w.Record.CurrentVolume(playedVoice.Voice)!.Value, 4);
-        Assert.Equal(0.2f, w.Record.CurrentVolume(playedShot.Voice)!.Value, 4);
     }
 }

@@ -43,12 +43,18 @@ public static class DesktopProgram
         };
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (k, v) in environment)
-            {
-                if (v == null) psi.Environment.Remove(k);
-                else psi.Environment[k] = v;
-            }
+        Apply(psi, environment);
         return psi;
+    }
+
+    /// <summary>Environment changes for a child: a null value removes the variable.</summary>
+    public static void Apply(ProcessStartInfo psi, IReadOnlyDictionary<string, string?>? environment)
+    {
+        if (environment == null) return;
+        foreach (var (k, v) in environment)
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
     }
 }

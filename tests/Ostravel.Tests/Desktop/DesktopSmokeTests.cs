@@ -68,6 +68,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData(2, "--frames", "ten")]
     [InlineData(2, "--seed", "1.5")]
     [InlineData(2, "--mute=yes")]
+    [InlineData(2, "--autoplay=on")]
     [InlineData(2, "--screenshot", "picture.bmp")]
     [InlineData(2, "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(2, "--headless", "--screenshot", "shot.png")]
@@ -77,6 +78,10 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData(2, "--watch-video", "9")]
     [InlineData(2, "--watch-video", "one")]
     [InlineData(2, "--from-notification=yes")]
+    [InlineData(2, "--press", "Nothing@1")]
+    [InlineData(2, "--press", "Photo")]
+    [InlineData(2, "--press", "Photo@soon")]
+    [InlineData(2, "--press", "Photo@-1")]
     public async Task The_command_line_is_checked_before_anything_runs(int expectedExit, params string[] args)
     {
         // no display: a bad flag must be refused before the program looks for one
@@ -100,10 +105,12 @@ public sealed class DesktopSmokeTests : IDisposable
         foreach (var scene in SceneNames()) Assert.Contains(scene, result.Errors);
     }
 
-    [Fact]
-    public async Task Headless_runs_need_no_display()
+    [Theory]
+    [InlineData("--frames", "30")]
+    [InlineData("--autoplay", "--frames", "900")]
+    public async Task Headless_runs_need_no_display(params string[] args)
     {
-        var result = await DesktopProgram.RunAsync(["--headless", "--frames", "30", "--data-dir", Path.Combine(temp, "data")],
+        var result = await DesktopProgram.RunAsync(["--headless", .. args, "--data-dir", Path.Combine(temp, "data")],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, 60);
         Assert.True(result.ExitCode == 0, result.ToString());
     }

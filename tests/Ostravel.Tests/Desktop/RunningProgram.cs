@@ -29,6 +29,9 @@ public sealed class RunningProgram : IDisposable
     public static RunningProgram Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         new(Process.Start(DesktopProgram.StartInfo(args, environment))!);
 
+    /// <summary>Any program, as <paramref name="startInfo"/> says (its output redirected).</summary>
+    public static RunningProgram Start(ProcessStartInfo startInfo) => new(Process.Start(startInfo)!);
+
     public string Output { get { lock (gate) return output.ToString(); } }
 
     /// <summary>Waits until the program has printed <paramref name="text"/>; false when it ended or the time ran out first.</summary>

@@ -70,7 +70,53 @@ public sealed class LevelCatalogTests
         { "single waypoint", "enemy:waypoints=[[60,-10]]", "level 4.enemies[0].waypoints: holds 1 points" },
         { "raised patrol", "enemy:waypoints=[[60,-10],[70,-10]]", "level 4.enemies[0].waypoints: a soldier on a roof or platform cannot patrol" },
         { "level out of order", "level:level=5", "levels[3].level: is 5; expected 4" },
+        { "a soldier who might not be there", "enemy:randomSpawnChance=0.5", "level 4.enemies[0].randomSpawnChance: is 0.5; a mission soldier must always be there" },
+        { "a soldier on the player's side", "enemy:faction=1", "level 4.enemies[0].faction: is 1; it must be 2 to 3" },
+        { "a first waypoint without a route", "enemy:firstWaypoint=1", "level 4.enemies[0].firstWaypoint: needs waypoints" },
     };
+
+    public static TheoryData<string, string, string> DamagedTuning => new()
+    {
+        // a JSON path (root-relative, dots and [n]), the value set there, and what the message must say
+        { "soldiers[1].levels", "[11, 14]", "soldiers[1].levels: must be [11, 15], the levels of scenery band 2" },
+        { "soldiers[2].spread", "[0.9]", "soldiers[2].spread: must be [first level, last level]" },
+        { "soldiers[3].damage[1]", "500", "soldiers[3].damage[1]: is 500; it must be 0 to 100" },
+        { "soldiers[0].noticeRange[0]", "-3", "soldiers[0].noticeRange[0]: is -3; it must be 5 to 1000" },
+        { "levels[1].enemies[0].firstWaypoint", "3", "level 2.enemies[0].firstWaypoint: is 3; it must be 1 to 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedTuning))]
+    public void A_damaged_tuning_table_or_route_start_is_refused_with_its_path(string path, string value, string expected)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(LevelCatalog.DefaultPath))!;
+        var steps = path.Replace("]", "").Split('.', '[');
+        JsonNode node = root;
+        for (int i = 0; i < steps.Length - 1; i++) node = int.TryParse(steps[i], out int k) ? node[k]! : node[steps[i]]!;
+        var last = steps[^1];
+        if (int.TryParse(last, out int at)) node.AsArray()[at] = JsonNode.Parse(value);
+        else node[last] = JsonNode.Parse(value);
+
+        var e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(root.ToJsonString(), "levels.json"));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_soldiers_grow_more_dangerous_from_the_first_level_to_the_last()
+    {
+        var levels = LevelCatalog.Shipped.Levels;
+        for (int n = 1; n < levels.Count; n++)
+        {
+            var (a, b) = (levels[n - 1].Soldiers, levels[n].Soldiers);
+            string at = $"level {n} to {n + 1}";
+            Assert.True(b.Spread <= a.Spread, $"{at}: the soldiers aim worse");
+            Assert.True(b.Damage >= a.Damage, $"{at}: their hits hurt less");
+            Assert.True(b.ShotPause <= a.ShotPause, $"{at}: they fire slower");
+            Assert.True(b.NoticeRange >= a.NoticeRange, $"{at}: they notice the player later");
+        }
+        Assert.True(levels[^1].Soldiers.Spread < levels[0].Soldiers.Spread * 0.6f, "level 30's soldiers are far better shots than level 1's");
+        Assert.True(levels[^1].Soldiers.Damage > levels[0].Soldiers.Damage * 1.5f);
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]

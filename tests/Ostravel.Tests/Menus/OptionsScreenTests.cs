@@ -1,3 +1,4 @@
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Persistence;
 using Ostravel.Engine.UI;
 using Ostravel.Game.menus;
@@ -174,7 +175,7 @@ public sealed class OptionsScreenTests
     }
 
     [Fact]
-    public void Volumes_are_heard_at_their_new_level_at_once_the_pointer_drags_them_and_voices_keep_their_own()
+    public void Volumes_reach_their_own_class_of_the_mix_at_once_and_each_is_tried_out_at_its_new_level()
     {
         using var game = AtTheMenu();
         game.Click("OptionsButton");
@@ -193,25 +194,29 @@ public sealed class OptionsScreenTests
         Assert.Equal(0.25f, o.EffectsVolume, 3);
         Assert.Equal(0.25f, audio.EffectsVolume, 3);
         Assert.Equal("25%", game.Text("Option EffectsVolume Value"));
-        var impact = game.Sounds().Last("impact");
-        Assert.NotNull(impact);
-        Assert.Equal(0.25f, impact.Value.Volume, 2);
+        Assert.Equal(AudioCategory.Effects, game.Sounds().Last("impact")!.Value.Category);
 
-        // the voices are not effects
-        KeysTo(game, "Option VoiceVolume");
-        Push(game, "Horizontal", -1f);
-        Assert.Equal(0.95f, audio.VoiceVolume, 3);
-        Assert.Equal(0.95f, game.Sounds().Last("alert1")!.Value.Volume, 2);
-
-        // the master is over both, in the same frame as the key
-        KeysTo(game, "Option MasterVolume");
-        game.Host.Seconds(0.2f);
-        game.Host.SetAxis("Horizontal", -1f);
-        game.Host.Frame();
-        Assert.Equal(0.95f, audio.MasterVolume, 3);
-        game.Host.SetAxis("Horizontal", 0f);
-        game.Host.Frame();
-        Assert.Equal(0.95f * 0.25f, game.Sounds().Last("click")!.Value.Volume, 2);
+        // each of the others answers for its own class only, in the frame of the key
+        (string Line, AudioCategory Class, string Preview, Func<float> Gain)[] lines =
+        [
+            ("Option VoiceVolume", AudioCategory.Voice, "alert1", () => audio.VoiceVolume),
+            ("Option InterfaceVolume", AudioCategory.Interface, "click", () => audio.InterfaceVolume),
+            ("Option MasterVolume", AudioCategory.Interface, "coin", () => audio.MasterVolume),
+        ];
+        foreach (var (line, kind, preview, gain) in lines)
+        {
+            KeysTo(game, line);
+            game.Host.Seconds(0.2f);
+            int before = game.Sounds().Count(preview);
+            game.Host.SetAxis("Horizontal", -1f);
+            game.Host.Frame();
+            Assert.Equal(0.95f, gain(), 3);
+            Assert.Equal(before + 1, game.Sounds().Count(preview));
+            Assert.Equal(kind, game.Sounds().Last(preview)!.Value.Category);
+            game.Host.SetAxis("Horizontal", 0f);
+            game.Host.Frame();
+        }
+        Assert.Equal(0.25f, audio.EffectsVolume, 3);
     }
 
     [Fact]

@@ -157,7 +157,9 @@ public sealed class GamePlayTests
         Assert.False(game.Named("Recticle").ActiveSelf);
         Assert.True(game.Named("FireButton").ActiveSelf);
         Assert.False(game.Named("EnemyCalmer").ActiveSelf);
-        Assert.All(guns, g => Assert.Equal((10f, 0.2f), (g.damage, g.inaccuracy)));
+        // the level's own damage comes back, and the scene's usual 0.2 on top of the soldiers' spread
+        float damage = LevelCatalog.Shipped[3].Soldiers.Damage;
+        Assert.All(guns, g => Assert.Equal((damage, 0.2f), (g.damage, g.inaccuracy)));
 
         // while the health power holds the calming switch, the stance leaves it alone
         game.Named("EnemyCalmer").SetActive(true);

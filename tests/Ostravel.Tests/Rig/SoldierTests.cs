@@ -51,8 +51,10 @@ public class SoldierTests
         var voice = t.GetComponent<AudioSource>()!;
         Assert.Equal(1f, voice.SpatialBlend);
         Assert.Equal(0f, voice.DopplerLevel);
-        Assert.Equal(10f, voice.MaxDistance);
-        Assert.Equal(AudioRolloffMode.Linear, voice.RolloffMode);
+        // a voice carries across the valley: no cut-off at 10 m
+        Assert.Equal(AudioRolloffMode.Open, voice.RolloffMode);
+        Assert.True(voice.MaxDistance >= 300f);
+        Assert.Equal(AudioCategory.Voice, voice.Category);
         Assert.False(voice.PlayOnAwake);
         Assert.True(voice.BypassEffects && voice.BypassListenerEffects && voice.BypassReverbZones);
 

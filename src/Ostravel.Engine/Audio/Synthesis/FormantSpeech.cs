@@ -25,6 +25,8 @@ internal static class FormantSpeech
         var r4 = new Resonator(3300f, 250f, rate); var r5 = new Resonator(3850f, 300f, rate);
         var fric = new Biquad();
         var breathTone = new OnePole(5000f, rate);
+        // a raised voice carries an edge of breath and buzz above 4 kHz, which the resonator chain alone rolls away
+        var edge = Biquad.HighPass(4000f, 0.8f, rate);
 
         float scale = voice.TractScale;
         var first = segments.Length > 0 ? segments[0].Target : Formants.Schwa;
@@ -85,7 +87,7 @@ internal static class FormantSpeech
                 // lips and a raised voice tilt the spectrum up: without this the vowels sound muffled
                 float bright = y - voice.Brightness * prevOut;
                 prevOut = y;
-                buf[n] = bright + fric.Process(noise.Next()) * af;
+                buf[n] = bright + fric.Process(noise.Next()) * af + edge.Process(source) * 1.2f * voice.Brightness;
             }
         }
         Signal.HighPass(buf, 70f, rate);

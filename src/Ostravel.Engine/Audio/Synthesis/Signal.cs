@@ -92,4 +92,51 @@ internal static class Signal
         if (t < attack) return t / attack;
         return MathF.Exp(-(t - attack) / tau);
     }
+
+    /// <summary>
+    /// A small room of comb and all-pass filters laid under the buffer, <paramref name="wet"/> of
+    /// it, ringing for about <paramref name="seconds"/>: the bloom behind a sting.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Reverb(float[] buf, int rate, float seconds, float wet, float darkness = 3500f)
+    {
+        int[] combs = { Index(0.0297f, rate), Index(0.0371f, rate), Index(0.0411f, rate), Index(0.0437f, rate) };
+        var lines = new float[combs.Length][];
+        var pos = new int[combs.Length];
+        var fb = new float[combs.Length];
+        var damp = new OnePole[combs.Length];
+        for (int c = 0; c < combs.Length; c++)
+        {
+            lines[c] = new float[Math.Max(1, combs[c])];
+            fb[c] = MathF.Pow(10f, -3f * combs[c] / (seconds * rate));
+            damp[c] = new OnePole(darkness, rate);
+        }
+        int[] aps = { Index(0.005f, rate), Index(0.0017f, rate) };
+        var apLines = new float[aps.Length][];
+        var apPos = new int[aps.Length];
+        for (int a = 0; a < aps.Length; a++) apLines[a] = new float[Math.Max(1, aps[a])];
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float x = buf[i], y = 0f;
+            for (int c = 0; c < combs.Length; c++)
+            {
+                var line = lines[c];
+                float o = line[pos[c]];
+                line[pos[c]] = x + damp[c].LowPass(o) * fb[c];
+                pos[c] = (pos[c] + 1) % line.Length;
+                y += o;
+            }
+            y *= 0.25f;
+            for (int a = 0; a < aps.Length; a++)
+            {
+                var line = apLines[a];
+                float o = line[apPos[a]];
+                float w = y + o * 0.5f;
+                line[apPos[a]] = w;
+                apPos[a] = (apPos[a] + 1) % line.Length;
+                y = o - w * 0.5f;
+            }
+            buf[i] = x + y * wet;
+        }
+    }
 }

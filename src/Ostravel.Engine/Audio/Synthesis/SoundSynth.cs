@@ -13,18 +13,26 @@ internal static class SoundSynth
 
     // ---------------------------------------------------------------- weapons
 
-    /// <summary>A rifle: the crack of the bullet, the muzzle blast, a deep boom and a long outdoor tail with echoes.</summary>
+    /// <summary>
+    /// A rifle: the crack of the bullet, the muzzle blast with its bark in the 1–4 kHz band, a deep
+    /// boom and a long outdoor tail with dark echoes off the hills. Each take differs a little in
+    /// the boom, the bark and where the echoes come back from.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static AudioClip Gunshot()
+    public static float[] GunshotTake(int take)
     {
         const int r = Hi;
-        var noise = new Noise(101);
+        var noise = new Noise(101u + 17u * (uint)take);
+        var shape = new Noise(901u + (uint)take);
+        float boomF = shape.Range(38f, 48f), barkF = shape.Range(1700f, 2600f), echo1 = shape.Range(0.2f, 0.27f), echo2 = shape.Range(0.46f, 0.58f);
         var crack = Signal.Seconds(1.6f, r);
         var blast = Signal.Seconds(1.6f, r);
+        var bark = Signal.Seconds(1.6f, r);
         var boom = Signal.Seconds(1.6f, r);
         var tail = Signal.Seconds(1.6f, r);
         var crackHp = Biquad.HighPass(2000f, 0.7f, r);
         var blastLp = Biquad.LowPass(2800f, 0.7f, r);
+        var barkBp = Biquad.BandPass(barkF, 0.8f, r);
         var rumbleLp = Biquad.LowPass(260f, 0.8f, r);
         var tailLp = new Biquad();
         double boomPhase = 0;
@@ -36,21 +44,95 @@ internal static class SoundSynth
             float nWave = t < 0.0014f ? 1f - 2f * t / 0.0014f : 0f;
             crack[i] = nWave * 0.8f + crackHp.Process(n) * Signal.Decay(t, 0.005f);
             blast[i] = blastLp.Process(n) * Signal.Strike(t, 0.0006f, 0.04f);
-            float f = 42f + 95f * MathF.Exp(-t / 0.06f);
+            bark[i] = barkBp.Process(n) * Signal.Strike(t, 0.0004f, 0.03f);
+            float f = boomF + 95f * MathF.Exp(-t / 0.06f);
             boomPhase += 2 * Math.PI * f / r;
             boom[i] = (float)Math.Sin(boomPhase) * Signal.Strike(t, 0.002f, 0.18f) + rumbleLp.Process(n) * 6f * Signal.Strike(t - 0.01f, 0.03f, 0.32f);
             if (i % 64 == 0) tailLp.SetLowPass(300f + 1100f * MathF.Exp(-t / 0.25f), 0.7f, r);
             tail[i] = tailLp.Process(n) * Signal.Strike(t - 0.025f, 0.07f, 0.42f);
         }
         var buf = Signal.Seconds(1.6f, r);
-        Add(buf, crack, 0.9f);
+        Add(buf, crack, 0.85f);
         Add(buf, blast, 0.8f);
+        Add(buf, bark, 0.55f);
         Add(buf, boom, 1f);
         Add(buf, tail, 0.3f);
-        Signal.Echo(buf, r, 0.23f, 0.32f, 1400f);
-        Signal.Echo(buf, r, 0.52f, 0.18f, 800f);
+        Signal.Echo(buf, r, echo1, 0.3f, 900f);
+        Signal.Echo(buf, r, echo2, 0.17f, 500f);
         Signal.SoftClip(buf, 1.6f);
-        return Finish("gunshot", buf, r, 0.95f, fadeOut: 0.08f);
+        return FinishSamples(buf, r, 0.95f, fadeOut: 0.08f);
+    }
+
+    public const int GunshotTakes = 4;
+
+    public static AudioClip Gunshot()
+    {
+        var more = new float[GunshotTakes - 1][];
+        for (int i = 1; i < GunshotTakes; i++) more[i - 1] = GunshotTake(i);
+        return AudioClip.Adopt("gunshot", Hi, GunshotTake(0), AudioCategory.Effects, varies: true).WithTakes(more);
+    }
+
+    /// <summary>
+    /// A rifle heard from across the valley: no crack (the bullet passes nowhere near), the blast
+    /// already dulled, a long rolling boom and echoes coming back for two seconds.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] GunshotFarTake(int take)
+    {
+        const int r = Hi;
+        var noise = new Noise(171u + 13u * (uint)take);
+        var shape = new Noise(971u + (uint)take);
+        float len = 2.8f;
+        var blast = Signal.Seconds(len, r);
+        var boom = Signal.Seconds(len, r);
+        var roll = Signal.Seconds(len, r);
+        var blastBp = Biquad.BandPass(shape.Range(700f, 1000f), 0.7f, r);
+        var rollLp = new Biquad();
+        double ph = 0;
+        for (int i = 0; i < blast.Length; i++)
+        {
+            float t = i / (float)r;
+            float n = noise.Next();
+            blast[i] = blastBp.Process(n) * Signal.Strike(t, 0.004f, 0.05f);
+            ph += 2 * Math.PI * (40f + 40f * MathF.Exp(-t / 0.1f)) / r;
+            boom[i] = (float)Math.Sin(ph) * Signal.Strike(t, 0.006f, 0.25f);
+            if (i % 64 == 0) rollLp.SetLowPass(180f + 600f * MathF.Exp(-t / 0.4f), 0.7f, r);
+            // the thunder-like roll of the report along the hills
+            float swell = Signal.Strike(t - 0.03f, 0.12f, 0.7f) * (0.75f + 0.25f * MathF.Sin(t * 9f + take));
+            roll[i] = rollLp.Process(n) * swell;
+        }
+        var buf = Signal.Seconds(len, r);
+        Add(buf, blast, 0.7f);
+        Add(buf, boom, 1f);
+        Add(buf, roll, 0.75f);
+        Signal.Echo(buf, r, shape.Range(0.32f, 0.42f), 0.45f, 600f);
+        Signal.Echo(buf, r, shape.Range(0.75f, 0.95f), 0.3f, 420f);
+        Signal.Echo(buf, r, shape.Range(1.3f, 1.6f), 0.2f, 300f);
+        Signal.SoftClip(buf, 1.2f);
+        return FinishSamples(buf, r, 0.9f, fadeIn: 0.002f, fadeOut: 0.3f);
+    }
+
+    public static AudioClip GunshotFar() =>
+        AudioClip.Adopt("gunshotfar", Hi, GunshotFarTake(0), AudioCategory.Effects, varies: true).WithTakes(GunshotFarTake(1), GunshotFarTake(2));
+
+    /// <summary>A round passing close by: the sharp snap of its shock wave and a thin zip.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Snap()
+    {
+        const int r = Hi;
+        var noise = new Noise(105);
+        var buf = Signal.Seconds(0.18f, r);
+        var hp = Biquad.HighPass(2500f, 0.7f, r);
+        var zip = Biquad.BandPass(5200f, 3f, r);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)r;
+            float nWave = t < 0.0008f ? 1f - 2f * t / 0.0008f : 0f;
+            float n = noise.Next();
+            buf[i] = nWave * 0.45f + hp.Process(n) * Signal.Decay(t, 0.006f) + zip.Process(n) * Signal.Strike(t - 0.002f, 0.012f, 0.035f) * 0.8f;
+        }
+        Signal.Echo(buf, r, 0.06f, 0.15f, 2500f);
+        return Finish("snap", buf, r, 0.95f, AudioCategory.Effects, varies: true);
     }
 
     /// <summary>A suppressed shot: a dull puff and thump, and the click of the action cycling.</summary>
@@ -78,7 +160,7 @@ internal static class SoundSynth
         Add(buf, puff, 1f);
         Add(buf, thump, 0.8f);
         Add(buf, action, 0.35f);
-        return Finish("suppressed", buf, r, 0.85f);
+        return Finish("suppressed", buf, r, 0.85f, AudioCategory.Effects, varies: true);
     }
 
     /// <summary>A bullet passing close: a rising rush, the pass, and a fast fall as it goes.</summary>
@@ -113,35 +195,42 @@ internal static class SoundSynth
         return Finish("whoosh", buf, r, 0.8f, fadeIn: 0.01f);
     }
 
-    /// <summary>A bullet hitting ground or flesh: a low thud with a spray of grit.</summary>
+    /// <summary>A bullet hitting ground or flesh: a low thud, the smack of the strike in the 1–4 kHz band and a spray of grit.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static AudioClip Impact()
+    public static float[] ImpactTake(int take)
     {
         const int r = Hi;
-        var noise = new Noise(104);
+        var noise = new Noise(104u + 23u * (uint)take);
+        var shape = new Noise(904u + (uint)take);
+        float thudF = shape.Range(38f, 50f), smackF = shape.Range(1600f, 2800f), gritF = shape.Range(2800f, 3800f);
         var thud = Signal.Seconds(0.4f, r);
         var body = Signal.Seconds(0.4f, r);
+        var smack = Signal.Seconds(0.4f, r);
         var grit = Signal.Seconds(0.4f, r);
         var lp = Biquad.LowPass(450f, 0.8f, r);
-        var bp = Biquad.BandPass(2600f, 0.9f, r);
+        var bp = Biquad.BandPass(smackF, 0.9f, r);
         double ph = 0;
         for (int i = 0; i < thud.Length; i++)
         {
             float t = i / (float)r;
-            ph += 2 * Math.PI * (42f + 50f * MathF.Exp(-t / 0.03f)) / r;
+            ph += 2 * Math.PI * (thudF + 50f * MathF.Exp(-t / 0.03f)) / r;
             thud[i] = (float)Math.Sin(ph) * Signal.Strike(t, 0.0015f, 0.06f);
             float n = noise.Next();
             body[i] = lp.Process(n) * Signal.Strike(t, 0.001f, 0.03f);
-            grit[i] = bp.Process(n) * Signal.Strike(t, 0.0003f, 0.008f);
+            smack[i] = bp.Process(n) * Signal.Strike(t, 0.0003f, 0.014f);
         }
-        Grains(grit, r, 0.015f, 0.16f, 40, 0.5f, 3200f, ref noise);
+        Grains(grit, r, 0.015f, 0.16f, 40, 1f, gritF, ref noise);
         var buf = Signal.Seconds(0.4f, r);
         Add(buf, thud, 1f);
-        Add(buf, body, 0.75f);
-        Add(buf, grit, 0.35f);
+        Add(buf, body, 0.7f);
+        Add(buf, smack, 0.6f);
+        Add(buf, grit, 0.3f);
         Signal.SoftClip(buf, 1.3f);
-        return Finish("impact", buf, r, 0.9f);
+        return FinishSamples(buf, r, 0.9f);
     }
+
+    public static AudioClip Impact() =>
+        AudioClip.Adopt("impact", Hi, ImpactTake(0), AudioCategory.Effects, varies: true).WithTakes(ImpactTake(1), ImpactTake(2));
 
     /// <summary>A boot on gravel: heel strike, then the roll and scuff of the toe. Each variant differs a little.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -173,25 +262,44 @@ internal static class SoundSynth
         Add(buf, thump, 0.5f);
         Add(buf, scuff, 0.6f);
         Add(buf, grit, 0.3f);
-        return Finish("footstep" + variant, buf, r, 0.7f);
+        return Finish("footstep" + variant, buf, r, 0.7f, AudioCategory.Effects, varies: true);
     }
 
-    /// <summary>A magazine out and in, then the bolt drawn back and slammed home.</summary>
+    /// <summary>
+    /// A magazine changed at a soldier's pace: the release and the old magazine sliding out, a
+    /// pause while the fresh one comes up, then it seats with a knock and a slap. The bolt is its own
+    /// sound (<see cref="Bolt"/>), worked at the end of whatever time the rifle's reload takes.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Reload()
     {
         const int r = Hi;
         var noise = new Noise(120);
-        var buf = Signal.Seconds(1.0f, r);
+        var buf = Signal.Seconds(1.5f, r);
         Knock(buf, r, 0.00f, 0.55f, ref noise, 2600f, 4100f, 6200f);
-        Scrape(buf, r, 0.10f, 0.09f, 1800f, 0.12f, ref noise);
-        Knock(buf, r, 0.38f, 1.0f, ref noise, 1250f, 2300f, 3900f);
-        Thump(buf, r, 0.38f, 140f, 0.4f);
-        Scrape(buf, r, 0.60f, 0.11f, 2600f, 0.18f, ref noise);
-        Knock(buf, r, 0.715f, 0.7f, ref noise, 3000f, 4700f, 6900f);
-        Knock(buf, r, 0.83f, 0.95f, ref noise, 1900f, 3300f, 5200f);
-        Thump(buf, r, 0.83f, 180f, 0.3f);
-        return Finish("reload", buf, r, 0.8f);
+        Scrape(buf, r, 0.12f, 0.14f, 1800f, 0.12f, ref noise);
+        Knock(buf, r, 0.30f, 0.35f, ref noise, 1500f, 2600f, 4100f); // the empty one knocks the stock
+        Scrape(buf, r, 0.95f, 0.08f, 2100f, 0.1f, ref noise);
+        Knock(buf, r, 1.05f, 1.0f, ref noise, 1250f, 2300f, 3900f);
+        Thump(buf, r, 1.05f, 140f, 0.4f);
+        Knock(buf, r, 1.22f, 0.5f, ref noise, 1100f, 2000f, 3500f); // the palm slap
+        return Finish("reload", buf, r, 0.8f, AudioCategory.Effects, varies: true);
+    }
+
+    /// <summary>The bolt lifted, drawn back and slammed home.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Bolt()
+    {
+        const int r = Hi;
+        var noise = new Noise(122);
+        var buf = Signal.Seconds(0.55f, r);
+        Knock(buf, r, 0.0f, 0.6f, ref noise, 2900f, 4400f, 6600f);
+        Scrape(buf, r, 0.04f, 0.11f, 2600f, 0.18f, ref noise);
+        Knock(buf, r, 0.16f, 0.7f, ref noise, 3000f, 4700f, 6900f);
+        Scrape(buf, r, 0.24f, 0.07f, 2300f, 0.12f, ref noise);
+        Knock(buf, r, 0.32f, 1.0f, ref noise, 1900f, 3300f, 5200f);
+        Thump(buf, r, 0.32f, 180f, 0.3f);
+        return Finish("bolt", buf, r, 0.8f, AudioCategory.Effects, varies: true);
     }
 
     /// <summary>The dry click of the hammer on an empty chamber.</summary>
@@ -206,7 +314,7 @@ internal static class SoundSynth
         var ring = Signal.Seconds(0.15f, r);
         for (int i = 0; i < ring.Length; i++) ring[i] = spring.Process(i == Signal.Index(0.003f, r) ? 1f : 0f);
         Add(buf, ring, 0.12f);
-        return Finish("empty", buf, r, 0.7f);
+        return Finish("empty", buf, r, 0.7f, AudioCategory.Effects, varies: true);
     }
 
     /// <summary>A hit confirmed: a short dry tick with a little metal in it, heard over the shot's echo.</summary>
@@ -218,7 +326,7 @@ internal static class SoundSynth
         var buf = Signal.Seconds(0.12f, r);
         Knock(buf, r, 0.001f, 1f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
         Bell(buf, r, 0.001f, 2350f, 0.35f, 0.025f);
-        return Finish("hitmarker", buf, r, 0.7f);
+        return Finish("hitmarker", buf, r, 0.7f, AudioCategory.Interface, varies: true);
     }
 
     /// <summary>A head shot: the tick and a bright double ding that rings on a little.</summary>
@@ -231,7 +339,7 @@ internal static class SoundSynth
         Knock(buf, r, 0.001f, 0.8f, ref noise, 1900f, 3100f, 4600f, decay: 0.008f);
         Bell(buf, r, 0.002f, 1760f, 0.7f, 0.09f);
         Bell(buf, r, 0.05f, 2637f, 0.9f, 0.14f);
-        return Finish("headshot", buf, r, 0.75f);
+        return Finish("headshot", buf, r, 0.75f, AudioCategory.Interface);
     }
 
     // ---------------------------------------------------------------- interface
@@ -245,7 +353,7 @@ internal static class SoundSynth
         var buf = Signal.Seconds(0.06f, r);
         Knock(buf, r, 0.0005f, 1f, ref noise, 2100f, 3400f, 5200f, decay: 0.006f);
         Thump(buf, r, 0.0005f, 420f, 0.25f, tau: 0.006f);
-        return Finish("click", buf, r, 0.7f);
+        return Finish("click", buf, r, 0.7f, AudioCategory.Interface, varies: true);
     }
 
     /// <summary>A coin: two bright bell tones, the second one ringing on.</summary>
@@ -256,7 +364,7 @@ internal static class SoundSynth
         var buf = Signal.Seconds(0.7f, r);
         Bell(buf, r, 0f, 987.77f, 0.7f, 0.06f, stop: 0.085f);
         Bell(buf, r, 0.08f, 1318.51f, 1f, 0.24f);
-        return Finish("coin", buf, r, 0.7f);
+        return Finish("coin", buf, r, 0.7f, AudioCategory.Interface);
     }
 
     /// <summary>Victory: a rising major arpeggio that rings on as a chord.</summary>
@@ -264,15 +372,17 @@ internal static class SoundSynth
     public static AudioClip Success()
     {
         const int r = Hi;
-        var buf = Signal.Seconds(1.2f, r);
+        var buf = Signal.Seconds(2.4f, r);
         float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
         for (int k = 0; k < notes.Length; k++)
         {
             bool last = k == notes.Length - 1;
             Tone(buf, r, k * 0.11f, notes[k], last ? 1f : 0.8f, last ? 0.45f : 0.2f, odd: false);
         }
-        for (int k = 0; k < 3; k++) Tone(buf, r, 0.33f, notes[k], 0.25f, 0.5f, odd: false);
-        return Finish("success", buf, r, 0.75f);
+        for (int k = 0; k < 3; k++) Tone(buf, r, 0.33f, notes[k], 0.25f, 0.7f, odd: false);
+        // the chord rings on in a room instead of stopping with the notes
+        Signal.Reverb(buf, r, 1.6f, 0.35f);
+        return Finish("success", buf, r, 0.75f, AudioCategory.Interface, fadeOut: 0.25f);
     }
 
     /// <summary>Defeat: falling hollow tones, the last one sagging.</summary>
@@ -280,16 +390,17 @@ internal static class SoundSynth
     public static AudioClip Failure()
     {
         const int r = Hi;
-        var buf = Signal.Seconds(1.3f, r);
+        var buf = Signal.Seconds(2.4f, r);
         float[] notes = { 329.63f, 261.63f, 220f };
         for (int k = 0; k < notes.Length; k++) Tone(buf, r, k * 0.22f, notes[k], 0.8f, 0.16f, odd: true);
-        Tone(buf, r, 0.66f, 174.61f, 1f, 0.35f, odd: true, bendTo: 155f, vibrato: 0.012f);
+        Tone(buf, r, 0.66f, 174.61f, 1f, 0.55f, odd: true, bendTo: 155f, vibrato: 0.012f);
         Signal.LowPass(buf, 2200f, r);
-        return Finish("failure", buf, r, 0.7f);
+        Signal.Reverb(buf, r, 1.8f, 0.35f, 2000f);
+        return Finish("failure", buf, r, 0.7f, AudioCategory.Interface, fadeOut: 0.25f);
     }
 
     /// <summary>A woodblock tick for the countdown.</summary>
-    public static AudioClip Tick() => Finish("tick", TickInto(Signal.Seconds(0.08f, Hi), Hi, 0f, 1f, 131), Hi, 0.7f);
+    public static AudioClip Tick() => Finish("tick", TickInto(Signal.Seconds(0.08f, Hi), Hi, 0f, 1f, 131), Hi, 0.7f, AudioCategory.Interface);
 
     /// <summary>The last three seconds of the countdown in one clip: three ticks, one a second, then a higher double tick at zero.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -300,7 +411,7 @@ internal static class SoundSynth
         for (int k = 0; k < 3; k++) TickInto(buf, r, k, 0.8f + 0.1f * k, 132u + (uint)k);
         Bell(buf, r, 3f, 1480f, 0.8f, 0.05f, stop: 0.1f);
         Bell(buf, r, 3.14f, 1480f, 1f, 0.08f);
-        return Finish("countdown", buf, r, 0.7f);
+        return Finish("countdown", buf, r, 0.7f, AudioCategory.Interface);
     }
 
     /// <summary>An alert for an offer that comes up when things go wrong: two urgent high-low beeps, hollow and bright.</summary>
@@ -315,7 +426,7 @@ internal static class SoundSynth
             Tone(buf, r, k * 0.36f + 0.15f, 739.99f, 0.9f, 0.08f, odd: true);
         }
         Signal.LowPass(buf, 5000f, r);
-        return Finish("alarm", buf, r, 0.6f);
+        return Finish("alarm", buf, r, 0.6f, AudioCategory.Interface);
     }
 
     // ---------------------------------------------------------------- ambience and moods
@@ -329,7 +440,7 @@ internal static class SoundSynth
         Beat(buf, r, 0.01f, 52f, 1f);
         Beat(buf, r, 0.29f, 64f, 0.75f);
         Signal.LowPass(buf, 160f, r);
-        return Finish("heartbeat", buf, r, 0.85f);
+        return Finish("heartbeat", buf, r, 0.85f, AudioCategory.Interface);
     }
 
     /// <summary>Wind over open ground: a breathing band of noise with gusts and a faint whistle; loops seamlessly over 6 s.</summary>
@@ -363,7 +474,7 @@ internal static class SoundSynth
         Add(mix, whistle, 0.12f);
         var buf = Signal.Loop(mix, Signal.Index(period, r));
         Signal.Normalize(buf, 0.6f);
-        return AudioClip.Adopt("wind", r, buf);
+        return AudioClip.Adopt("wind", r, buf, AudioCategory.Ambience);
     }
 
     /// <summary>Time slowing down: a deep, dragged-out rush with a sinking tone under it.</summary>
@@ -452,14 +563,14 @@ internal static class SoundSynth
         var buf = Signal.Loop(mix, Signal.Index(period, r));
         Signal.HighPass(buf, 30f, r);
         Signal.Normalize(buf, 0.6f);
-        return AudioClip.Adopt("sponsorbed", r, buf);
+        return AudioClip.Adopt("sponsorbed", r, buf, AudioCategory.Interface);
     }
 
     // ---------------------------------------------------------------- layers
 
     /// <summary>Adds <paramref name="src"/>, brought to a peak of 1, times <paramref name="gain"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Add(float[] dst, float[] src, float gain)
+    internal static void Add(float[] dst, float[] src, float gain)
     {
         float max = 0f;
         foreach (var v in src) max = MathF.Max(max, MathF.Abs(v));
@@ -469,12 +580,16 @@ internal static class SoundSynth
         for (int i = 0; i < n; i++) dst[i] += src[i] * k;
     }
 
-    internal static AudioClip Finish(string name, float[] buf, int rate, float peak, float fadeIn = 0.0003f, float fadeOut = 0.01f)
+    internal static AudioClip Finish(string name, float[] buf, int rate, float peak, AudioCategory category = AudioCategory.Effects, bool varies = false,
+        float fadeIn = 0.0003f, float fadeOut = 0.01f) =>
+        AudioClip.Adopt(name, rate, FinishSamples(buf, rate, peak, fadeIn, fadeOut), category, varies);
+
+    internal static float[] FinishSamples(float[] buf, int rate, float peak, float fadeIn = 0.0003f, float fadeOut = 0.01f)
     {
         Signal.HighPass(buf, 30f, rate);
         Signal.Fades(buf, rate, fadeIn, fadeOut);
         Signal.Normalize(buf, peak);
-        return AudioClip.Adopt(name, rate, buf);
+        return buf;
     }
 
     /// <summary>Metal or plastic struck at <paramref name="at"/>: a burst of noise rings three resonances.</summary>

@@ -81,6 +81,6 @@ internal static class VoiceSynth
     static AudioClip Speak(string name, SpeechVoice voice, uint seed, ReadOnlySpan<SpeechSegment> segments, float tail = 0.06f)
     {
         var buf = FormantSpeech.Render(segments, voice, R, seed, tail);
-        return SoundSynth.Finish(name, buf, R, 0.85f, fadeIn: 0.003f, fadeOut: 0.04f);
+        return SoundSynth.Finish(name, buf, R, 0.85f, AudioCategory.Voice, varies: true, fadeIn: 0.003f, fadeOut: 0.04f);
     }
 }

@@ -114,6 +114,7 @@ public sealed class SceneLoader : Behaviour
             case SceneNames.CharacterShop: return "BARRACKS";
             case SceneNames.Story: return "STORY";
             case SceneNames.ScopeRange: return "SCOPE RANGE";
+            case SceneNames.Replay: detail = "THE LAST SHOT"; return "REPLAY";
             default: return target.ToUpperInvariant();
         }
     }

@@ -6,7 +6,8 @@ namespace Ostravel.Game.platform.app;
 
 /// <summary>
 /// The one place where the options' volumes reach the sound: master over everything, effects
-/// over the world's sounds, voice over the soldiers' voices. Applied when the game is built and
+/// over the world's sounds (and the beds under them), voice over the soldiers' voices, interface
+/// over buttons, coins and stings: the mixer's gains of each class. Applied when the game is built and
 /// again whenever an option changes (the options screen asks at once, so a slider is heard as it
 /// moves; every frame checks too, for changes made anywhere else).
 /// </summary>
@@ -31,5 +32,6 @@ public static class SoundOptions
         audio.MasterVolume = options.MasterVolume;
         audio.EffectsVolume = options.EffectsVolume;
         audio.VoiceVolume = options.VoiceVolume;
+        audio.InterfaceVolume = options.InterfaceVolume;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ostravel.Engine.Core;
 
 namespace Ostravel.Game.platform.player;
@@ -32,6 +33,11 @@ public class PlayerCore : Behaviour
     public bool dead;
     /// <summary>Game time of the last damage taken.</summary>
     public float lastHitTime = -10f;
+    /// <summary>Where the last damage came from (the shooter's muzzle), when it came from somewhere.</summary>
+    public Vector3 lastHitFrom;
+    public bool lastHitHasSource;
+    /// <summary>Hits taken so far; the HUD's hit marker counts on it.</summary>
+    public int hitsTaken;
     /// <summary>Ease the time scale back to 1 (on unless the scene says otherwise).</summary>
     public bool easeTimeScale = true;
 
@@ -58,7 +64,18 @@ public class PlayerCore : Behaviour
         if (dead || !(damage > 0f) || !float.IsFinite(damage)) return;
         hitPoints = MathF.Max(0f, hitPoints - damage);
         lastHitTime = Time.Time;
+        lastHitHasSource = false;
+        hitsTaken++;
         if (hitPoints <= 0f) dead = true;
+    }
+
+    /// <summary>As <see cref="ApplyDamage(float)"/>, by a shot fired from <paramref name="from"/>.</summary>
+    public void ApplyDamage(float damage, Vector3 from)
+    {
+        if (dead || !(damage > 0f) || !float.IsFinite(damage)) return;
+        ApplyDamage(damage);
+        lastHitFrom = from;
+        lastHitHasSource = true;
     }
 
     /// <summary>Adds <paramref name="amount"/> hit points, up to the maximum; healing a dead player brings it back.</summary>

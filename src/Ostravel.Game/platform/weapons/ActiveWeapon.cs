@@ -84,7 +84,13 @@ public class ActiveWeapon : Behaviour
     public AudioClip? fireSnd;
     public AudioClip? reloadSnd;
     public AudioClip? emptySnd;
+    /// <summary>The bolt worked at the end of a reload, <see cref="BoltLead"/> before the rifle is ready.</summary>
+    public AudioClip? boltSnd;
     public AudioSource? aSource;
+
+    /// <summary>Seconds of game time before a reload ends at which the bolt is worked.</summary>
+    public const float BoltLead = 0.55f;
+
     public int hitMask = GameLayers.PlayerShotMask;
 
     public InputControl? InputComponent;
@@ -104,6 +110,7 @@ public class ActiveWeapon : Behaviour
     public Vector3 lastHitPoint;
 
     bool lastFireHold;
+    bool boltWorked;
     Vector3 meshRest;
     bool meshRestTaken;
     float kick;
@@ -149,6 +156,11 @@ public class ActiveWeapon : Behaviour
         var input = InputComponent;
         float now = Time.Time;
 
+        if (reloading && !boltWorked && now >= reloadStartTime + reloadTime - BoltLead)
+        {
+            boltWorked = true;
+            Play(boltSnd);
+        }
         if (reloading && now >= reloadStartTime + reloadTime) FinishReload();
 
         bool hold = input != null && input.fireHold;
@@ -177,6 +189,7 @@ public class ActiveWeapon : Behaviour
     {
         if (reloading || nonReloadable || bulletsLeft >= bulletsPerClip || ammo <= 0) return false;
         reloading = true;
+        boltWorked = false;
         reloadStartTime = Time.Time;
         Play(reloadSnd);
         return true;

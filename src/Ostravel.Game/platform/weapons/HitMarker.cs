@@ -42,7 +42,8 @@ public class HitMarker : Behaviour
     {
         hitSnd ??= ClipLibrary.Find(ClipLibrary.HitMarker);
         headSnd ??= ClipLibrary.Find(ClipLibrary.HeadShot);
-        aSource ??= GameObject.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        // the confirmation must come through over the shot's own tail and a valley full of rifles
+        aSource ??= GameObject.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; a.Priority = SoundRanges.Warnings; });
         rect = image?.GetComponent<UiRect>();
         image?.GameObject.SetActive(false);
     }

@@ -42,10 +42,7 @@ public class ImpactMarkPool : Behaviour
             aSource = speaker.AddComponent<AudioSource>(a =>
             {
                 a.PlayOnAwake = false;
-                a.SpatialBlend = 1f;
-                a.MinDistance = 2f;
-                a.MaxDistance = 150f;
-                a.RolloffMode = AudioRolloffMode.Linear;
+                SoundRanges.Impact(a);
             });
         }
         for (int i = 0; i < markCount; i++)

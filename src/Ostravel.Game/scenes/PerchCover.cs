@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Rendering;
+using Ostravel.Game.levels;
+using Ostravel.Game.rig;
+
+namespace Ostravel.Game.scenes;
+
+/// <summary>
+/// The sniper's breastwork: an arc of sandbags round the front of the vantage point, just beyond
+/// the step the player can take, facing every soldier of the level. Its height is worked out from
+/// the level's own sight lines: high enough that a soldier aiming at a crouched player's shoulders
+/// meets sandbags, low enough that a standing player's chest shows over it to all of them (and he
+/// sees them over it). A crouch behind it is real cover; standing up to shoot is a risk.
+/// </summary>
+static class PerchCover
+{
+    /// <summary>How far in front of the vantage point the arc runs, metres (beyond the player's 1.5 m step and his width).</summary>
+    public const float Radius = 1.85f;
+    public const float Thickness = 0.3f;
+    /// <summary>Each piece of the arc spans this many degrees.</summary>
+    public const float Step = 15f;
+    /// <summary>The arc reaches this far past the outermost soldier on either side, degrees.</summary>
+    public const float Spare = 14f;
+    const float StandingAim = 1.35f, CrouchedAim = 0.9f;
+
+    /// <summary>
+    /// Builds the arc on the perch at <paramref name="stand"/> (the player's feet); returns its height
+    /// above his feet, or NaN when no height both hides a crouch and shows a standing player.
+    /// </summary>
+    public static float Build(Transform parent, LevelDefinition level, Vector3 stand, Func<float, float, float> ground, BandStyle style)
+    {
+        var (lo, hi, left, right) = Window(level, stand, ground);
+        float height = lo <= hi ? (lo + hi) * 0.5f : float.NaN;
+        float build = float.IsNaN(height) ? hi : height;
+        var node = Props.Node(parent, "Breastwork", stand, 0f);
+        float first = MathF.Floor(left / Step) * Step, last = MathF.Ceiling(right / Step) * Step;
+        float half = Radius * MathF.Tan(Step * 0.5f * GameMath.Deg2Rad) + 0.04f;
+        int i = 0;
+        for (float a = first; a <= last + 0.01f; a += Step, i++)
+        {
+            float yaw = level.Spawn.Yaw + a;
+            var dir = Vector3.Transform(Vector3.UnitZ, GameMath.Euler(0f, yaw, 0f));
+            var flat = dir * (Radius + Thickness * 0.5f);
+            // on open ground the bags go down to the ground; on a deck or a roof they stand on it
+            float bottom = -0.15f;
+            if (level.Spawn.Perch is PerchKind.Ridge or PerchKind.Cliff)
+                bottom = MathF.Min(bottom, ground(stand.X + flat.X, stand.Z + flat.Z) - stand.Y - 0.2f);
+            var centre = flat + new Vector3(0f, (build + bottom) * 0.5f, 0f);
+            var shade = style.Sandbag * (1f - 0.05f * (i % 3));
+            Props.Box(node.Transform, "Sandbags", centre, new Vector3(half * 2f, build - bottom, Thickness), shade, yaw);
+        }
+        return height;
+    }
+
+    /// <summary>
+    /// The heights the arc may have — above every crouched sight line at its near face, below every
+    /// standing one at its far face — and the arc's span in degrees either side of the perch's facing.
+    /// </summary>
+    public static (float Low, float High, float Left, float Right) Window(LevelDefinition level, Vector3 stand, Func<float, float, float> ground)
+    {
+        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+        float left = 0f, right = 0f;
+        float near = Radius, far = (Radius + Thickness) / MathF.Cos(Step * 0.5f * GameMath.Deg2Rad);
+        var at = new Vector2(stand.X, stand.Z);
+        void Take(Vector2 p, float feet)
+        {
+            var flat = p - at;
+            float d = flat.Length();
+            if (d < 1f) return;
+            float eye = feet + SoldierAgentFactory.EyeHeight;
+            // how fast each sight line drops per metre out from the player toward the soldier
+            float crouched = (stand.Y + CrouchedAim - eye) / d, standing = (stand.Y + StandingAim - eye) / d;
+            lo = MathF.Max(lo, CrouchedAim - near * crouched + 0.04f);
+            hi = MathF.Min(hi, StandingAim - far * standing - 0.04f);
+            float bearing = MathF.Atan2(flat.X, flat.Y) * GameMath.Rad2Deg;
+            float off = GameMath.DeltaAngle(level.Spawn.Yaw, bearing);
+            left = MathF.Min(left, off);
+            right = MathF.Max(right, off);
+        }
+        foreach (var s in level.Enemies)
+        {
+            Take(s.Position, ground(s.Position.X, s.Position.Y) + s.Elevation);
+            foreach (var w in s.Waypoints) Take(w, ground(w.X, w.Y));
+        }
+        left = MathF.Max(left - Spare, -100f);
+        right = MathF.Min(right + Spare, 100f);
+        return (lo, hi, left, right);
+    }
+}
