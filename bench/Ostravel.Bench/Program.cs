@@ -25,9 +25,12 @@ public static class Program
             ("replay", ReplayBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
+            ("range-killcam", RangeKillcamBench.Run),
+            ("render-range", () => RangeKillcamBench.RunDrawn(Array.Empty<string>())),
         };
         // "render --screenshot FILE" and friends reach the render case's own options
         if (args.Length > 1 && args[0] == "render") return RenderBench.Run(args[1..]);
+        if (args.Length > 1 && args[0] == "render-range") return RangeKillcamBench.RunDrawn(args[1..]);
         foreach (var (name, run) in cases)
         {
             if (args.Length > 0 && !args.Contains(name)) continue;

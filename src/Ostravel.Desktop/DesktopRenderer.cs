@@ -44,15 +44,17 @@ public sealed class DesktopRenderer : IDisposable
         var fog = settings.FogColor;
         scene.Prepare(runtime, width, height);
         Raylib.ClearBackground(SceneRenderer.ToRl(fog.WithAlpha(1f)));
-        if (post.Wants(settings))
+        float seconds = runtime.Time.RealTime;
+        if (post.Prepare(settings, scene, width, height, seconds))
         {
             post.BeginScene(width, height);
             Raylib.ClearBackground(SceneRenderer.ToRl(fog.WithAlpha(1f)));
             scene.Draw(width, height);
-            post.Finish(settings, runtime.Time.RealTime);
+            post.Finish(settings, scene, seconds);
         }
         else scene.Draw(width, height);
-        post.DrawOverlays(settings, width, height, runtime.Time.RealTime);
+        post.DrawInPlace(settings, width, height, seconds);
+        post.DrawOverlays(settings, width, height, seconds);
         ui.Draw(runtime, width, height);
     }
 

@@ -21,6 +21,9 @@ public sealed class DesktopInput
     /// <summary>Look units per pixel of mouse movement.</summary>
     public const float MouseSensitivity = 0.1f;
     const int Pad = 0;
+#if DEBUG
+    const string DebugRagdoll = "Debug Ragdoll";
+#endif
 
     readonly GameRuntime runtime;
     readonly bool[] mouseCapturedByUi = new bool[3];
@@ -77,6 +80,10 @@ public sealed class DesktopInput
         bool pad = Raylib.IsGamepadAvailable(Pad);
         for (int i = 0; i < keys.Count; i++) input.SetKey(i, keys.IsMapped(i) && IsHeld(keys.SourceAt(i), pad));
         input.ApplyBindings(runtime.Settings.Bindings);
+#if DEBUG
+        // a developer's shortcut that drops every target on the scope range; release builds have none
+        input.SetButton(DebugRagdoll, input.GetKey("F9"));
+#endif
         for (int b = 0; b < 3; b++)
             if (!Raylib.IsMouseButtonDown((MouseButton)b)) mouseCapturedByUi[b] = false;
 

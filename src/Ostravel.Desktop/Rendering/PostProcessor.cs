@@ -25,16 +25,52 @@ sealed class PostProcessor : IDisposable
         this.log = log;
     }
 
-    /// <summary>True when an enabled effect reads the picture: the scene then goes off-screen.</summary>
-    public bool Wants(RenderSettings settings)
+    SceneRenderer? frameScene;
+
+    /// <summary>
+    /// Lets each pass that will run this frame render what it reads besides the picture (the
+    /// scene is prepared, nothing is bound yet). True when one of them reads the picture from an
+    /// off-screen copy: the scene then goes off-screen.
+    /// </summary>
+    internal bool Prepare(RenderSettings settings, SceneRenderer scene, int w, int h, float seconds)
+    {
+        frameScene = scene;
+        bool offScreen = false;
+        var list = settings.PostEffects;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (!Running(e)) continue;
+            var shader = registry.Find(e!.ShaderName)!;
+            shader.Prepare(e, scene, w, h, seconds);
+            if (!shader.InPlace(e)) offScreen = true;
+        }
+        return offScreen;
+    }
+
+    /// <summary>An enabled picture-reading pass with something to do this frame.</summary>
+    bool Running(PostEffect? e)
+    {
+        if (e == null || !e.Enabled || !Usable(e.ShaderName)) return false;
+        var shader = registry.Find(e.ShaderName)!;
+        return shader.ReadsScene && frameScene != null && shader.IsActive(e, frameScene);
+    }
+
+    /// <summary>A pass that reads the picture from the off-screen copy.</summary>
+    bool Reading(PostEffect? e) => Running(e) && !registry.Find(e!.ShaderName)!.InPlace(e);
+
+    /// <summary>Runs the in-place passes over the picture now on screen, in order.</summary>
+    internal void DrawInPlace(RenderSettings settings, int w, int h, float seconds)
     {
         var list = settings.PostEffects;
         for (int i = 0; i < list.Count; i++)
-            if (Reading(list[i])) return true;
-        return false;
+        {
+            var e = list[i];
+            if (!Running(e)) continue;
+            var shader = registry.Find(e!.ShaderName)!;
+            if (shader.InPlace(e)) shader.DrawInPlace(e, frameScene!, w, h, seconds);
+        }
     }
-
-    bool Reading(PostEffect? e) => e != null && e.Enabled && Usable(e.ShaderName) && registry.Find(e.ShaderName)!.ReadsScene;
 
     bool Overlay(PostEffect? e) => e != null && e.Enabled && Usable(e.ShaderName) && !registry.Find(e.ShaderName)!.ReadsScene;
 
@@ -80,7 +116,7 @@ sealed class PostProcessor : IDisposable
     }
 
     /// <summary>Ends the off-screen scene and runs the passes; the last pass lands on the current screen.</summary>
-    public void Finish(RenderSettings settings, float seconds)
+    internal void Finish(RenderSettings settings, SceneRenderer scene, float seconds)
     {
         Raylib.EndTextureMode();
         var list = settings.PostEffects;
@@ -105,6 +141,7 @@ sealed class PostProcessor : IDisposable
             Raylib.DrawTextureRec(src.Texture, flipped, System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndShaderMode();
             Rlgl.EnableColorBlend();
+            shader.AfterPass(e, scene, width, height, seconds);
             if (!toScreen)
             {
                 Raylib.EndTextureMode();

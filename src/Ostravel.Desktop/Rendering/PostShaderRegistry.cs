@@ -8,7 +8,11 @@ public sealed class PostShaderRegistry : IDisposable
 {
     readonly Dictionary<string, PostShader> shaders = new(StringComparer.Ordinal);
 
-    public PostShaderRegistry() => Register(new VignetteShader());
+    public PostShaderRegistry()
+    {
+        Register(new DistortionRenderer());
+        Register(new VignetteShader());
+    }
 
     /// <summary>Adds or replaces the pass for <see cref="PostShader.Name"/>.</summary>
     public void Register(PostShader shader)

@@ -64,6 +64,8 @@ sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare(GameRuntime runtime, int width, int height)
     {
+        Width = width;
+        Height = height;
         settings = runtime.RenderSettings;
         Collect(runtime, out var sun);
         hasView = CameraViews.TryGetCurrent(runtime, out view);
@@ -83,16 +85,17 @@ sealed unsafe class SceneRenderer : IDisposable
 
         sunDirRl = FrameConversion.Direction(sunDirGame);
         sky.Prepare(width, height, skyView, settings, -sunDirGame, sun != null ? sunColor : new Vector3(1f, 0.95f, 0.85f), runtime.Time.RealTime);
-        if (hasView) SortByDistance();
+        if (hasView)
+        {
+            SetUpView(width, height);
+            SortByDistance();
+        }
     }
 
-    public void Draw(int width, int height)
+    /// <summary>The frame's view in raylib's terms, worked out once in <see cref="Prepare"/>.</summary>
+    void SetUpView(int width, int height)
     {
-        if (settings == null) return;
-        sky.Draw(width, height);
-        if (!hasView) return;
-
-        var camera = FrameConversion.Camera(view);
+        camera = FrameConversion.Camera(view);
         eyeRl = camera.Position;
         rightRl = FrameConversion.Direction(Vector3.Transform(Vector3.UnitX, view.Rotation));
         upRl = FrameConversion.Direction(view.Up);
@@ -106,9 +109,16 @@ sealed unsafe class SceneRenderer : IDisposable
         viewUp = view.Up;
         viewRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
         far = view.Far;
-        var fog = settings.FogColor;
+        var fog = settings!.FogColor;
         fogColor = new Vector3(fog.R, fog.G, fog.B);
         fogDensity = MathF.Max(0f, settings.FogDensity);
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (settings == null) return;
+        sky.Draw(width, height);
+        if (!hasView) return;
 
         var amb = settings.AmbientColor;
         var top = settings.Sky?.Top ?? settings.SkyTop;
@@ -123,9 +133,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         lit.SetPointLightCount(lights);
 
-        Rlgl.SetClipPlanes(Math.Max(0.01f, view.Near), Math.Max(view.Near + 0.1f, view.Far));
-        Raylib.BeginMode3D(camera);
-        FrameConversion.BeginMirroredGeometry();
+        BeginView();
         DrawnMeshes = 0;
         // opaque shapes go into the batch; the ground and anything see-through draw on their own
         batcher.Begin();
@@ -150,6 +158,87 @@ sealed unsafe class SceneRenderer : IDisposable
         DrawEffects();
         Raylib.EndMode3D();
     }
+
+    void BeginView()
+    {
+        Rlgl.SetClipPlanes(Math.Max(0.01f, view.Near), Math.Max(view.Near + 0.1f, view.Far));
+        Raylib.BeginMode3D(camera);
+        FrameConversion.BeginMirroredGeometry();
+    }
+
+    /// <summary>The frame's size in pixels (after <see cref="Prepare"/>).</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The frame has a view to draw from (after <see cref="Prepare"/>).</summary>
+    public bool HasView => hasView;
+
+    /// <summary>The frame's view in the game's frame (after <see cref="Prepare"/>).</summary>
+    public CameraView View => view;
+
+    /// <summary>
+    /// Starts drawing single shapes from the frame's view into the current target with
+    /// <paramref name="with"/> instead of the lit material (the distortion pass draws the objects
+    /// the scene hides this way); false when there is no view. End with <see cref="EndShapes"/>.
+    /// </summary>
+    public bool BeginShapes(Material with)
+    {
+        if (!hasView || overriding) return false;
+        BeginView();
+        savedMaterial = material;
+        material = with;
+        overriding = true;
+        return true;
+    }
+
+    /// <summary>Draws one renderer's shape, culled as the scene is, between <see cref="BeginShapes"/> and <see cref="EndShapes"/>.</summary>
+    public void DrawShape(MeshRenderer r)
+    {
+        if (overriding && !r.IsDestroyed) DrawRenderer(r);
+    }
+
+    public void EndShapes()
+    {
+        if (!overriding) return;
+        Rlgl.DrawRenderBatchActive();
+        overriding = false;
+        material = savedMaterial;
+        FrameConversion.EndMirroredGeometry();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The window pixels (top-left origin, right and bottom exclusive) that a renderer's shape may
+    /// cover from the frame's view, from its bounding sphere; false when it cannot be seen. An
+    /// eye inside or at the sphere gets the whole window.
+    /// </summary>
+    public bool ScreenBounds(MeshRenderer r, int width, int height, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = 0;
+        x1 = width;
+        y1 = height;
+        if (!hasView || r.IsDestroyed) return false;
+        var world = r.Transform.LocalToWorld;
+        var centre = Vector3.Transform(r.Center, world);
+        float radius = 0.5f * r.Size.Length() * MaxScale(world);
+        var v = centre - view.Position;
+        float z = Vector3.Dot(v, viewForward);
+        if (z + radius < view.Near || z - radius > far) return false;
+        if (view.Orthographic || z - radius <= view.Near * 2f) return true;
+        float focal = height * 0.5f / tanY;
+        float sx = width * 0.5f + Vector3.Dot(v, viewRight) / z * focal;
+        float sy = height * 0.5f - Vector3.Dot(v, viewUp) / z * focal;
+        float rp = radius * focal / (z - radius);
+        x0 = Math.Max(0, (int)MathF.Floor(sx - rp));
+        y0 = Math.Max(0, (int)MathF.Floor(sy - rp));
+        x1 = Math.Min(width, (int)MathF.Ceiling(sx + rp));
+        y1 = Math.Min(height, (int)MathF.Ceiling(sy + rp));
+        return x1 > x0 && y1 > y0;
+    }
+
+    Material savedMaterial;
+    bool overriding;
+    Camera3D camera;
 
     struct DrawItem
     {
@@ -297,6 +386,11 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void Submit(Mesh mesh, MeshData? data, in Matrix4x4 gameModel, MeshRenderer r)
     {
+        if (overriding)
+        {
+            Raylib.DrawMesh(mesh, material, FrameConversion.Model(gameModel));
+            return;
+        }
         DrawnMeshes++;
         var c = r.Color;
         if (batching && data != null)

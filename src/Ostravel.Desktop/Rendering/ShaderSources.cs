@@ -87,4 +87,94 @@ static class ShaderSources
             finalColor = vec4(tint, clamp(v, 0.0, 1.0));
         }
         """;
+
+    // the distortion pass: the picture is read again a little to the side wherever the distortion
+    // texture says so (its red and green hold the offset, a fraction of the picture's height)
+    public const string DistortionFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D _GlobalDistortionTex;
+        uniform float _Magnitude;
+        uniform float encodeScale;
+        uniform float encodeBias;
+        uniform float aspect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 offset = (texture(_GlobalDistortionTex, fragTexCoord).rg - vec2(encodeBias)) / encodeScale;
+            offset *= _Magnitude;
+            offset.x /= aspect;
+            finalColor = vec4(texture(texture0, clamp(fragTexCoord + offset, vec2(0.001), vec2(0.999))).rgb, 1.0);
+        }
+        """;
+
+    // the same, worked in place: the part of the finished picture it reads was copied into grabTex
+    // (pixel for pixel, bottom-left origin); reads stay inside the copied rectangle
+    public const string DistortionInPlaceFragment = """
+        #version 330
+        uniform sampler2D grabTex;
+        uniform sampler2D _GlobalDistortionTex;
+        uniform float _Magnitude;
+        uniform float encodeScale;
+        uniform float encodeBias;
+        uniform vec2 screenSize;
+        uniform vec4 grabRect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / screenSize;
+            vec2 offset = (texture(_GlobalDistortionTex, uv).rg - vec2(encodeBias)) / encodeScale * _Magnitude;
+            vec2 p = clamp(gl_FragCoord.xy + offset * screenSize.y, grabRect.xy + vec2(0.5), grabRect.zw - vec2(0.5));
+            finalColor = vec4(texture(grabTex, p / screenSize).rgb, 1.0);
+        }
+        """;
+
+    // a distortion object: ripples that rise through its volume, strongest where it faces the eye
+    public const string DistortionObjectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DistortionObjectFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        uniform vec3 viewPosition;
+        uniform float time;
+        uniform float strength;
+        uniform float rippleScale;
+        uniform float riseSpeed;
+        uniform float softness;
+        uniform float encodeScale;
+        uniform float encodeBias;
+        uniform float debugView;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 toEye = normalize(viewPosition - worldPos);
+            float facing = abs(dot(normalize(worldNormal), toEye));
+            float fade = mix(1.0, smoothstep(0.0, 1.0, facing), softness);
+            vec3 p = worldPos * rippleScale;
+            p.y -= time * riseSpeed * rippleScale;
+            vec2 wave = vec2(sin(p.x * 1.7 + p.y * 1.3 + sin(p.z * 0.9 + p.y * 0.5)),
+                             cos(p.y * 1.9 - p.z * 1.1 + sin(p.x * 0.7 - p.y * 0.4)));
+            vec2 offset = wave * strength * fade;
+            if (debugView > 0.5) { finalColor = vec4(0.5 + offset * 20.0, 0.5, 1.0); return; }
+            finalColor = vec4(offset * encodeScale + vec2(encodeBias), 0.0, 1.0);
+        }
+        """;
 }

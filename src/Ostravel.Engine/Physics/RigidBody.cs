@@ -241,6 +241,28 @@ public sealed class RigidBody : Component
         else velocity += dv;
     }
 
+    /// <summary>
+    /// Turns a dynamic body at once, leaving where it is, how it moves and the blend between
+    /// physics steps alone (a walker turned by the mouse every frame). Turning its transform by
+    /// hand instead would teleport it to the pose on screen, a step behind the physics one.
+    /// </summary>
+    public void SetRotation(Quaternion rotation)
+    {
+        float l = rotation.Length();
+        rotation = float.IsFinite(l) && l > 1e-6f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
+        if (jbody == null || isKinematic || world == null)
+        {
+            Transform.Rotation = rotation;
+            return;
+        }
+        // a move made by hand before this one still counts as a teleport
+        world.SyncIfMoved(this);
+        jbody.Orientation = rotation;
+        prevRotation = currentRotation = renderRotation = rotation;
+        tf!.Rotation = rotation;
+        writtenVersion = tf.Version;
+    }
+
     internal void ResetHistory(Vector3 position, Quaternion rotation)
     {
         prevPosition = currentPosition = renderPosition = position;

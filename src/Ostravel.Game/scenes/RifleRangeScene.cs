@@ -1,159 +1,274 @@
 using System.Numerics;
+using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
-using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
+using Ostravel.Game.killcam;
 using Ostravel.Game.platform.app;
-using Ostravel.Game.platform.npc;
-using Ostravel.Game.rig;
+using Ostravel.Game.shooting;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 
 /// <summary>
-/// A rifle range to try the player rig on: a firing platform 2 m up, boards at 50, 100 and 150 m,
-/// a soldier standing at 60 m, an earth bank behind, and the mission's HUD (scope overlay,
-/// fire, zoom, crouch and reload buttons, health and ammunition, the pause panel). The stored
-/// "gunvalue" picks the rifle and "charactervalue" the character, as in a mission.
+/// The scope range of the main menu: a covered firing point the player walks about on, and a
+/// field out to a 430 m bank with steel plates and soldiers from 50 to 400 m, some standing in
+/// the open, some behind sandbags, by a shed, in a tower or among containers, two walking a beat.
+/// Long shots ride the bullet-time kill camera; the cover and the scenery are what its tracks
+/// must find room around. Everything shot down stands up again a few seconds later.
+/// The stored "gunvalue" picks the rifle and "charactervalue" the sleeves, as in a mission.
 /// </summary>
 public static class RifleRangeScene
 {
     /// <summary>The scope range of the main menu.</summary>
     public const string Name = SceneNames.ScopeRange;
-    // the HUD is the mission's, under the mission's names
-    public const string FireButton = "FireButton";
-    public const string ZoomButton = "ZoomButton";
-    public const string CrouchButton = "CrouchButton";
-    public const string ReloadButton = "ReloadButton";
+    public const string PlayerName = "player";
+    public const string HudName = "range hud";
     public const string ScopeOverlay = "ScopeOverlay";
-    public const string HealthText = "HealthText";
-    public const string AmmoText = "AmmoText";
-    public const string SoldierName = "range soldier";
-    /// <summary>The keyboard and mouse shortcuts the host publishes for the two stance buttons.</summary>
-    public const string ZoomInput = "Zoom Button";
-    public const string CrouchInput = "Crouch Button";
+    public const string Crosshair = "crosshair";
+    public const string PausePanel = "PauseDialog";
+    public const string PauseButton = "PauseButton";
 
-    public static readonly Vector3 FiringPoint = new(0f, 2f, 0f);
-    public static readonly Vector3 SoldierPosition = new(1.5f, 0f, 60f);
+    /// <summary>Where the player stands at the start, on the firing point, facing down range (+Z).</summary>
+    public static readonly Vector3 FiringPoint = new(0f, FloorHeight, -0.6f);
+    public const float FloorHeight = 0.6f;
 
-    static readonly Color Grass = new(0.36f, 0.45f, 0.24f);
-    static readonly Color Earth = new(0.45f, 0.36f, 0.25f);
-    static readonly Color Concrete = new(0.6f, 0.6f, 0.58f);
-    static readonly Color Sandbag = new(0.62f, 0.55f, 0.4f);
-    static readonly Color Wood = new(0.45f, 0.32f, 0.18f);
+    /// <summary>The targets: name, kind, where (on the ground) and which way they face.</summary>
+    public static readonly (string Name, bool Soldier, Vector3 Position, float Yaw)[] Targets =
+    {
+        ("plate 50", false, new Vector3(-7f, 0f, 52f), 0f),
+        ("soldier 75", true, new Vector3(3f, 0f, 76f), 180f),
+        ("plate 100", false, new Vector3(6f, 0f, 101f), 0f),
+        ("soldier 130", true, new Vector3(-12f, 0f, 131f), 170f),
+        ("walker 160", true, new Vector3(-20f, 0f, 161f), 90f),
+        ("soldier 180", true, new Vector3(17.5f, 0f, 181f), 200f),
+        ("plate 200", false, new Vector3(-4f, 0f, 201f), 0f),
+        ("soldier 250", true, new Vector3(-25f, 4.08f, 251f), 165f),
+        ("plate 300", false, new Vector3(10f, 0f, 301f), 0f),
+        ("walker 330", true, new Vector3(-2f, 0f, 331f), 270f),
+        ("soldier 390", true, new Vector3(12f, 0f, 391f), 185f),
+        ("plate 400", false, new Vector3(0f, 0f, 401f), 0f),
+    };
+
+    static readonly BandStyle Style = BandStyle.All[0];
+    static readonly Color Concrete = new(0.6f, 0.6f, 0.57f);
+    static readonly Color ConcreteDark = new(0.46f, 0.46f, 0.44f);
+    static readonly Color Timber = new(0.45f, 0.32f, 0.2f);
+    static readonly Color Tin = new(0.42f, 0.45f, 0.46f);
+    static readonly Color Earth = new(0.46f, 0.38f, 0.27f);
+    static readonly Color Mown = new(0.38f, 0.5f, 0.24f);
 
     public static void Build(GameRuntime rt)
     {
-        // the range may be entered from a paused mission's home button: it always starts running
-        rt.CreateObject("Normal Time").AddComponent<Ostravel.Game.utilities.normaltime>();
-        var rs = rt.RenderSettings;
-        rs.AmbientColor = new Color(0.5f, 0.52f, 0.55f);
-        rs.FogDensity = 0.0025f;
+        // the range may be entered from a paused mission: it always starts running
+        rt.CreateObject("Normal Time").AddComponent<normaltime>();
+        Atmosphere(rt);
+        var world = rt.CreateObject("range").Transform;
+        FiringPoint_(world);
+        Field(world);
 
-        var sun = rt.CreateObject("sun");
-        sun.Transform.Rotation = GameMath.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.1f; });
+        int gun = Math.Clamp(rt.Store.GetInt("gunvalue", 0), 0, models.RifleModel.Count - 1);
+        int character = Math.Clamp(rt.Store.GetInt("charactervalue", 0), 0, Ostravel.Game.rig.PlayerRigFactory.CharacterCount - 1);
+        var rig = ScopeRangeRig.Build(rt, FiringPoint, 0f, gun, character);
 
-        // the ground, the firing platform with its sandbags, and the bank that stops the rounds
-        Block(rt, "ground", new Vector3(0f, -0.5f, 150f), new Vector3(400f, 1f, 500f), Grass);
-        Block(rt, "firing platform", new Vector3(0f, 1f, 0f), new Vector3(5f, 2f, 4f), Concrete);
-        for (int i = -2; i <= 2; i++) Block(rt, "sandbag", new Vector3(i * 0.9f, 2.2f, 1.75f), new Vector3(0.85f, 0.4f, 0.45f), Sandbag);
-        Block(rt, "bank", new Vector3(0f, 4f, 185f), new Vector3(120f, 8f, 12f), Earth);
-
-        // lane markers every 25 m, a post either side
-        for (int d = 25; d <= 175; d += 25)
+        var keeper = rt.CreateObject("range keeper").AddComponent<RangeKeeper>();
+        var soldier = RangeTargets.Soldier(rt, "soldier");
+        var plate = RangeTargets.Plate(rt, "plate", 0.55f);
+        var bigPlate = RangeTargets.Plate(rt, "big plate", 0.8f);
+        foreach (var (name, isSoldier, position, yaw) in Targets)
         {
-            var c = d % 50 == 0 ? new Color(0.9f, 0.9f, 0.9f) : new Color(0.85f, 0.7f, 0.2f);
-            Block(rt, "marker " + d, new Vector3(-14f, 0.4f, d), new Vector3(0.2f, 0.8f, 0.2f), c);
-            Block(rt, "marker " + d, new Vector3(14f, 0.4f, d), new Vector3(0.2f, 0.8f, 0.2f), c);
+            GameObject template;
+            if (name == "walker 160") template = RangeTargets.Soldier(rt, name, position, position + new Vector3(16f, 0f, 0f));
+            else if (name == "walker 330") template = RangeTargets.Soldier(rt, name, position, position + new Vector3(-14f, 0f, 2f));
+            else if (isSoldier) template = soldier;
+            else template = position.Z > 250f ? bigPlate : plate;
+            keeper.Place(template, name, position, yaw);
         }
 
-        Target(rt, "target 50", new Vector3(-6f, 0f, 50f));
-        Target(rt, "target 100", new Vector3(5f, 0f, 100f));
-        Target(rt, "target 150", new Vector3(-2f, 0f, 150f));
+        // the distortion pass runs first; it only works while something shimmers
+        rt.RenderSettings.PostEffects.Insert(0, new Distortion(DistortionManager.For(rt)) { Magnitude = 1f, DownScaleFactor = 1 });
 
-        rt.CreateObject(NpcDirectory.ManagerName).AddComponent<NpcDirectory>();
-        var soldierTemplate = SoldierFactory.CreateTemplate(rt);
-        var soldier = SoldierFactory.Spawn(rt, soldierTemplate, SoldierPosition, 180f);
-        soldier.Name = SoldierName;
-
-        int character = rt.Store.GetInt("charactervalue", 0);
-        var rig = PlayerRigFactory.Build(rt, null, Math.Clamp(character, 0, PlayerRigFactory.CharacterCount - 1), 0);
-        rig.Player.Transform.Position = FiringPoint;
-
-        BuildHud(rt, rig);
+        BuildHud(rt, rig, keeper);
     }
 
-    /// <summary>
-    /// The mission's HUD pieces on the range: scope, pause button and panel, health and
-    /// ammunition, fire, zoom and crouch, plus a reload button, a small cross hair and a way back.
-    /// </summary>
-    static void BuildHud(GameRuntime rt, PlayerRig rig)
+    static void Atmosphere(GameRuntime rt)
     {
-        var h = new GameplayHud { Canvas = UiKit.Canvas(rt, "HUD") };
-        var root = h.Canvas.Transform;
-        GameplayHud.BuildScope(h, root);
-        UiKit.Image(root, "Crosshair", ImageShape.Crosshair, UiRect.Anchor.Center, Vector2.Zero, new Vector2(48f, 48f), new Color(1f, 1f, 1f, 0.8f), "",
-            new Vector2(0.5f, 0.5f));
-        GameplayHud.BuildPauseButton(h, root);
-        GameplayHud.BuildVitals(h, root);
-        GameplayHud.BuildControls(h, root);
-        UiKit.RoundButton(root, ReloadButton, "ammo", UiRect.Anchor.BottomRight, new Vector2(-356f, -294f), 120f, UiKit.PanelDark, "RELOAD", Vector2.One)
-            .HoldInput = "Reload";
-        UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(160f, 40f), new Vector2(220f, 84f), UiKit.PanelDark, "back", 34f, Vector2.Zero)
-            .AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
-        GameplayHud.BuildPauseDialog(h, root);
-
-        GameplayScene.BindPlayerButtons(h.ZoomButton, h.CrouchButton, rig);
-        h.PauseButton.AddHandler(() => { rt.Time.TimeScale = 0f; h.PauseDialog.SetActive(true); });
-        h.ResumeButton.AddHandler(() => { rt.Time.TimeScale = 1f; h.PauseDialog.SetActive(false); });
-        h.RestartButton.AddHandler(() => { rt.Time.TimeScale = 1f; rt.Scenes.Load(Name); });
-        h.HomeButton.AddHandler(() => rt.Scenes.Load(SceneNames.MainMenu));
-        h.RateButton.AddHandler(() => AppServices.For(rt).OpenStoreDetails());
-        PlayControls.Attach(rt, h.PauseButton, h.ResumeButton, h.PauseDialog, null);
-        rig.AttachHud(h.ScopeOverlay, h.HealthText, h.AmmoText, h.HitMarker);
+        var rs = rt.RenderSettings;
+        rs.Sky = Style.Sky;
+        rs.AmbientColor = Style.Ambient;
+        rs.FogColor = Style.FogColor;
+        rs.FogDensity = 0.0022f;
+        var sun = rt.CreateObject("sun");
+        sun.Transform.Rotation = GameMath.Euler(Style.SunEuler);
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = Style.SunColor; l.Intensity = Style.SunIntensity; });
     }
 
-    static GameObject Block(GameRuntime rt, string name, Vector3 center, Vector3 size, Color color)
+    /// <summary>The covered firing point: a concrete floor walled on three sides, sandbags along the front, a tin roof on posts.</summary>
+    static void FiringPoint_(Transform world)
     {
-        var go = rt.CreateObject(name, center);
-        go.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = size; r.Color = color; r.Static = true; });
-        go.AddComponent<BoxCollider>(c => c.Size = size);
-        return go;
-    }
-
-    /// <summary>
-    /// A target board on two posts behind it, a red centre in a black ring on white, facing the
-    /// firing point. The face is laid like tiles, each colour beside the next and none over
-    /// another, so no two faces fight over depth however far off the board is seen.
-    /// </summary>
-    static void Target(GameRuntime rt, string name, Vector3 foot)
-    {
-        var frame = rt.CreateObject(name, foot);
+        var fp = Props.Node(world, "firing point", Vector3.Zero).Transform;
+        Props.Block(fp, "floor", 0f, 0f, -1.2f, new Vector3(14f, FloorHeight, 7f), Concrete);
+        Props.Block(fp, "back wall", 0f, FloorHeight, -4.55f, new Vector3(14f, 2.6f, 0.3f), ConcreteDark);
+        Props.Block(fp, "side wall", -6.85f, FloorHeight, -1.2f, new Vector3(0.3f, 1.3f, 7f), ConcreteDark);
+        Props.Block(fp, "side wall", 6.85f, FloorHeight, -1.2f, new Vector3(0.3f, 1.3f, 7f), ConcreteDark);
+        // the bags in front: stacked in three staggered courses, plain blocks (round ones this close cost
+        // software GL thousands of vertices a frame)
+        for (int row = 0; row < 3; row++)
+        {
+            int count = row == 1 ? 14 : 15;
+            float x0 = -6.3f + (row == 1 ? 0.45f : 0f);
+            for (int i = 0; i < count; i++)
+                Props.Box(fp, "sandbag", new Vector3(x0 + i * 0.9f, FloorHeight + 0.12f + row * 0.25f, 2.15f + (row == 1 ? 0.02f : 0f)),
+                    new Vector3(0.86f, 0.24f, 0.5f - row * 0.05f), Style.Sandbag * (0.9f + 0.1f * ((i + row) % 3) / 2f), (i % 2 == 0 ? 2f : -2f));
+        }
+        // the bench rest the shooter leans over, and a rail either side
+        Props.Block(fp, "shooting bench", 0f, FloorHeight, 1.3f, new Vector3(2.4f, 0.78f, 0.7f), Timber);
         for (int s = -1; s <= 1; s += 2)
         {
-            var post = rt.CreateObject("post", new Vector3(s * 0.55f, 0.6f, 0.06f), frame.Transform);
-            post.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(0.08f, 1.2f, 0.08f); r.Color = Wood; r.Static = true; });
+            Props.Block(fp, "post", s * 6.5f, FloorHeight, 1.9f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
+            Props.Block(fp, "post", s * 6.5f, FloorHeight, -4.2f, new Vector3(0.2f, 2.9f, 0.2f), Timber);
         }
-        var board = rt.CreateObject("board", new Vector3(0f, 1.4f, 0f), frame.Transform);
-        board.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.2f, 1.2f, 0.04f));
-        BoardTile(board.Transform, "bull", Vector3.Zero, new Vector2(0.2f, 0.2f), new Color(0.85f, 0.1f, 0.1f));
-        BoardFrame(board.Transform, "ring", 0.2f, 0.6f, new Color(0.1f, 0.1f, 0.1f));
-        BoardFrame(board.Transform, "face", 0.6f, 1.2f, new Color(0.92f, 0.92f, 0.9f));
+        Props.Part(fp, "roof", PrimitiveKind.Box, new Vector3(0f, FloorHeight + 3.05f, -1.2f), new Vector3(14.6f, 0.12f, 7.8f), Tin, new Vector3(-5f, 0f, 0f));
     }
 
-    /// <summary>A square frame between two widths: its top and bottom bars span the outer width, its sides fill between them.</summary>
-    static void BoardFrame(Transform board, string name, float inner, float outer, Color color)
+    /// <summary>The mown field with its distance posts, the cover, the outbuildings, trees and the bank at the far end.</summary>
+    static void Field(Transform world)
     {
-        float bar = (outer - inner) * 0.5f, mid = (outer + inner) * 0.25f;
-        BoardTile(board, name, new Vector3(0f, mid, 0f), new Vector2(outer, bar), color);
-        BoardTile(board, name, new Vector3(0f, -mid, 0f), new Vector2(outer, bar), color);
-        BoardTile(board, name, new Vector3(mid, 0f, 0f), new Vector2(bar, inner), color);
-        BoardTile(board, name, new Vector3(-mid, 0f, 0f), new Vector2(bar, inner), color);
+        var f = Props.Node(world, "field", Vector3.Zero).Transform;
+        Props.Block(f, "ground", 0f, -1f, 200f, new Vector3(700f, 1f, 900f), Style.GroundLow);
+        // the lanes are mown shorter: a lighter strip down the middle
+        Props.Part(f, "lane", PrimitiveKind.Plane, new Vector3(0f, 0.01f, 215f), new Vector3(60f, 1f, 430f), Mown, default, isStatic: false);
+        Props.Block(f, "bank", 0f, 0f, 438f, new Vector3(220f, 11f, 14f), Earth);
+        Props.Block(f, "bank top", 0f, 11f, 438f, new Vector3(220f, 1.5f, 8f), Earth * 0.9f);
+
+        // distance posts every 50 m, white with a red cap on the hundreds
+        for (int d = 50; d <= 400; d += 50)
+        {
+            bool hundred = d % 100 == 0;
+            var c = hundred ? new Color(0.92f, 0.92f, 0.9f) : new Color(0.9f, 0.72f, 0.18f);
+            for (int s = -1; s <= 1; s += 2)
+            {
+                Props.Block(f, "distance post " + d, s * 31f, 0f, d + 2f, new Vector3(0.25f, hundred ? 2f : 1.4f, 0.25f), c);
+                if (hundred) Props.Block(f, "cap", s * 31f, 2f, d + 2f, new Vector3(0.32f, 0.3f, 0.32f), new Color(0.85f, 0.12f, 0.1f));
+            }
+        }
+
+        // the 130 m soldier stands behind sandbags, the 180 m one by a shed, the 250 m one in a tower
+        Props.Cover(f, levels.CoverKind.Sandbags, new Vector3(-12f, 0f, 128.6f), 180f, Style);
+        Props.House(f, "shed", new Vector3(21.5f, 0f, 182f), 90f, new Vector3(5f, 2.8f, 4f), Tin, Style.Roofs[1], false);
+        Watchtower(f, new Vector3(-25f, 0f, 251f));
+        // containers by the 330 m beat, a wall behind the 390 m soldier
+        Props.Block(f, "container", -9f, 0f, 336f, new Vector3(6f, 2.6f, 2.4f), new Color(0.55f, 0.2f, 0.14f), 8f);
+        Props.Block(f, "container", -9.5f, 2.6f, 336.2f, new Vector3(6f, 2.6f, 2.4f), new Color(0.18f, 0.33f, 0.45f), 4f);
+        Props.Block(f, "container", 6f, 0f, 338f, new Vector3(6f, 2.6f, 2.4f), new Color(0.3f, 0.38f, 0.26f), -12f);
+        Props.Block(f, "wall", 12f, 0f, 393.5f, new Vector3(8f, 2.4f, 0.4f), ConcreteDark);
+        Props.Cover(f, levels.CoverKind.Barrels, new Vector3(4.5f, 0f, 98f), 180f, Style);
+        Props.Cover(f, levels.CoverKind.Crates, new Vector3(-6f, 0f, 205f), 180f, Style);
+        Props.Truck(f, new Vector3(24f, 0f, 290f), 120f, Style.Vehicle);
+
+        // trees in clumps down both sides, a few standing out in the field
+        var rnd = new Random(15);
+        for (int i = 0; i < 28; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (38f + (float)rnd.NextDouble() * 40f);
+            float z = -10f + i * 15.5f + (float)rnd.NextDouble() * 8f;
+            Props.Tree(f, new Vector3(x, 0f, z), 7f + (float)rnd.NextDouble() * 6f, Style.Leaves * (0.9f + (float)rnd.NextDouble() * 0.2f), Style.Trunk, i % 3 == 0);
+        }
+        Props.Tree(f, new Vector3(9f, 0f, 142f), 9f, Style.Leaves, Style.Trunk, false);
+        Props.Tree(f, new Vector3(-16f, 0f, 214f), 11f, Style.Leaves * 0.95f, Style.Trunk, true);
+        Props.Tree(f, new Vector3(19f, 0f, 262f), 10f, Style.Leaves * 1.05f, Style.Trunk, false);
+        for (int i = 0; i < 6; i++)
+            Props.Rock(f, new Vector3(-26f + i * 10.5f, 0f, 62f + i * 55f), 0.8f + (i % 3) * 0.4f, Style.Rock, i * 37f);
     }
 
-    static void BoardTile(Transform board, string name, Vector3 at, Vector2 size, Color color)
+    static void Watchtower(Transform parent, Vector3 at)
     {
-        var tile = board.GameObject.Runtime.CreateObject(name, at, board);
-        tile.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(size.X, size.Y, 0.04f); r.Color = color; r.Static = true; });
+        var n = Props.Node(parent, "tower", at).Transform;
+        const float floor = 3.9f, top = 6.6f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -1.3f : 1.3f, z = (i & 2) == 0 ? -1.3f : 1.3f;
+            Props.Block(n, "leg", x, 0f, z, new Vector3(0.2f, top, 0.2f), Timber);
+        }
+        Props.Block(n, "deck", 0f, floor, 0f, new Vector3(3f, 0.18f, 3f), Timber);
+        Props.Block(n, "parapet", 0f, floor + 0.18f, -1.4f, new Vector3(3f, 0.9f, 0.1f), Timber * 0.9f);
+        Props.Block(n, "parapet", -1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f);
+        Props.Block(n, "parapet", 1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f);
+        Props.Block(n, "roof", 0f, top, 0f, new Vector3(3.6f, 0.2f, 3.6f), Tin);
+    }
+
+    /// <summary>
+    /// The range's HUD in the mission's style: the mission's scope overlay, pause button and pause
+    /// panel, the hip cross hair, readouts of hits, the last shot's range and the targets standing,
+    /// the scope's magnification, a line of controls and a way back. The pause button and panel sit
+    /// on a canvas of their own above the kill camera, so the game can be paused while it runs.
+    /// </summary>
+    static void BuildHud(GameRuntime rt, ScopeRangeRig rig, RangeKeeper keeper)
+    {
+        var center = UiRect.Anchor.Center;
+        var mid = new Vector2(0.5f, 0.5f);
+        var h = new GameplayHud { Canvas = UiKit.Canvas(rt, HudName) };
+        var root = h.Canvas.Transform;
+
+        // the lens first, so everything else draws over it
+        GameplayHud.BuildScope(h, root);
+        var zoom = UiKit.Text(h.ScopeOverlay.Transform, "zoom text", "", UiRect.Anchor.Bottom, new Vector2(0f, -70f), new Vector2(300f, 60f), 40f,
+            new Color(0.95f, 0.8f, 0.35f), TextAlign.Center, new Vector2(0.5f, 1f));
+        var cross = UiKit.Image(root, Crosshair, ImageShape.Crosshair, center, Vector2.Zero, new Vector2(44f, 44f), new Color(1f, 1f, 1f, 0.75f), "", mid);
+        rig.View.overlay = h.ScopeOverlay;
+        rig.View.crosshair = cross.GameObject;
+        rig.Shooter.hitMarker = h.HitMarker;
+
+        // the readouts along the top
+        var hits = Chip(root, "HitsChip", "HITS", new Vector2(-330f, 28f));
+        var last = Chip(root, "LastShotChip", "LAST SHOT", new Vector2(0f, 28f));
+        var standing = Chip(root, "StandingChip", "STANDING", new Vector2(330f, 28f));
+
+        UiKit.Text(root, "controls hint", "RIGHT CLICK  SCOPE     WHEEL  ZOOM     LEFT CLICK  FIRE     WASD  WALK     ESC  PAUSE",
+            UiRect.Anchor.Bottom, new Vector2(0f, -26f), new Vector2(1500f, 40f), 26f, new Color(1f, 1f, 1f, 0.7f), TextAlign.Center, new Vector2(0.5f, 1f));
+        var back = UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(160f, 40f), new Vector2(220f, 84f), UiKit.PanelDark, "back", 34f, Vector2.Zero);
+
+        h.Canvas.AddComponent<RangeHud>(r =>
+        {
+            r.shooter = rig.Shooter;
+            r.keeper = keeper;
+            r.scope = rig.Scope;
+            r.scopeView = rig.View;
+            r.eyeFieldOfView = ScopeRangeRig.EyeFieldOfView;
+            r.hitsText = hits;
+            r.distanceText = last;
+            r.standingText = standing;
+            r.zoomText = zoom;
+        });
+        rig.BulletTime.canvas = h.Canvas;
+
+        var pauseCanvas = UiKit.Canvas(rt, "pause hud", 10);
+        GameplayHud.BuildPauseButton(h, pauseCanvas.Transform);
+        GameplayHud.BuildPauseDialog(h, pauseCanvas.Transform);
+        var pauser = pauseCanvas.AddComponent<RangePause>(p =>
+        {
+            p.pausePanel = h.PauseDialog;
+            p.players.Add(rig.Movement);
+            p.players.Add(rig.Shooter);
+            p.timeScale = rig.TimeScale;
+        });
+        h.PauseButton.AddHandler(pauser.OnPauseClick);
+        h.ResumeButton.AddHandler(pauser.OnResumeClick);
+        h.RestartButton.AddHandler(pauser.OnRestartClick);
+        h.HomeButton.AddHandler(pauser.OnHomeClick);
+        h.RateButton.AddHandler(() => AppServices.For(rt).OpenStoreDetails());
+        back.AddHandler(pauser.OnHomeClick);
+        // Esc and the pad's Start, focus loss, and the mouse held while playing: as in a mission
+        PlayControls.Attach(rt, h.PauseButton, h.ResumeButton, h.PauseDialog, null);
+    }
+
+    /// <summary>A dark chip at the top: a small caption over a big number; returns the number's label.</summary>
+    static Label Chip(Transform root, string name, string caption, Vector2 position)
+    {
+        var chip = UiKit.Panel(root, name, UiRect.Anchor.Top, position, new Vector2(280f, 100f), UiKit.PanelDark, 20f, new Vector2(0.5f, 0f));
+        var t = chip.Transform;
+        UiKit.Text(t, name + " Caption", caption, UiRect.Anchor.Top, new Vector2(0f, 10f), new Vector2(280f, 26f), 22f, UiKit.TextMuted, TextAlign.Center, new Vector2(0.5f, 0f));
+        return UiKit.Text(t, name + " Value", "--", UiRect.Anchor.Top, new Vector2(0f, 36f), new Vector2(280f, 58f), 50f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
     }
 }

@@ -12,16 +12,20 @@ using Ostravel.Game.scenes;
 
 namespace Ostravel.Tests.Rig;
 
-/// <summary>The rifle range loaded in a headless game, with handles on the player's parts and the soldier.</summary>
+/// <summary>The mission's player rig on a rifle range in a headless game, with handles on the player's parts and the soldier.</summary>
 public sealed class RangeFixture : IDisposable
 {
     public HeadlessHost Host { get; }
 
     public RangeFixture(int? storedGun = null)
     {
-        Host = new HeadlessHost(OstravelGame.Register);
+        Host = new HeadlessHost(rt =>
+        {
+            OstravelGame.Register(rt);
+            rt.Scenes.Register(MissionRigRange.Name, MissionRigRange.Build);
+        });
         if (storedGun is int g) Host.Store.SetInt("gunvalue", g);
-        Host.Load(RifleRangeScene.Name);
+        Host.Load(MissionRigRange.Name);
     }
 
     public GameRuntime Runtime => Host.Runtime;
@@ -38,7 +42,7 @@ public sealed class RangeFixture : IDisposable
     public WeaponInventory Inventory => Host.FindObjectOfType<WeaponInventory>()!;
     public ActiveWeapon Weapon => Inventory.CurrentWeaponComponent!;
     public AimDownSights Sights => Player.GetComponent<AimDownSights>()!;
-    public GameObject Soldier => Host.Find(RifleRangeScene.SoldierName)!;
+    public GameObject Soldier => Host.Find(MissionRigRange.SoldierName)!;
     public NpcHealth SoldierHealth => Soldier.GetComponent<NpcHealth>()!;
     public CorpseCleanup SoldierCleanup => Soldier.GetComponent<CorpseCleanup>()!;
 

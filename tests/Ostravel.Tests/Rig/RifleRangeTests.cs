@@ -49,7 +49,7 @@ public class RifleRangeTests
         Assert.True(f.Weapon.weaponMesh!.ActiveSelf);
 
         // step: press the zoom button
-        Assert.True(f.Host.Click(RifleRangeScene.ZoomButton));
+        Assert.True(f.Host.Click(MissionRigRange.ZoomButton));
         Assert.True(f.Host.Until(() => cam.FieldOfView <= 50f && overlay.ActiveSelf, 30));
         Assert.True(f.Core.zoomed);
         f.Host.Frame(30);
@@ -65,7 +65,7 @@ public class RifleRangeTests
         Assert.Equal(AimDownSights.FieldOfViewFor(f.Weapon.minZoom * f.Sights.wheelStep, 60f), cam.FieldOfView, 3);
 
         // step: the zoom key (the button's shortcut) puts the scope down again
-        f.Host.Tap(RifleRangeScene.ZoomInput);
+        f.Host.Tap(MissionRigRange.ZoomInput);
         Assert.True(f.Host.Until(() => cam.FieldOfView == 60f && !overlay.ActiveSelf, 30));
         Assert.False(f.Core.zoomed);
         Assert.True(f.Weapon.weaponMesh.ActiveSelf);
@@ -80,22 +80,22 @@ public class RifleRangeTests
         f.Settle();
 
         // step: press the crouch button
-        Assert.True(f.Host.Click(RifleRangeScene.CrouchButton));
+        Assert.True(f.Host.Click(MissionRigRange.CrouchButton));
         Assert.True(f.Mover.crouched);
         Assert.True(f.Host.Until(() => character.GetCurrentStateInfo(0).IsName(StandardControllers.CrouchIdleState), 60));
         Assert.Equal(f.Mover.crouchHeight, capsule.Height);
         Assert.Equal(f.Mover.crouchEyeHeight, f.Mover.midPos);
         f.Host.Seconds(1f);
-        Assert.True(f.View.Transform.Position.Y < RifleRangeScene.FiringPoint.Y + 1.2f, $"eye at {f.View.Transform.Position.Y}");
+        Assert.True(f.View.Transform.Position.Y < MissionRigRange.FiringPoint.Y + 1.2f, $"eye at {f.View.Transform.Position.Y}");
 
         // step: zoom from the crouch stands the player up and raises the scope
-        Assert.True(f.Host.Click(RifleRangeScene.ZoomButton));
+        Assert.True(f.Host.Click(MissionRigRange.ZoomButton));
         Assert.False(f.Mover.crouched);
         Assert.True(f.Host.Until(() => f.Core.zoomed && !character.GetCurrentStateInfo(0).IsName(StandardControllers.CrouchIdleState), 60));
         Assert.Equal(f.Mover.standingHeight, capsule.Height);
 
         // step: crouch while zoomed puts the scope down too
-        Assert.True(f.Host.Click(RifleRangeScene.CrouchButton));
+        Assert.True(f.Host.Click(MissionRigRange.CrouchButton));
         Assert.True(f.Mover.crouched);
         Assert.False(f.Core.zoomed);
     }
@@ -183,8 +183,8 @@ public class RifleRangeTests
         using var f = new RangeFixture();
         var pool = f.Host.FindObjectOfType<ImpactMarkPool>()!;
         var board = f.Host.Find("target 50")!.Transform.Find("board")!;
-        var ammoText = f.Host.Find(RifleRangeScene.AmmoText)!.GetComponent<Ostravel.Engine.UI.Label>()!;
-        var healthText = f.Host.Find(RifleRangeScene.HealthText)!.GetComponent<Ostravel.Engine.UI.Label>()!;
+        var ammoText = f.Host.Find(MissionRigRange.AmmoText)!.GetComponent<Ostravel.Engine.UI.Label>()!;
+        var healthText = f.Host.Find(MissionRigRange.HealthText)!.GetComponent<Ostravel.Engine.UI.Label>()!;
         f.Settle();
         var rifle = Ostravel.Game.rig.RifleTable.Rifles[0];
         Assert.Equal($"{rifle.Magazine} / {rifle.Reserve}", ammoText.Text);

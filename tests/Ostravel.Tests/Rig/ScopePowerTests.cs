@@ -70,7 +70,7 @@ public sealed class ScopePowerTests
         f.Settle();
         var cam = f.Input.cam!;
         float openNear = cam.Near;
-        f.Host.Tap(Ostravel.Game.scenes.RifleRangeScene.ZoomInput);
+        f.Host.Tap(MissionRigRange.ZoomInput);
         f.Host.Frame(40);
         var w = f.Weapon;
         Assert.Equal(w.minZoom, f.Sights.zoom, 3);
@@ -117,7 +117,7 @@ public sealed class ScopePowerTests
         Assert.Equal(w.minZoom, f.Sights.zoom, 3);
 
         // down, the scope comes away whole: 1x, the open near plane, full sensitivity
-        f.Host.Tap(Ostravel.Game.scenes.RifleRangeScene.ZoomInput);
+        f.Host.Tap(MissionRigRange.ZoomInput);
         f.Host.Frame(40);
         Assert.Equal(60f, cam.FieldOfView, 3);
         Assert.Equal(openNear, cam.Near);
