@@ -24,19 +24,27 @@ public static class KeyLabels
 
     /// <summary>
     /// How a screen's key hint names a control: its first key or mouse button (an arrow key first,
-    /// when it has one: the arrows read best in a hint), or a dash when it has none.
+    /// when it has one and <paramref name="preferArrows"/>: the arrows read best beside each other),
+    /// a mouse button as its click, or a dash when it has none.
     /// </summary>
-    public static string Of(IReadOnlyDictionary<string, string[]> bindings, string control)
+    public static string Of(IReadOnlyDictionary<string, string[]> bindings, string control, bool preferArrows = true)
     {
         if (!bindings.TryGetValue(control, out var keys)) return "\u2014";
         string? first = null;
         foreach (var k in keys)
         {
             if (KeyNames.IsPadButton(k)) continue;
-            if (k is "Up" or "Down" or "Left" or "Right") return For(k);
+            if (preferArrows && k is "Up" or "Down" or "Left" or "Right") return For(k);
             first ??= k;
         }
-        return first == null ? "\u2014" : For(first);
+        return first switch
+        {
+            null => "\u2014",
+            "MouseLeft" => "LEFT CLICK",
+            "MouseRight" => "RIGHT CLICK",
+            "MouseMiddle" => "MIDDLE CLICK",
+            _ => For(first),
+        };
     }
 
     /// <summary>The label of a canonical key name; a name no key has reads as itself.</summary>

@@ -380,4 +380,22 @@ public sealed class OptionsScreenTests
         game.Host.Frame();
         Assert.False(game.Shown("FrameRatePill"));
     }
+
+    [Fact]
+    public void The_range_and_the_replay_name_the_keys_as_they_are_bound()
+    {
+        using var game = new MissionHost();
+        game.Host.Load(SceneNames.ScopeRange);
+        Assert.Equal("RIGHT CLICK  SCOPE     WHEEL  ZOOM     LEFT CLICK  FIRE     WASD  WALK     ESC  PAUSE", game.Text("controls hint"));
+
+        var settings = game.Runtime.Settings;
+        settings.SetBinding("Fire", ["Space"]);
+        settings.SetBinding("Pause", ["P", "PadStart"]);
+        settings.SetBinding("Toggle Camera", ["C"]);
+        game.Host.Load(SceneNames.ScopeRange);
+        Assert.Contains("SPACE  FIRE", game.Text("controls hint"));
+        Assert.Contains("P  PAUSE", game.Text("controls hint"));
+        game.Host.Load(SceneNames.Replay);
+        Assert.StartsWith("C free camera", game.Text("KeyHint"));
+    }
 }
