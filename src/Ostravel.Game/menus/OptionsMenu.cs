@@ -30,7 +30,7 @@ public sealed class OptionsMenu : Behaviour
 
     static readonly ConditionalWeakTable<GameRuntime, OptionsMenu> perGame = new();
 
-    /// <summary>The dimmer and card; inactive while the screen is closed.</summary>
+    /// <summary>The screen's canvas (its dimmer and card); inactive while the screen is closed.</summary>
     public GameObject? screen;
     public Canvas? canvas;
     public List<Button> tabs = new();

@@ -26,8 +26,12 @@ public static class OptionsPanel
 
     public static OptionsMenu Build(GameRuntime rt)
     {
+        // the canvas is switched off while the screen is closed, so the frame's layout never walks it;
+        // the menu's behaviour lives on an object of its own, awake in every scene
         var canvasObject = UiKit.Canvas(rt, CanvasName, 15000, navigation: true);
         rt.SurviveSceneLoads(canvasObject);
+        var menuObject = rt.CreateObject("OptionsMenu");
+        rt.SurviveSceneLoads(menuObject);
         var dim = UiKit.Stretch(canvasObject.Transform, ScreenName);
         UiKit.AddPanel(dim, new Color(0f, 0f, 0f, 0.7f), 0f);
         var card = UiKit.Card(dim.Transform, "OptionsCard", UiRect.Anchor.Center, Vector2.Zero, new Vector2(CardWidth, CardHeight), Mid, UiKit.Accent, 30f).Transform;
@@ -38,10 +42,10 @@ public static class OptionsPanel
         var close = UiKit.RoundButton(card, "OptionsCloseButton", "close", UiRect.Anchor.TopRight, new Vector2(-32f, 30f), 84f, UiKit.Steel, null, new Vector2(1f, 0f));
         close.IsCancel = true;
 
-        var menu = canvasObject.AddComponent<OptionsMenu>();
+        var menu = menuObject.AddComponent<OptionsMenu>();
         menu.canvas = canvasObject.GetComponent<Canvas>();
-        menu.screen = dim;
-        menu.speaker = canvasObject.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
+        menu.screen = canvasObject;
+        menu.speaker = menuObject.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0f; });
         menu.click = UiKit.Clip(ClipLibrary.Click);
         menu.tick = UiKit.Clip(ClipLibrary.Tick);
         menu.denied = UiKit.Clip(ClipLibrary.Empty);
@@ -76,7 +80,7 @@ public static class OptionsPanel
             TextAlign.Center, new Vector2(0.5f, 1f), true);
 
         menu.Wire(done, close, reset);
-        dim.SetActive(false);
+        canvasObject.SetActive(false);
         return menu;
     }
 
