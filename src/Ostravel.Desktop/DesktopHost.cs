@@ -22,8 +22,8 @@ public sealed unsafe class DesktopHost : IDisposable
     DesktopRenderer? renderer;
     Stills? stills;
     bool open;
-    WindowMode mode;
-    int followedVersion = -1;
+    WindowMode mode, followedMode;
+    int followedVersion = -1, followedWidth, followedHeight;
 
     public DesktopInput? Input { get; private set; }
     /// <summary>Where the game's sound goes after each step; none runs silent.</summary>
@@ -171,9 +171,17 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>
     /// Takes the options as they are now without acting on them (the window has just opened as the
-    /// command line or the options asked); from then on every change is followed.
+    /// command line or the options asked); from then on every change of the window's options is
+    /// followed, and only those: a window the command line sized keeps its size while the player
+    /// changes something else.
     /// </summary>
-    public void Adopt(PlayerOptions o) => followedVersion = o.Version;
+    public void Adopt(PlayerOptions o)
+    {
+        followedVersion = o.Version;
+        followedMode = o.WindowMode;
+        followedWidth = o.WindowWidth;
+        followedHeight = o.WindowHeight;
+    }
 
     void FollowOptions(PlayerOptions o)
     {
@@ -181,16 +189,20 @@ public sealed unsafe class DesktopHost : IDisposable
         if (o.Version != followedVersion)
         {
             followedVersion = o.Version;
-            if (o.WindowMode != mode) SwitchTo(o.WindowMode, o.WindowWidth, o.WindowHeight);
-            else if (mode == WindowMode.Windowed && (Raylib.GetScreenWidth() != o.WindowWidth || Raylib.GetScreenHeight() != o.WindowHeight))
-                Resize(o.WindowWidth, o.WindowHeight);
+            bool modeChanged = o.WindowMode != followedMode;
+            bool sizeChanged = o.WindowWidth != followedWidth || o.WindowHeight != followedHeight;
+            followedMode = o.WindowMode;
+            followedWidth = o.WindowWidth;
+            followedHeight = o.WindowHeight;
+            if (modeChanged && o.WindowMode != mode) SwitchTo(o.WindowMode, o.WindowWidth, o.WindowHeight);
+            else if (sizeChanged && mode == WindowMode.Windowed) Resize(o.WindowWidth, o.WindowHeight);
             return;
         }
         // the player dragged the framed window's edges: that is the size from now on
         if (mode == WindowMode.Windowed && Raylib.IsWindowResized() && !Raylib.IsWindowMaximized())
         {
             o.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            followedVersion = o.Version;
+            Adopt(o);
         }
     }
 
