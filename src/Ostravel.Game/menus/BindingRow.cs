@@ -52,9 +52,10 @@ public sealed class BindingRow
                 Captions[s].Text = "PRESS\u2026";
                 Captions[s].Color = UiKit.TextMain;
                 Faces[s].Color = ListenColor;
+                string keep = key == null ? "it empty" : KeyLabels.For(key);
                 Hints[s] = pad
-                    ? $"Press the pad button for {Entry.Label}. Esc keeps {(key == null ? "it empty" : KeyLabels.For(key))}, Backspace empties the slot."
-                    : $"Press the key or mouse button for {Entry.Label}. Esc keeps {(key == null ? "it empty" : KeyLabels.For(key))}, Backspace empties the slot.";
+                    ? $"Press the pad button for {Entry.Label}. Esc, or ten seconds without a press, keeps {keep}; Backspace empties the slot."
+                    : $"Press the key or mouse button for {Entry.Label}. Esc or pad B keeps {keep}, Backspace empties the slot.";
                 continue;
             }
             Captions[s].Text = key == null ? "\u2014" : KeyLabels.For(key);

@@ -75,6 +75,14 @@ public sealed class OptionsScreenTests
         Key(game, "Escape");
         Assert.False(Options(game).IsOpen);
         Assert.True(game.Shown("PlayButton"));
+
+        // a slot nobody answers gives up after a while and keeps its key
+        game.Click("OptionsButton");
+        game.Click("OptionsTab Controls");
+        game.Click("Binding Reload Pad");
+        game.Host.Seconds(OptionsMenu.ListenTimeout + 0.2f);
+        Assert.False(Options(game).Listening);
+        Assert.Equal(["R", "PadX"], game.Runtime.Settings.KeyBindings["Reload"]);
     }
 
     [Theory]
