@@ -394,6 +394,14 @@ public sealed class OptionsMenu : Behaviour
                 if (on == null)
                     foreach (var (b, _) in slotOf)
                         if (b.Hovered && b.GameObject.ActiveInHierarchy) { on = b; break; }
+                // the pointer over a line's slider is over the line
+                if (on == null)
+                    foreach (var r in rows)
+                        if (r.Page == page && r.Slider?.GameObject.GetComponent<UiRect>() is { Visible: true } bar && bar.Screen.Contains(Input.MousePosition))
+                        {
+                            on = r.Button;
+                            break;
+                        }
             }
             if (on != null && slotOf.TryGetValue(on, out var slot)) text = slot.Row.Hints[slot.Slot];
             else if (on != null && rowOf.TryGetValue(on, out var row) && !row.Button.Interactable && row.DisabledHint != null) text = row.DisabledHint;
