@@ -7,6 +7,8 @@ public sealed class CommandLineOptions
     public bool Version { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>--windowed was given: this run's window is framed at <see cref="Width"/> × <see cref="Height"/>, whatever the options say.</summary>
+    public bool WindowedGiven { get; set; }
     public bool Fullscreen { get; set; }
     public string? DataDirectory { get; set; }
     /// <summary>Read the content files from here instead of the folder next to the program.</summary>

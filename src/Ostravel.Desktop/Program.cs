@@ -11,6 +11,7 @@ using Ostravel.Game.platform.adnetwork;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.platform.notifications;
 using Ostravel.Game.scenes;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Desktop;
 
@@ -116,6 +117,8 @@ public static class Program
         }
         finally
         {
+            // the options are saved too; a failure there is in the log (and on the options screen)
+            runtime.Settings.Flush(log);
             // the last save: one that fails is said out loud, never reported as a clean quit
             if (!runtime.Store.Flush())
             {
@@ -173,19 +176,22 @@ public static class Program
 
     static int RunWindowed(GameRuntime runtime, CommandLineOptions options, QuitSignals signals, Log log)
     {
+        // the player's display options, unless the command line says otherwise for this run
+        var o = runtime.Settings.Options;
         using var host = DesktopHost.TryOpen(new HostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            ShowFps = options.ShowFps,
+            Width = options.WindowedGiven ? options.Width : o.WindowWidth,
+            Height = options.WindowedGiven ? options.Height : o.WindowHeight,
+            Mode = options.Fullscreen ? WindowMode.Fullscreen : options.WindowedGiven ? WindowMode.Windowed : o.WindowMode,
         }, log, out var error);
         if (host == null)
         {
             Console.Error.WriteLine(error);
             return 1;
         }
-        host.Attach(runtime, BindingsFrom(runtime.Settings, log));
+        host.Adopt(o);
+        host.Attach(runtime);
+        if (options.ShowFps && runtime.FindObjectOfType<FrameRateLabel>(includeInactive: true) is { } fps) fps.forced = true;
         SoundOutput sound;
         try
         {
@@ -346,7 +352,4 @@ public static class Program
             return true;
         };
     }
-
-    /// <summary>The controls as the settings bind them (the defaults, with the player's changes).</summary>
-    static KeyBindings BindingsFrom(Settings settings, Log log) => KeyBindings.FromSettings(settings.KeyBindings, log);
 }

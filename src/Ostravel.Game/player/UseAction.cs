@@ -3,8 +3,10 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
 using Ostravel.Engine.UI;
 using Ostravel.Game.ai;
+using Ostravel.Game.menus;
 using Ostravel.Game.platform;
 using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
 
 namespace Ostravel.Game.player;
 
@@ -31,8 +33,8 @@ public sealed class UseAction : Behaviour
     /// <summary>What the man said.</summary>
     public Label? subtitle;
     public float subtitleSeconds = 2.5f;
-    /// <summary>The key shown in the prompt.</summary>
-    public string keyName = "F";
+    /// <summary>The player's key bindings: the prompt names the key bound to "Use" now (a rebinding on the pause panel shows at once).</summary>
+    public IReadOnlyDictionary<string, string[]>? bindings;
 
     /// <summary>The friendly soldier a press of "Use" would order now, or none.</summary>
     public AI? InReach { get; private set; }
@@ -42,14 +44,13 @@ public sealed class UseAction : Behaviour
     readonly List<AI> agents = new();
     float listAge = float.PositiveInfinity;
     string followText = "", stayText = "";
+    string? keyName;
     object? shownLine;
     float subtitleUntil;
     AI? speaker;
 
     protected override void OnFirstRun()
     {
-        followText = keyName + "   Spotter: follow me";
-        stayText = keyName + "   Spotter: hold here";
         if (prompt != null) prompt.GameObject.SetActive(false);
         if (subtitle != null) subtitle.GameObject.SetActive(false);
     }
@@ -113,6 +114,14 @@ public sealed class UseAction : Behaviour
         if (prompt.GameObject.ActiveSelf != show) prompt.GameObject.SetActive(show);
         if (show)
         {
+            // the key's label is cached by the key names: the texts are made again only when the binding changes
+            var key = bindings != null ? KeyLabels.Of(bindings, TouchInput.Use, preferArrows: false) : "F";
+            if (!ReferenceEquals(key, keyName))
+            {
+                keyName = key;
+                followText = key + "   Spotter: follow me";
+                stayText = key + "   Spotter: hold here";
+            }
             var text = who!.followPlayer ? stayText : followText;
             if (!ReferenceEquals(prompt.Text, text)) prompt.Text = text;
         }

@@ -7,7 +7,6 @@ using Ostravel.Game.ai;
 using Ostravel.Game.levels;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
-using Ostravel.Game.platform.player;
 using Ostravel.Game.rig;
 using Ostravel.Game.utilities;
 
@@ -96,7 +95,7 @@ public static class GameplayScene
         // the health watch writes the health label, as "NN%"
         rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
         FightHud.BuildDamageMarker(hud, rig);
-        SquadHud.Attach(hud, rig, UseKeyName(rt));
+        SquadHud.Attach(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");
@@ -158,16 +157,6 @@ public static class GameplayScene
             rig.Characters[i].SetActive(false);
         }
         return rig;
-    }
-
-    /// <summary>The first key the player's settings bind to "Use", for the prompt ("F" unless he changed it).</summary>
-    static string UseKeyName(GameRuntime rt)
-    {
-        var keys = rt.Settings.KeyBindings.TryGetValue(TouchInput.Use, out var k) ? k : null;
-        if (keys != null)
-            foreach (var key in keys)
-                if (!key.StartsWith("Pad", StringComparison.OrdinalIgnoreCase)) return key.ToUpperInvariant();
-        return "F";
     }
 
     /// <summary>The opening view: above and behind the player, looking out over the level; shown for the first three seconds.</summary>

@@ -17,7 +17,7 @@ static class SquadHud
     static readonly Color SubtitleColor = new(0.95f, 0.9f, 0.7f, 1f);
 
     /// <summary>Gives the player his use action, with its prompt and subtitle on the fight layer of the mission screen.</summary>
-    public static UseAction Attach(GameplayHud hud, PlayerRig rig, string keyName)
+    public static UseAction Attach(GameplayHud hud, PlayerRig rig)
     {
         var layer = hud.FightLayer.Transform;
         var prompt = UiKit.Text(layer, "UsePrompt", "", UiRect.Anchor.Center, new Vector2(0f, 120f), new Vector2(900f, 56f), 38f, PromptColor, TextAlign.Center, new Vector2(0.5f, 0.5f));
@@ -32,7 +32,7 @@ static class SquadHud
             u.eyeHeight = rig.Mover.standingEyeHeight;
             u.prompt = prompt;
             u.subtitle = subtitle;
-            u.keyName = keyName;
+            u.bindings = rig.Player.Runtime.Settings.KeyBindings;
         });
     }
 }

@@ -1,5 +1,6 @@
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
+using Ostravel.Engine.Persistence;
 using Ostravel.Game;
 using Ostravel.Game.ai;
 using Ostravel.Game.platform.npc;
@@ -20,8 +21,9 @@ public sealed class MissionHost : IDisposable
 {
     public const string PlayerName = "Tester";
 
-    public MissionHost(bool freshInstall = false, bool breaks = false)
+    public MissionHost(bool freshInstall = false, bool breaks = false, Settings? settings = null, string? dataDirectory = null)
     {
+        Host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { Settings = settings, DataDirectory = dataDirectory });
         if (!breaks) AdNetwork.Use(Runtime, new InstantAdNetwork());
         if (freshInstall) return;
         Host.Store.SetInt("displaystoryvalue", 1);
@@ -29,7 +31,7 @@ public sealed class MissionHost : IDisposable
         Host.Store.SetString("username", PlayerName);
     }
 
-    public HeadlessHost Host { get; } = new(OstravelGame.Register);
+    public HeadlessHost Host { get; }
 
     public GameRuntime Runtime => Host.Runtime;
     public string Scene => Runtime.Scenes.ActiveScene;
