@@ -102,7 +102,7 @@ public static class PlayerRigFactory
         {
             v.playerObj = player;
             // in third person the camera looks over the right shoulder, from a little above it
-            v.offset = new Vector2(0.45f, 1.35f);
+            v.offset = new Vector2(-0.45f, 1.35f);
             v.clipMask = GameLayers.CameraClipMask;
             // a vantage point is a few metres across: the camera stays close enough to read the figure
             v.maxZoom = 6f;

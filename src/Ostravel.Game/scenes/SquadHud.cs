@@ -9,7 +9,8 @@ namespace Ostravel.Game.scenes;
 
 /// <summary>
 /// The player's "Use" on the men of his side, and what the mission screen shows of it: the prompt
-/// under the cross hairs when the spotter is in reach, and the subtitle of his answer.
+/// under the cross hairs when the spotter is in reach, and the subtitle of his answer. Also the
+/// small cross hair of the third-person view.
 /// </summary>
 static class SquadHud
 {
@@ -24,6 +25,14 @@ static class SquadHud
         var subtitle = UiKit.Text(layer, "Subtitle", "", UiRect.Anchor.Bottom, new Vector2(0f, -190f), new Vector2(1200f, 60f), 40f, SubtitleColor, TextAlign.Center, new Vector2(0.5f, 1f));
         prompt.GameObject.SetActive(false);
         subtitle.GameObject.SetActive(false);
+        var reticle = UiKit.Image(layer, "ThirdPersonReticle", ImageShape.Crosshair, UiRect.Anchor.Center, Vector2.Zero, new Vector2(46f, 46f),
+            new Color(1f, 1f, 1f, 0.85f), "", new Vector2(0.5f, 0.5f));
+        reticle.GameObject.SetActive(false);
+        hud.FightLayer.AddComponent<ThirdPersonReticle>(r =>
+        {
+            r.look = rig.Look;
+            r.reticle = reticle.GameObject;
+        });
         return rig.Player.AddComponent<UseAction>(u =>
         {
             u.input = rig.Input;

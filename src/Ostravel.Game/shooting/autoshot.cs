@@ -111,7 +111,8 @@ public class autoshot : Behaviour
 
         // 3. aim
         bool shootDown = Input.GetButtonDown(TouchInput.Shoot);
-        // the man at the player's side is looked through, never aimed at
+        // the man at the player's side is looked through, never aimed at, and so is the player himself
+        // (in third person the view looks past his shoulder)
         if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, SightMask))
         {
             if (IsValidTarget(hit))
@@ -150,7 +151,7 @@ public class autoshot : Behaviour
         return i >= 0 && i < totals.Count && enimiesvalue.killenimiesvalue + 1 == totals[i];
     }
 
-    const int SightMask = Layers.DefaultMask & ~(1 << GameLayers.Friendly);
+    const int SightMask = GameLayers.PlayerShotMask;
 
     /// <summary>A body part of an enemy that is still animated: tagged flesh, with a kinematic body.</summary>
     static bool IsValidTarget(in RaycastHit h) =>
