@@ -34,6 +34,7 @@ public static class CommandLine
         "  --mute               no sound\n" +
         "  --record-sound FILE  also write the game's sound to FILE (a .wav), with or without a sound card\n" +
         "  --show-fps           show the frame rate for this run\n" +
+        "  --debug-ai           draw what each soldier knows: his ranges, sight lines and path\n" +
         "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
         "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
         "  --press NAME@SECS    press the control NAME (as settings.json names it) once, SECS\n" +
@@ -85,6 +86,10 @@ public static class CommandLine
                 case "--show-fps":
                     if (!NoValue(name, inline, out error)) return false;
                     options.ShowFps = true;
+                    break;
+                case "--debug-ai":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.DebugAi = true;
                     break;
                 case "--autoplay":
                     if (!NoValue(name, inline, out error)) return false;

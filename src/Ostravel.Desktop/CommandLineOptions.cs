@@ -24,6 +24,8 @@ public sealed class CommandLineOptions
     public bool Headless { get; set; }
     public bool Mute { get; set; }
     public bool ShowFps { get; set; }
+    /// <summary>Draw the soldiers' debug view (a debug build also flips it with F3).</summary>
+    public bool DebugAi { get; set; }
     /// <summary>A scripted marksman plays the missions (the game starts in the mission scene unless a scene is given).</summary>
     public bool Autoplay { get; set; }
     /// <summary>The ad failure mode asked for ("none", "fail-load", "fail-show"), or null for the settings' one.</summary>

@@ -100,6 +100,7 @@ public static class Program
             first = resolved;
         }
         if (options.Autoplay) Game.autoplay.Autoplay.Attach(runtime);
+        if (options.DebugAi || DebugBuild) Game.ai.AgentDebugView.Attach(runtime, options.DebugAi);
         runtime.Scenes.Load(first);
 
         using var signals = QuitSignals.Listen();
@@ -211,6 +212,7 @@ public static class Program
             if (host.ShouldClose || runtime.QuitRequested || signals.Requested) break;
             WatchVideoOnce(runtime, options, ref videoAsked);
             PressScripted(runtime, options);
+            if (DebugBuild && Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3)) ToggleDebugView(runtime);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             string? shot = last ? options.Screenshot : null;
             bool ok = host.Frame(runtime, shot);
@@ -228,6 +230,19 @@ public static class Program
             NotificationService.For(runtime).AppExiting();
         }
         return shotOk ? 0 : 1;
+    }
+
+#if DEBUG
+    const bool DebugBuild = true;
+#else
+    const bool DebugBuild = false;
+#endif
+
+    /// <summary>F3 in a debug build: the soldiers' debug view on or off.</summary>
+    static void ToggleDebugView(GameRuntime runtime)
+    {
+        var view = Game.ai.AgentDebugView.Attach(runtime, false);
+        view.on = !runtime.RenderSettings.Gizmos.Enabled;
     }
 
     /// <summary>The version the build was stamped with, without the source revision.</summary>

@@ -27,6 +27,7 @@ public static class RebindableControls
         new(TouchInput.LeanRight, "LEAN RIGHT", Where.Play, "Leans out to the right while held."),
         new(TouchInput.Sprint, "SPRINT", Where.Play, "Steps faster while held."),
         new(TouchInput.Pause, "PAUSE", Where.Play, "Pauses and resumes the mission."),
+        new(TouchInput.Use, "USE", Where.Play, "Orders the spotter at your side when you look at him: follow me, or hold here."),
         new("Submit", "MENU OK", Where.Menus, "Presses the chosen button in the menus."),
         new(TouchInput.Forward, "STEP FORWARD", Where.Steps, "Steps forward on the vantage point; up in the menus; faster in the replay. The left stick moves too."),
         new(TouchInput.Back, "STEP BACK", Where.Steps, "Steps back on the vantage point; down in the menus; slower in the replay. The left stick moves too."),
@@ -34,7 +35,7 @@ public static class RebindableControls
         new(TouchInput.Right, "STEP RIGHT", Where.Steps, "Steps right on the vantage point; right in the menus; a frame on in the replay."),
         new("Cancel", "MENU BACK", Where.Menus | Where.Replay, "Closes a panel or goes back, in the menus and the replay."),
         new(Settings.ReplayPlayInput, "PLAY / PAUSE", Where.Replay, "Plays and pauses the shot's replay."),
-        new(TouchInput.ToggleCamera, "FREE CAMERA", Where.Replay, "Takes the replay's camera off the film to look round the bullet."),
+        new(TouchInput.ToggleCamera, "CAMERA", Where.Play | Where.Replay, "Third person in a mission (tap to come back, hold to circle round yourself); frees the replay's camera to look round the bullet."),
         new(Settings.HideHudInput, "HIDE HUD", Where.Replay, "Takes the replay's controls off the picture."),
         new(Settings.PhotoInput, "PHOTO", Where.Replay, "Saves a still of the replay to your pictures."),
     ];

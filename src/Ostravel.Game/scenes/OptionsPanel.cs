@@ -156,9 +156,11 @@ public static class OptionsPanel
 
     static void ControlsPage(OptionsMenu menu, Transform page)
     {
-        const float column = 720f, gap = 24f, rowH = 50f, step = 56f, top = 36f;
+        const float column = 720f, gap = 24f, top = 36f;
         var list = RebindableControls.All;
         int perColumn = (list.Count + 1) / 2;
+        // the rows close up a little when the list grows, so both columns stay on the page
+        float step = MathF.Min(56f, (PageHeight - top) / perColumn), rowH = step - 6f;
         for (int c = 0; c < 2; c++)
         {
             float x = c * (column + gap);

@@ -6,6 +6,7 @@ using Ostravel.Engine.Persistence;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.ai;
 using Ostravel.Game.mission;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.player;
@@ -110,7 +111,9 @@ public class autoshot : Behaviour
 
         // 3. aim
         bool shootDown = Input.GetButtonDown(TouchInput.Shoot);
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, Layers.DefaultMask))
+        // the man at the player's side is looked through, never aimed at, and so is the player himself
+        // (in third person the view looks past his shoulder)
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, SightMask))
         {
             if (IsValidTarget(hit))
             {
@@ -147,6 +150,8 @@ public class autoshot : Behaviour
         int i = levelvalue - 1;
         return i >= 0 && i < totals.Count && enimiesvalue.killenimiesvalue + 1 == totals[i];
     }
+
+    const int SightMask = GameLayers.PlayerShotMask;
 
     /// <summary>A body part of an enemy that is still animated: tagged flesh, with a kinematic body.</summary>
     static bool IsValidTarget(in RaycastHit h) =>
