@@ -563,6 +563,7 @@ public sealed class GameRuntime
         Compact();
         Input.EndFrame();
         Store.Tick(Time.UptimeDouble);
+        Settings.Tick(Time.UptimeDouble, Log);
     }
 
     /// <summary>

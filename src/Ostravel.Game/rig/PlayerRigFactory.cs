@@ -85,7 +85,7 @@ public static class PlayerRigFactory
         var characterRoot = rt.CreateObject("characters", player.Transform);
         for (int i = 0; i < CharacterCount; i++)
         {
-            var c = BuildCharacter(rt, characterRoot.Transform, i);
+            var c = BuildCharacter(rt, characterRoot.Transform, i, gun);
             c.SetActive(i == character);
             characters.Add(c);
         }
@@ -101,7 +101,11 @@ public static class PlayerRigFactory
         var view = camObj.AddComponent<CameraControl>(v =>
         {
             v.playerObj = player;
-            v.offset = new Vector2(0.4f, 1f);
+            // in third person the camera looks over the right shoulder, from a little above it
+            v.offset = new Vector2(-0.45f, 1.35f);
+            v.clipMask = GameLayers.CameraClipMask;
+            // a vantage point is a few metres across: the camera stays close enough to read the figure
+            v.maxZoom = 6f;
             // the first frames put the view straight on the player, wherever the scene placed it
             v.movingTime = rt.Time.Time;
             v.dampOrg = mover.standingEyeHeight;
@@ -165,6 +169,8 @@ public static class PlayerRigFactory
                 aw.minZoom = rifle.MinZoom;
                 aw.maxZoom = rifle.MaxZoom;
                 aw.silentShots = rifle.Suppressed;
+                // a scope is looked through from the eye: raised in third person, it takes the view into the head
+                aw.fpZoomForTp = true;
                 aw.recoilUp = rifle.RecoilUp;
                 aw.recoilSide = rifle.RecoilUp * 0.2f;
                 aw.fireSnd = ClipLibrary.Find(rifle.Suppressed ? ClipLibrary.Suppressed : ClipLibrary.Gunshot);
@@ -225,74 +231,24 @@ public static class PlayerRigFactory
         return list;
     }
 
-    sealed record Outfit(string Name, Color Uniform, Color Trousers, Color Skin, Color Headgear, int HeadgearKind);
-
-    static readonly Outfit[] Outfits =
-    {
-        new("recruit", new(0.36f, 0.38f, 0.25f), new(0.3f, 0.31f, 0.22f), new(0.8f, 0.62f, 0.48f), new(0.3f, 0.32f, 0.2f), 0),
-        new("ghillie", new(0.28f, 0.36f, 0.18f), new(0.25f, 0.3f, 0.16f), new(0.72f, 0.55f, 0.42f), new(0.3f, 0.4f, 0.2f), 1),
-        new("desert", new(0.7f, 0.6f, 0.42f), new(0.62f, 0.53f, 0.38f), new(0.6f, 0.44f, 0.32f), new(0.85f, 0.8f, 0.68f), 2),
-        new("urban", new(0.42f, 0.43f, 0.45f), new(0.3f, 0.31f, 0.33f), new(0.82f, 0.66f, 0.54f), new(0.1f, 0.1f, 0.1f), 3),
-        new("arctic", new(0.9f, 0.92f, 0.94f), new(0.8f, 0.82f, 0.85f), new(0.86f, 0.7f, 0.6f), new(0.95f, 0.95f, 0.97f), 1),
-        new("night", new(0.1f, 0.1f, 0.12f), new(0.08f, 0.08f, 0.1f), new(0.45f, 0.32f, 0.24f), new(0.06f, 0.06f, 0.07f), 3),
-        new("commando", new(0.24f, 0.3f, 0.2f), new(0.2f, 0.22f, 0.16f), new(0.7f, 0.5f, 0.38f), new(0.7f, 0.08f, 0.08f), 4),
-        new("officer", new(0.14f, 0.18f, 0.3f), new(0.12f, 0.14f, 0.22f), new(0.84f, 0.68f, 0.56f), new(0.12f, 0.14f, 0.24f), 5),
-    };
-
     /// <summary>
-    /// Player character <paramref name="index"/>: a figure on the standard joints in its own
-    /// outfit, with the player-figure animator (its "Crouch Idle" state tells the stance).
+    /// Player character <paramref name="index"/>: the character shop's figure (<see cref="CharacterModel"/>)
+    /// holding rifle <paramref name="gunvalue"/>, with the player-figure animator (its "Crouch Idle"
+    /// state tells the stance) and the avatar that shows and poses it in third person.
     /// Drawn-only: the player's capsule is its collider.
     /// </summary>
-    public static GameObject BuildCharacter(GameRuntime rt, Transform parent, int index)
+    public static GameObject BuildCharacter(GameRuntime rt, Transform parent, int index, int gunvalue = 0)
     {
-        var o = Outfits[Math.Clamp(index, 0, Outfits.Length - 1)];
-        var root = rt.CreateObject("character " + index + " " + o.Name, parent);
-        root.Layer = GameLayers.Effects;
-        var hips = PoseSkeleton.Build(rt, root.Transform);
-        void Mesh(string joint, PrimitiveKind kind, Vector3 size, Vector3 center, Color color)
-        {
-            var t = joint == "hips" ? hips : hips.FindDeep(joint)!;
-            t.GameObject.Layer = GameLayers.Effects;
-            t.GameObject.AddComponent<MeshRenderer>(r => { r.Kind = kind; r.Size = size; r.Center = center; r.Color = color; });
-        }
-        Mesh("hips", PrimitiveKind.Box, new Vector3(0.34f, 0.24f, 0.22f), Vector3.Zero, o.Trousers);
-        Mesh("spine", PrimitiveKind.Box, new Vector3(0.38f, 0.46f, 0.24f), new Vector3(0f, 0.24f, 0f), o.Uniform);
-        Mesh("head", PrimitiveKind.Sphere, new Vector3(0.24f), new Vector3(0f, 0.1f, 0f), o.Skin);
-        foreach (var side in new[] { ("L", -0.06f), ("R", 0.06f) })
-        {
-            Mesh("arm" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.13f, 0.32f, 0.13f), new Vector3(side.Item2, -0.15f, 0f), o.Uniform);
-            Mesh("forearm" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(side.Item2, -0.14f, 0f), o.Uniform);
-            Mesh("leg" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.17f, 0.47f, 0.17f), new Vector3(0f, -0.225f, 0f), o.Trousers);
-            Mesh("shin" + side.Item1, PrimitiveKind.Capsule, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(0f, -0.24f, 0f), o.Trousers);
-        }
-        var head = hips.FindDeep("head")!;
-        switch (o.HeadgearKind)
-        {
-            case 0: // field cap
-                SoldierFactory.Decor(rt, head, "cap", PrimitiveKind.Cylinder, new Vector3(0.25f, 0.07f, 0.25f), new Vector3(0f, 0.2f, 0f), o.Headgear);
-                SoldierFactory.Decor(rt, head, "peak", PrimitiveKind.Box, new Vector3(0.16f, 0.015f, 0.1f), new Vector3(0f, 0.17f, 0.13f), o.Headgear);
-                break;
-            case 1: // hood
-                SoldierFactory.Decor(rt, head, "hood", PrimitiveKind.Sphere, new Vector3(0.29f, 0.29f, 0.3f), new Vector3(0f, 0.12f, -0.02f), o.Headgear);
-                break;
-            case 2: // head scarf
-                SoldierFactory.Decor(rt, head, "scarf", PrimitiveKind.Box, new Vector3(0.27f, 0.14f, 0.27f), new Vector3(0f, 0.17f, -0.01f), o.Headgear);
-                SoldierFactory.Decor(rt, head, "tail", PrimitiveKind.Box, new Vector3(0.12f, 0.2f, 0.04f), new Vector3(0f, 0.02f, -0.14f), o.Headgear);
-                break;
-            case 3: // beanie
-                SoldierFactory.Decor(rt, head, "beanie", PrimitiveKind.Sphere, new Vector3(0.26f, 0.16f, 0.26f), new Vector3(0f, 0.17f, 0f), o.Headgear);
-                break;
-            case 4: // beret
-                SoldierFactory.Decor(rt, head, "beret", PrimitiveKind.Cylinder, new Vector3(0.27f, 0.05f, 0.25f), new Vector3(0.03f, 0.21f, 0f), o.Headgear);
-                break;
-            default: // peaked cap
-                SoldierFactory.Decor(rt, head, "cap", PrimitiveKind.Cylinder, new Vector3(0.28f, 0.08f, 0.28f), new Vector3(0f, 0.21f, 0f), o.Headgear);
-                SoldierFactory.Decor(rt, head, "badge", PrimitiveKind.Box, new Vector3(0.04f, 0.03f, 0.01f), new Vector3(0f, 0.22f, 0.14f), new Color(0.9f, 0.75f, 0.2f));
-                break;
-        }
+        int look = Math.Clamp(index, 0, CharacterModel.Count - 1);
+        var root = rt.CreateObject("character " + index + " " + CharacterModel.Names[look].ToLowerInvariant(), parent);
+        CharacterModel.Build(rt, root.Transform, look, gunvalue);
+        foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true)) t.GameObject.Layer = GameLayers.Effects;
         root.AddComponent<Animator>(a => a.Controller = StandardControllers.PlayerCharacter());
-        root.AddComponent<PlayerAvatar>(p => p.characterNumber = index);
+        root.AddComponent<PlayerAvatar>(p =>
+        {
+            p.characterNumber = index;
+            p.heldRifle = gunvalue;
+        });
         return root;
     }
 }

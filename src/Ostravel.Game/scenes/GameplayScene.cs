@@ -80,6 +80,12 @@ public static class GameplayScene
                 }
                 SoldierAgentFactory.Configure(placed, s, level.Soldiers, patrol);
             }
+            if (level.Spotter != null)
+            {
+                // the man at the player's side walks the top of the perch with him
+                if (VantageDeck.Of(level.Spawn, stand, level.Band) is { } deck) navigation.platforms.Add(deck);
+                SpotterFactory.Build(soldier, group.Transform, level, stand);
+            }
             group.SetActive(false);
         }
 
@@ -89,6 +95,7 @@ public static class GameplayScene
         // the health watch writes the health label, as "NN%"
         rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
         FightHud.BuildDamageMarker(hud, rig);
+        SquadHud.Attach(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");

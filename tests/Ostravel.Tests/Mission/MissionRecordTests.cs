@@ -4,6 +4,7 @@ using Ostravel.Game.levels;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.player;
+using Ostravel.Game.rig;
 using Ostravel.Game.scenes;
 
 namespace Ostravel.Tests.Mission;
@@ -11,7 +12,7 @@ namespace Ostravel.Tests.Mission;
 /// <summary>
 /// The mission keeps its figures as it plays and the result screen tells them: a mission the
 /// scripted marksman wins, and one where the player fires a round into the sky, takes one soldier
-/// down and then lets the clock run out standing in the open.
+/// down and then lets the clock run out standing in the open, his spotter beside him.
 /// </summary>
 [Collection(ProcessWideCounters.Name)]
 public sealed class MissionRecordTests
@@ -110,6 +111,9 @@ public sealed class MissionRecordTests
         var standing = soldiers.Skip(1).Select(h => new Vector2(h.Transform.Position.X, h.Transform.Position.Z)).ToArray();
         int enemyShots = guns.Sum(g => g.shotsFired), enemyHits = guns.Sum(g => g.playerHits), hitsTaken = run.Core.hitsTaken;
         Assert.True(enemyShots > 0, "nobody shot back in 20 s");
+        // the spotter at the player's side fought too, and is none of the enemy's
+        var spotter = game.Group(level).Transform.Find(SpotterFactory.ObjectName)!.GameObject.GetComponent<NpcGun>()!;
+        Assert.True(spotter.shotsFired > 0, "the spotter never fired");
         Assert.True(run.Host.Click("TimeUpOffer Close"));
         run.Host.Frame(2);
         Assert.Equal(SceneNames.Fail, run.Scene);

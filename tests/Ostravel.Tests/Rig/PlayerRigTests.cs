@@ -29,7 +29,8 @@ public class PlayerRigTests
     public void The_eight_characters_wear_different_outfits_and_all_take_the_stance()
     {
         using var s = new RigScene();
-        var chests = s.Rig.Characters.Select(c => c.Transform.FindDeep("spine")!.GameObject.GetComponent<MeshRenderer>()!.Color).ToList();
+        // the character shop's figures: each its own uniform
+        var chests = s.Rig.Characters.Select(c => c.Transform.FindDeep("torso")!.GameObject.GetComponent<MeshRenderer>()!.Color).ToList();
         Assert.Equal(8, chests.Distinct().Count());
 
         s.Rig.Mover.crouched = false;
