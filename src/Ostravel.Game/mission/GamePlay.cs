@@ -107,7 +107,7 @@ public sealed class GamePlay : Behaviour, IMissionController
 
         var group = ChildOf(levelEnimies, levelvalue - 1);
         record = MissionRecord.For(Runtime);
-        record.Begin(levelvalue, player?.Transform, group?.Transform, Time.Time);
+        record.Begin(levelvalue, player?.Transform, FindObjectOfType<LookController>()?.Transform, group?.Transform, Time.Time);
         group?.SetActive(true);
     }
 

@@ -32,6 +32,8 @@ public sealed class MissionRecord
     readonly SoldierRecord[] soldiers = new SoldierRecord[LevelCatalog.MaxEnemies];
     readonly List<NpcHealth> found = new();
     float startTime, endTime, nextSample;
+    // the player's eye while the mission runs: kills are measured from it, wherever the camera hangs
+    Transform? eye;
 
     MissionRecord()
     {
@@ -102,10 +104,12 @@ public sealed class MissionRecord
     /// <summary>
     /// A mission starts: everything is set back, the vantage point taken from the player, and every
     /// enemy soldier of <paramref name="group"/> gets a slot (a soldier of the player's own side is
-    /// none of the enemy's and is left out).
+    /// none of the enemy's and is left out). The player's rounds are measured from
+    /// <paramref name="eye"/> (his look pivot), or from where each says it left without one.
     /// </summary>
-    public void Begin(int level, Transform? player, Transform? group, float now)
+    public void Begin(int level, Transform? player, Transform? eye, Transform? group, float now)
     {
+        this.eye = eye;
         HasMission = true;
         Running = true;
         Won = false;
@@ -158,7 +162,7 @@ public sealed class MissionRecord
     }
 
     /// <summary>
-    /// The player fired a round from <paramref name="from"/>. <paramref name="soldier"/> is the
+    /// The player fired a round, from <paramref name="from"/> if the record knows no eye of his. <paramref name="soldier"/> is the
     /// enemy it struck while he was still alive (null for a miss or anything else), at
     /// <paramref name="point"/>; <paramref name="lethal"/> when that round brought him down.
     /// </summary>
@@ -169,6 +173,7 @@ public sealed class MissionRecord
         ShotsFired++;
         var s = Find(soldier);
         if (s == null || s.Down) return;
+        if (eye != null && !eye.GameObject.IsDestroyed) from = eye.Position;
         Hits++;
         if (head) HeadShots++;
         s.lastHitFrom = Flat(from);
@@ -235,6 +240,7 @@ public sealed class MissionRecord
             if (!s.Down && s.Soldier != null && !s.Soldier.IsDestroyed) s.Track(Flat(s.Soldier.Transform.Position));
             s.Soldier = null;
         }
+        eye = null;
     }
 
     SoldierRecord? Find(GameObject? soldier)
