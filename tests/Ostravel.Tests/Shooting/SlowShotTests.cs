@@ -54,6 +54,34 @@ public sealed class SlowShotTests
     }
 
     [Fact]
+    public void From_third_person_the_slow_motion_shot_still_flies_from_the_aim_and_wins()
+    {
+        using var s = new Shot(1);
+        var soldier = s.Game.Soldier(1, 1);
+        s.Game.Host.Press("Toggle Camera");
+        s.Game.Host.Frame();
+        s.Game.Host.Release("Toggle Camera");
+        s.Game.Host.Seconds(0.5f);
+        Assert.True(s.Game.Host.FindObjectOfType<Ostravel.Game.player.CameraControl>()!.thirdPersonActive, "the view went out to third person");
+
+        // the crosshair is the camera's centre, over the shoulder: the player lines it up on the head
+        var head = s.Part(soldier, "head").Transform.TransformPoint(new Vector3(0f, 0.1f, 0f));
+        var aim = head;
+        for (int i = 0; i < 30; i++)
+        {
+            s.AimAt(aim);
+            var eye = s.Auto.Transform;
+            var along = eye.Position + eye.Forward * Vector3.Distance(eye.Position, head);
+            aim += (head - along) * 0.7f;
+        }
+        s.Shoot();
+        Assert.Equal(1, s.Bullets);
+        Assert.True(s.Game.Host.Until(() => s.Mission.killenimiesvalue == 1, 600), "the bullet never arrived");
+        Assert.True(soldier.GetComponent<NpcHealth>()!.ragdoll);
+        Assert.True(s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 60 * 12), $"no win screen, scene {s.Game.Scene}");
+    }
+
+    [Fact]
     public void The_kill_camera_keeps_the_falling_soldier_framed_with_the_hud_off_the_picture_until_the_win_screen()
     {
         using var s = new Shot(1);
