@@ -120,6 +120,19 @@ static class IconPainter
                 Disc(P(0f, -0.2f), s * 0.19f, color);
                 Raylib.DrawCircleSector(P(0f, 0.42f), s * 0.38f, 180f, 360f, Segments(s * 0.38f) / 2, color);
                 break;
+            case "headshot":
+            {
+                // a head and shoulders in the sights
+                var head = P(0f, -0.08f);
+                Disc(head, s * 0.15f, color);
+                Raylib.DrawCircleSector(P(0f, 0.5f), s * 0.3f, 180f, 360f, Segments(s * 0.3f) / 2, color);
+                float w = MathF.Max(1.5f, t * 0.6f);
+                Ring(head, s * 0.29f, s * 0.29f + w, 0f, 360f, color);
+                Line(P(0f, -0.5f), P(0f, -0.3f), w, color);
+                Line(P(-0.5f, -0.08f), P(-0.3f, -0.08f), w, color);
+                Line(P(0.3f, -0.08f), P(0.5f, -0.08f), w, color);
+                break;
+            }
             case "back":
                 Tri(P(-0.44f, 0f), P(-0.06f, -0.34f), P(-0.06f, 0.34f), color);
                 Rect(P(-0.1f, 0).X, P(0, -0.11f).Y, 0.52f * s, 0.22f * s, color);

@@ -161,12 +161,15 @@ public class autoshot : Behaviour
     {
         // the climb to the soldier's root is checked first: a "flesh" part with no soldier above it
         // is no target at all, and no bullet should fly at it
-        if (FindRoot(Enemy) == null)
+        var target = FindRoot(Enemy);
+        if (target == null)
         {
             Log.Warning($"autoshot: '{Enemy?.Name}' has no NpcHealth above it; not a target.");
             if (aimyourtarget != null) source?.PlayOneShot(aimyourtarget);
             return;
         }
+        // the signature shot never misses: the round that leaves now is the one that brings him down
+        MissionRecord.For(Runtime).PlayerShot(Transform.Position, target, hit.Point, Enemy!.GetComponent<NpcBodyPart>() is { isHead: true }, lethal: true, Time.Time);
 
         firebool = true;
         CallLater(nameof(firebooltrue), 3f);
