@@ -42,7 +42,7 @@ public sealed class ProgressStore
     bool memoryOnly;
     bool dirty;
     bool changedSinceTick;
-    double firstChange = double.NaN, lastChange = double.NaN;
+    SaveSchedule schedule = new(SaveDelay, MaxSaveDelay);
     bool saveFailing;
     string? lastSaveError;
 
@@ -130,7 +130,7 @@ public sealed class ProgressStore
         {
             Save();
             dirty = false;
-            firstChange = lastChange = double.NaN;
+            schedule.Saved();
             lastSaveError = null;
             if (saveFailing)
             {
@@ -155,13 +155,11 @@ public sealed class ProgressStore
         if (changedSinceTick)
         {
             changedSinceTick = false;
-            lastChange = realTime;
-            if (double.IsNaN(firstChange)) firstChange = realTime;
+            schedule.Changed(realTime);
         }
-        if (realTime - lastChange < SaveDelay && realTime - firstChange < MaxSaveDelay) return;
+        if (!schedule.Due(realTime)) return;
         Flush();
-        // a failed save waits as long as a fresh change would before it tries again
-        if (dirty) firstChange = lastChange = realTime;
+        if (dirty) schedule.Failed(realTime);
     }
 
     void MarkChanged()

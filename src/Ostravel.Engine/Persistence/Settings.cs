@@ -405,7 +405,7 @@ public sealed class Settings
     bool saveRefused, refusalTold;
     int savedOptions, savedBindings;
     long seenStamp;
-    double lastChange = double.NaN, firstChange = double.NaN;
+    SaveSchedule schedule = new(SaveDelay, MaxSaveDelay);
 
     /// <summary>An option or a binding changed since the last save (or the load).</summary>
     public bool HasUnsavedChanges => Options.Version != savedOptions || BindingsVersion != savedBindings;
@@ -417,7 +417,7 @@ public sealed class Settings
         savedOptions = Options.Version;
         savedBindings = BindingsVersion;
         seenStamp = Stamp;
-        lastChange = firstChange = double.NaN;
+        schedule.Saved();
     }
 
     /// <summary>End of every frame: saves once the changes have settled. Allocates nothing unless it saves.</summary>
@@ -428,11 +428,10 @@ public sealed class Settings
         if (stamp != seenStamp)
         {
             seenStamp = stamp;
-            lastChange = realTime;
-            if (double.IsNaN(firstChange)) firstChange = realTime;
+            schedule.Changed(realTime);
         }
-        if (realTime - lastChange < SaveDelay && realTime - firstChange < MaxSaveDelay) return;
-        if (!Save(log)) firstChange = lastChange = realTime; // a failed save waits as a fresh change would
+        if (!schedule.Due(realTime)) return;
+        if (!Save(log)) schedule.Failed(realTime);
     }
 
     /// <summary>Saves what changed now (the game's last save). True when nothing is left unsaved that could be saved.</summary>

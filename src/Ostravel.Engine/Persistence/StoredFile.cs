@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Ostravel.Engine.Persistence;
 
 /// <summary>
-/// Reads one of the player's stored files (progress, settings) without trusting what is there:
+/// Reads one of the player's stored files (progress, settings, the reminder) without trusting what is there:
 /// only a regular file is opened (a named pipe would hang the start forever), a file far larger
 /// than any real store is refused before a byte of it is read, and the UTF-8 byte-order mark some
 /// editors put in front of a file is dropped. The game's content files get the same first look.

@@ -20,7 +20,8 @@ public static class KeyLabels
         ["PadLeftStick"] = "LS", ["PadRightStick"] = "RS",
     };
 
-    static readonly Dictionary<string, string> cache = new(StringComparer.Ordinal);
+    // every key's label, made once: games running side by side read it at the same time
+    static readonly Dictionary<string, string> labels = BuildLabels();
 
     /// <summary>
     /// How a screen's key hint names a control: its first key or mouse button (an arrow key first,
@@ -48,16 +49,20 @@ public static class KeyLabels
     }
 
     /// <summary>The label of a canonical key name; a name no key has reads as itself.</summary>
-    public static string For(string key)
+    public static string For(string key) => labels.TryGetValue(key, out var label) ? label : Make(key);
+
+    static string Make(string key)
     {
-        if (cache.TryGetValue(key, out var label)) return label;
-        if (!special.TryGetValue(key, out label))
-        {
-            if (key.StartsWith("Kp", StringComparison.Ordinal) && key.Length == 3) label = "NUM " + key[2];
-            else if (KeyNames.IsPadButton(key)) label = key[KeyNames.PadPrefix.Length..].ToUpperInvariant();
-            else label = key.ToUpperInvariant();
-        }
-        cache[key] = label;
-        return label;
+        if (special.TryGetValue(key, out var label)) return label;
+        if (key.StartsWith("Kp", StringComparison.Ordinal) && key.Length == 3) return "NUM " + key[2];
+        if (KeyNames.IsPadButton(key)) return key[KeyNames.PadPrefix.Length..].ToUpperInvariant();
+        return key.ToUpperInvariant();
+    }
+
+    static Dictionary<string, string> BuildLabels()
+    {
+        var d = new Dictionary<string, string>(KeyNames.Count, StringComparer.Ordinal);
+        foreach (var key in KeyNames.All) d[key] = Make(key);
+        return d;
     }
 }
