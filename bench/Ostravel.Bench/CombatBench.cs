@@ -25,12 +25,7 @@ static class CombatBench
 {
     public static void RunMission()
     {
-        using var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
-        host.Runtime.Audio.SetBackend(new QuietAudio());
-        host.Store.SetInt("levelvalue1", 30);
-        host.Store.SetInt("levelvalue", 30);
-        host.Load("gameplay");
-        host.Seconds(4f);
+        using var host = MissionBench.Start(30);
         var core = host.FindObjectOfType<PlayerCore>()!;
         core.hitPoints = core.maximumHitPoints = 1e9f;
         var look = host.FindObjectOfType<LookController>()!;

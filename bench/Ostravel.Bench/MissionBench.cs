@@ -9,13 +9,20 @@ static class MissionBench
 {
     public static void Run()
     {
-        using var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
+        using var host = Start(30);
+        var (fps, bytes) = Measure.Frames(() => host.Frame(), 600, 5000);
+        Console.WriteLine($"case=mission-L30 frames_per_s={Measure.F(fps)} alloc_bytes_per_frame={Measure.F(bytes)} scene={host.Runtime.Scenes.ActiveScene}");
+    }
+
+    /// <summary>A headless game on a quiet sound backend in mission <paramref name="level"/>, past its opening camera.</summary>
+    public static HeadlessHost Start(int level)
+    {
+        var host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { ThrowOnBehaviourError = false });
         host.Runtime.Audio.SetBackend(new QuietAudio());
-        host.Store.SetInt("levelvalue1", 30);
+        host.Store.SetInt("levelvalue1", level);
         host.Store.SetInt("levelvalue", 30);
         host.Load("gameplay");
         host.Seconds(4f);
-        var (fps, bytes) = Measure.Frames(() => host.Frame(), 600, 5000);
-        Console.WriteLine($"case=mission-L30 frames_per_s={Measure.F(fps)} alloc_bytes_per_frame={Measure.F(bytes)} scene={host.Runtime.Scenes.ActiveScene}");
+        return host;
     }
 }

@@ -20,6 +20,7 @@ public static class Program
             ("mission-L30", MissionBench.Run),
             ("mission-L30-combat", CombatBench.RunMission),
             ("agents-1000", CombatBench.RunAgents),
+            ("mission-L12-third-person", ThirdPersonBench.Run),
             ("mixer", MixerBench.Run),
             ("ad-break", AdBreakBench.Run),
             ("replay", ReplayBench.Run),

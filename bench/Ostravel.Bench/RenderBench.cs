@@ -66,7 +66,7 @@ public static class RenderBench
         });
         if (offscreen) host.Renderer.PostShaders.Register(new GradeShader());
         runtime.Scenes.Load(SceneName);
-        host.Attach(runtime, KeyBindings.Defaults());
+        host.Attach(runtime);
 
         for (int i = 0; i < warmup; i++) host.Frame(runtime);
         GC.Collect();

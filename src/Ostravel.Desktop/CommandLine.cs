@@ -11,15 +11,15 @@ namespace Ostravel.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public const int MinWindowSide = 160;
-    public const int MaxWindowSide = 16384;
+    public const int MinWindowSide = PlayerOptions.MinWindowSide;
+    public const int MaxWindowSide = PlayerOptions.MaxWindowSide;
 
     public const string Usage =
         "Usage: Ostravel [options]\n" +
         "  --help               show this help and exit\n" +
         "  --version            show the game's version and exit\n" +
-        "  --windowed WxH       window size in pixels (default 1280x720)\n" +
-        "  --fullscreen         fill the screen\n" +
+        "  --windowed WxH       a framed window of this size for this run (default: as the options say)\n" +
+        "  --fullscreen         fill the screen for this run\n" +
         "  --data-dir DIR       keep progress and settings in DIR\n" +
         "  --content-dir DIR    read the levels and rifles from DIR instead of the shipped\n" +
         "                       content folder (only read, and checked like the shipped files)\n" +
@@ -33,7 +33,8 @@ public static class CommandLine
         "  --headless           no window and no sound; the game steps at 60 Hz as fast as it can\n" +
         "  --mute               no sound\n" +
         "  --record-sound FILE  also write the game's sound to FILE (a .wav), with or without a sound card\n" +
-        "  --show-fps           show the frame rate\n" +
+        "  --show-fps           show the frame rate for this run\n" +
+        "  --debug-ai           draw what each soldier knows: his ranges, sight lines and path\n" +
         "  --ads MODE           make rewarded videos fail on purpose: none, fail-load or fail-show\n" +
         "  --watch-video CODE   play a rewarded video for reward CODE (1 to 7) a second after the start\n" +
         "  --press NAME@SECS    press the control NAME (as settings.json names it) once, SECS\n" +
@@ -85,6 +86,10 @@ public static class CommandLine
                 case "--show-fps":
                     if (!NoValue(name, inline, out error)) return false;
                     options.ShowFps = true;
+                    break;
+                case "--debug-ai":
+                    if (!NoValue(name, inline, out error)) return false;
+                    options.DebugAi = true;
                     break;
                 case "--autoplay":
                     if (!NoValue(name, inline, out error)) return false;
@@ -141,7 +146,7 @@ public static class CommandLine
                     }
                     options.Width = w;
                     options.Height = h;
-                    windowedGiven = true;
+                    options.WindowedGiven = windowedGiven = true;
                     break;
                 }
                 case "--data-dir":
@@ -276,13 +281,5 @@ public static class CommandLine
         return true;
     }
 
-    public static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        int x = text.IndexOfAny(['x', 'X']);
-        if (x <= 0 || x == text.Length - 1) return false;
-        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
-        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
-        return width >= MinWindowSide && height >= MinWindowSide && width <= MaxWindowSide && height <= MaxWindowSide;
-    }
+    public static bool TryParseSize(string text, out int width, out int height) => PlayerOptions.TryParseSize(text, out width, out height);
 }

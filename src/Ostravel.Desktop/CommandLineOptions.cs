@@ -7,6 +7,8 @@ public sealed class CommandLineOptions
     public bool Version { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>--windowed was given: this run's window is framed at <see cref="Width"/> × <see cref="Height"/>, whatever the options say.</summary>
+    public bool WindowedGiven { get; set; }
     public bool Fullscreen { get; set; }
     public string? DataDirectory { get; set; }
     /// <summary>Read the content files from here instead of the folder next to the program.</summary>
@@ -22,6 +24,8 @@ public sealed class CommandLineOptions
     public bool Headless { get; set; }
     public bool Mute { get; set; }
     public bool ShowFps { get; set; }
+    /// <summary>Draw the soldiers' debug view (a debug build also flips it with F3).</summary>
+    public bool DebugAi { get; set; }
     /// <summary>A scripted marksman plays the missions (the game starts in the mission scene unless a scene is given).</summary>
     public bool Autoplay { get; set; }
     /// <summary>The ad failure mode asked for ("none", "fail-load", "fail-show"), or null for the settings' one.</summary>

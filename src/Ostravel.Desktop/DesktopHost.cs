@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Ostravel.Desktop.Input;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Persistence;
 using Ostravel.Game.platform.app;
 using Raylib_cs;
 
@@ -10,7 +11,9 @@ namespace Ostravel.Desktop;
 /// <summary>
 /// The window around a game: opens it, runs one frame at a time (poll input, step the game, draw
 /// 3D, post effects and UI, present) and closes it cleanly. The program and the render bench
-/// both drive games through it.
+/// both drive games through it. The window follows the player's display options as they change
+/// (framed, borderless or fullscreen, and the framed window's size), and a framed window the
+/// player resizes by its edges keeps that size as its option.
 /// </summary>
 public sealed unsafe class DesktopHost : IDisposable
 {
@@ -19,6 +22,8 @@ public sealed unsafe class DesktopHost : IDisposable
     DesktopRenderer? renderer;
     Stills? stills;
     bool open;
+    WindowMode mode, followedMode;
+    int followedVersion = -1, followedWidth, followedHeight;
 
     public DesktopInput? Input { get; private set; }
     /// <summary>Where the game's sound goes after each step; none runs silent.</summary>
@@ -80,11 +85,12 @@ public sealed unsafe class DesktopHost : IDisposable
         error = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
+        bool fullscreen = options.Mode == WindowMode.Fullscreen;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.LimitToRefreshRate) flags |= ConfigFlags.VSyncHint;
-        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        int w = options.Fullscreen ? 0 : options.Width, h = options.Fullscreen ? 0 : options.Height;
+        int w = fullscreen ? 0 : options.Width, h = fullscreen ? 0 : options.Height;
         var title = Encoding.UTF8.GetBytes(options.Title + "\0");
         fixed (byte* t = title) Raylib.InitWindow(w, h, (sbyte*)t);
         if (!Raylib.IsWindowReady())
@@ -93,6 +99,8 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        mode = fullscreen ? WindowMode.Fullscreen : WindowMode.Windowed;
+        if (options.Mode == WindowMode.Borderless) SwitchTo(WindowMode.Borderless, options.Width, options.Height);
         WindowIcon.Apply(IconsDirectory, log);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
@@ -108,10 +116,10 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public bool ShouldClose => !open || Raylib.WindowShouldClose();
 
-    /// <summary>Binds the window's controls to this game, and takes the pictures it asks for (call once per game).</summary>
-    public void Attach(GameRuntime runtime, KeyBindings bindings)
+    /// <summary>Binds the window's keys, mouse and pad to this game, and takes the pictures it asks for (call once per game).</summary>
+    public void Attach(GameRuntime runtime)
     {
-        Input = new DesktopInput(runtime, bindings);
+        Input = new DesktopInput(runtime, new KeyTable(log));
         stills = Stills.For(runtime);
         stills.HostTakesPictures = true;
     }
@@ -122,6 +130,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// </summary>
     public bool Frame(GameRuntime runtime, string? screenshotPath = null, bool step = true)
     {
+        FollowOptions(runtime.Settings.Options);
         Input?.Poll();
         if (step)
         {
@@ -140,7 +149,6 @@ public sealed unsafe class DesktopHost : IDisposable
         bool ok = true;
         Raylib.BeginDrawing();
         Renderer.DrawFrame(runtime, w, h);
-        if (options.ShowFps) Raylib.DrawFPS(10, 10);
         if (screenshotPath != null && !Capture(screenshotPath))
         {
             ok = false;
@@ -164,6 +172,90 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The window as it stands: framed, borderless or fullscreen.</summary>
+    public WindowMode Mode => mode;
+
+    /// <summary>
+    /// Takes the options as they are now without acting on them (the window has just opened as the
+    /// command line or the options asked); from then on every change of the window's options is
+    /// followed, and only those: a window the command line sized keeps its size while the player
+    /// changes something else.
+    /// </summary>
+    public void Adopt(PlayerOptions o)
+    {
+        followedVersion = o.Version;
+        followedMode = o.WindowMode;
+        followedWidth = o.WindowWidth;
+        followedHeight = o.WindowHeight;
+    }
+
+    void FollowOptions(PlayerOptions o)
+    {
+        if (!open) return;
+        if (o.Version != followedVersion)
+        {
+            followedVersion = o.Version;
+            bool modeChanged = o.WindowMode != followedMode;
+            bool sizeChanged = o.WindowWidth != followedWidth || o.WindowHeight != followedHeight;
+            followedMode = o.WindowMode;
+            followedWidth = o.WindowWidth;
+            followedHeight = o.WindowHeight;
+            if (modeChanged && o.WindowMode != mode) SwitchTo(o.WindowMode, o.WindowWidth, o.WindowHeight);
+            else if (sizeChanged && mode == WindowMode.Windowed) Resize(o.WindowWidth, o.WindowHeight);
+            return;
+        }
+        // the player dragged the framed window's edges: that is the size from now on
+        if (mode == WindowMode.Windowed && Raylib.IsWindowResized() && !Raylib.IsWindowMaximized())
+        {
+            o.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Adopt(o);
+        }
+    }
+
+    void SwitchTo(WindowMode to, int width, int height)
+    {
+        // back to a framed window first, then into the new mode from there
+        if (mode == WindowMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        mode = WindowMode.Windowed;
+        switch (to)
+        {
+            case WindowMode.Fullscreen:
+            {
+                int monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+                break;
+            }
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            default:
+                Resize(width, height);
+                break;
+        }
+        mode = to;
+        log.Info($"The window is {PlayerOptions.Name(to)} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+    }
+
+    static void Resize(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // a size larger than the screen would put the title bar out of reach
+        if (mw > 0 && mh > 0)
+        {
+            width = Math.Min(width, mw);
+            height = Math.Min(height, mh);
+        }
+        Raylib.SetWindowSize(width, height);
+        if (mw > 0 && mh > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
+        }
     }
 
     static bool Capture(string path)

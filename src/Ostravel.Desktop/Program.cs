@@ -11,6 +11,7 @@ using Ostravel.Game.platform.adnetwork;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.platform.notifications;
 using Ostravel.Game.scenes;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Desktop;
 
@@ -99,6 +100,7 @@ public static class Program
             first = resolved;
         }
         if (options.Autoplay) Game.autoplay.Autoplay.Attach(runtime);
+        if (options.DebugAi || DebugBuild) Game.ai.AgentDebugView.Attach(runtime, options.DebugAi);
         runtime.Scenes.Load(first);
 
         using var signals = QuitSignals.Listen();
@@ -115,6 +117,8 @@ public static class Program
         }
         finally
         {
+            // the options are saved too; a failure there is in the log (and on the options screen)
+            runtime.Settings.Flush(log);
             // the last save: one that fails is said out loud, never reported as a clean quit
             if (!runtime.Store.Flush())
             {
@@ -172,19 +176,22 @@ public static class Program
 
     static int RunWindowed(GameRuntime runtime, CommandLineOptions options, QuitSignals signals, Log log)
     {
+        // the player's display options, unless the command line says otherwise for this run
+        var o = runtime.Settings.Options;
         using var host = DesktopHost.TryOpen(new HostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            ShowFps = options.ShowFps,
+            Width = options.WindowedGiven ? options.Width : o.WindowWidth,
+            Height = options.WindowedGiven ? options.Height : o.WindowHeight,
+            Mode = options.Fullscreen ? WindowMode.Fullscreen : options.WindowedGiven ? WindowMode.Windowed : o.WindowMode,
         }, log, out var error);
         if (host == null)
         {
             Console.Error.WriteLine(error);
             return 1;
         }
-        host.Attach(runtime, BindingsFrom(runtime.Settings, log));
+        host.Adopt(o);
+        host.Attach(runtime);
+        if (options.ShowFps && runtime.FindObjectOfType<FrameRateLabel>(includeInactive: true) is { } fps) fps.forced = true;
         SoundOutput sound;
         try
         {
@@ -205,6 +212,7 @@ public static class Program
             if (host.ShouldClose || runtime.QuitRequested || signals.Requested) break;
             WatchVideoOnce(runtime, options, ref videoAsked);
             PressScripted(runtime, options);
+            if (DebugBuild && Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F3)) ToggleDebugView(runtime);
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             string? shot = last ? options.Screenshot : null;
             bool ok = host.Frame(runtime, shot);
@@ -222,6 +230,19 @@ public static class Program
             NotificationService.For(runtime).AppExiting();
         }
         return shotOk ? 0 : 1;
+    }
+
+#if DEBUG
+    const bool DebugBuild = true;
+#else
+    const bool DebugBuild = false;
+#endif
+
+    /// <summary>F3 in a debug build: the soldiers' debug view on or off.</summary>
+    static void ToggleDebugView(GameRuntime runtime)
+    {
+        var view = Game.ai.AgentDebugView.Attach(runtime, false);
+        view.on = !runtime.RenderSettings.Gizmos.Enabled;
     }
 
     /// <summary>The version the build was stamped with, without the source revision.</summary>
@@ -331,7 +352,4 @@ public static class Program
             return true;
         };
     }
-
-    /// <summary>The controls as the settings bind them (the defaults, with the player's changes).</summary>
-    static KeyBindings BindingsFrom(Settings settings, Log log) => KeyBindings.FromSettings(settings.KeyBindings, log);
 }

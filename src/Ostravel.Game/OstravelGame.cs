@@ -3,13 +3,15 @@ using Ostravel.Game.ads;
 using Ostravel.Game.menus;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game;
 
 /// <summary>
 /// Builds the game on a runtime: every scene registered by name, and the objects that outlive
-/// every scene (the ad manager; the reminders with their strip), made before the first scene so
-/// that whichever scene the game starts in has them.
+/// every scene (the ad manager; the reminders with their strip; the options screen, the frame-rate
+/// readout and the options' volumes), made before the first scene so that whichever scene the
+/// game starts in has them.
 /// </summary>
 public static class OstravelGame
 {
@@ -31,5 +33,8 @@ public static class OstravelGame
         // the two things that live across every scene, there before the first one loads
         ADManager.Create(runtime);
         NotificationBanner.Create(runtime);
+        SoundOptions.Install(runtime);
+        OptionsPanel.Build(runtime);
+        FrameRateLabel.Create(runtime);
     }
 }

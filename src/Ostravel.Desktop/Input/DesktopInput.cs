@@ -8,7 +8,9 @@ namespace Ostravel.Desktop.Input;
 
 /// <summary>
 /// Feeds the game's named controls from the keyboard, mouse and first game pad, once per frame
-/// before the game steps. Mouse movement reaches the game as "Mouse X"/"Mouse Y" at
+/// before the game steps: every key of the <see cref="KeyTable"/> is read and the game's bindings
+/// (<see cref="Engine.Persistence.Settings.Bindings"/>) turn them into controls, so a key the
+/// options screen rebinds in one frame holds its new control in the next. Mouse movement reaches the game as "Mouse X"/"Mouse Y" at
 /// <see cref="MouseSensitivity"/> per pixel (+Y when the mouse moves up). A mouse press that
 /// starts over a widget belongs to the UI until it is released, so clicking a button never fires the gun.
 /// The mouse is captured (hidden, relative motion) while the game asks for it through
@@ -19,6 +21,9 @@ public sealed class DesktopInput
     /// <summary>Look units per pixel of mouse movement.</summary>
     public const float MouseSensitivity = 0.1f;
     const int Pad = 0;
+#if DEBUG
+    const string DebugRagdoll = "Debug Ragdoll";
+#endif
 
     readonly GameRuntime runtime;
     readonly bool[] mouseCapturedByUi = new bool[3];
@@ -30,15 +35,15 @@ public sealed class DesktopInput
     // wherever the pointer was as movement: that must not swing the view
     int settleFrames = 3;
 
-    public KeyBindings Bindings { get; set; }
+    readonly KeyTable keys;
 
     /// <summary>Whether the window had the focus at the last poll (a window starts focused).</summary>
     public bool Focused => lastFocus ?? true;
 
-    public DesktopInput(GameRuntime runtime, KeyBindings bindings)
+    public DesktopInput(GameRuntime runtime, KeyTable keys)
     {
         this.runtime = runtime;
-        Bindings = bindings;
+        this.keys = keys;
     }
 
     public void Poll()
@@ -46,6 +51,9 @@ public sealed class DesktopInput
         var input = runtime.Input;
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        input.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+        input.MonitorHeight = Raylib.GetMonitorHeight(monitor);
         var mouse = Raylib.GetMousePosition();
         input.MousePosition = mouse;
         var delta = Raylib.GetMouseDelta();
@@ -70,14 +78,12 @@ public sealed class DesktopInput
         }
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
-        var bindings = Bindings;
-        for (int i = 0; i < bindings.Count; i++)
-        {
-            var list = bindings.SourcesAt(i);
-            bool held = false;
-            for (int k = 0; k < list.Length && !held; k++) held = IsHeld(list[k], pad);
-            input.SetButton(bindings.NameAt(i), held);
-        }
+        for (int i = 0; i < keys.Count; i++) input.SetKey(i, keys.IsMapped(i) && IsHeld(keys.SourceAt(i), pad));
+        input.ApplyBindings(runtime.Settings.Bindings);
+#if DEBUG
+        // a developer's shortcut that drops every target on the scope range; release builds have none
+        input.SetButton(DebugRagdoll, input.GetKey("F9"));
+#endif
         for (int b = 0; b < 3; b++)
             if (!Raylib.IsMouseButtonDown((MouseButton)b)) mouseCapturedByUi[b] = false;
 

@@ -43,6 +43,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<Light> pointLights = new(8);
     readonly List<ContactShadow> shadows = new(32);
     long staticPrint;
+    Gizmos? gizmos;
 
     // the frame's view, in both frames
     CameraView view;
@@ -279,6 +280,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         FrameConversion.EndMirroredGeometry();
         DrawEffects();
+        DrawGizmos();
         Raylib.EndMode3D();
     }
 
@@ -463,6 +465,9 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(GameRuntime runtime, out Light? sun)
     {
+        // the debug drawing is asked for as the frame is gathered, from the components that have one
+        gizmos = runtime.RenderSettings.Gizmos.Enabled ? runtime.RenderSettings.Gizmos : null;
+        gizmos?.Clear();
         opaque.Clear();
         statics.Clear();
         shadows.Clear();
@@ -507,10 +512,42 @@ sealed unsafe class SceneRenderer : IDisposable
                     case ContactShadow c when c.Enabled && !c.IsDestroyed:
                         shadows.Add(c);
                         break;
+                    case IGizmoDrawer d when gizmos != null && comps[i] is Behaviour { IsActiveAndEnabled: true }:
+                        d.DrawGizmos(gizmos);
+                        break;
                 }
             }
         }
         staticPrint = (long)(print ^ (ulong)statics.Count);
+    }
+
+    /// <summary>The debug shapes, over everything: no light, no fog, no depth test.</summary>
+    void DrawGizmos()
+    {
+        if (gizmos == null || gizmos.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        var shapes = gizmos.Shapes;
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            ref readonly var g = ref shapes[i];
+            var c = ToRl(g.Color);
+            switch (g.Kind)
+            {
+                case GizmoKind.Line:
+                    Raylib.DrawLine3D(FrameConversion.Point(g.A), FrameConversion.Point(g.B), c);
+                    break;
+                case GizmoKind.Sphere:
+                    Raylib.DrawSphereWires(FrameConversion.Point(g.A), g.Radius, 6, 8, c);
+                    break;
+                default:
+                    // raylib's ring lies in its XY plane: turned a quarter about X it lies flat
+                    Raylib.DrawCircle3D(FrameConversion.Point(g.A + Vector3.UnitY * 0.05f), g.Radius, Vector3.UnitX, 90f, c);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     void DrawRenderer(MeshRenderer r)

@@ -120,6 +120,19 @@ static class IconPainter
                 Disc(P(0f, -0.2f), s * 0.19f, color);
                 Raylib.DrawCircleSector(P(0f, 0.42f), s * 0.38f, 180f, 360f, Segments(s * 0.38f) / 2, color);
                 break;
+            case "headshot":
+            {
+                // a head and shoulders in the sights
+                var head = P(0f, -0.08f);
+                Disc(head, s * 0.15f, color);
+                Raylib.DrawCircleSector(P(0f, 0.5f), s * 0.3f, 180f, 360f, Segments(s * 0.3f) / 2, color);
+                float w = MathF.Max(1.5f, t * 0.6f);
+                Ring(head, s * 0.29f, s * 0.29f + w, 0f, 360f, color);
+                Line(P(0f, -0.5f), P(0f, -0.3f), w, color);
+                Line(P(-0.5f, -0.08f), P(-0.3f, -0.08f), w, color);
+                Line(P(0.3f, -0.08f), P(0.5f, -0.08f), w, color);
+                break;
+            }
             case "back":
                 Tri(P(-0.44f, 0f), P(-0.06f, -0.34f), P(-0.06f, 0.34f), color);
                 Rect(P(-0.1f, 0).X, P(0, -0.11f).Y, 0.52f * s, 0.22f * s, color);
@@ -191,6 +204,37 @@ static class IconPainter
                 Tri(P(-0.38f, 0.02f), P(0f, 0.48f), P(0.38f, 0.02f), color);
                 Stroke(P(-0.16f, -0.02f), P(-0.03f, 0.13f), t * 1.2f, dark);
                 Stroke(P(-0.03f, 0.13f), P(0.2f, -0.16f), t * 1.2f, dark);
+                break;
+            case "gear":
+            {
+                // eight square teeth round a ring with a hole
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    var n = new Vector2(-d.Y, d.X);
+                    Vector2 Q(float along, float across) => c + (d * along + n * across) * s;
+                    Quad(Q(0.26f, -0.085f), Q(0.26f, 0.085f), Q(0.47f, 0.07f), Q(0.47f, -0.07f), color);
+                }
+                Ring(c, s * 0.14f, s * 0.34f, 0f, 360f, color);
+                break;
+            }
+            case "display":
+                // a screen on a stand
+                Rounded(new Rectangle(P(-0.46f, -0.38f), new Vector2(0.92f, 0.6f) * s), s * 0.06f, color);
+                Rounded(new Rectangle(P(-0.38f, -0.3f), new Vector2(0.76f, 0.44f) * s), s * 0.03f, dark);
+                Rect(P(-0.05f, 0).X, P(0, 0.22f).Y, 0.1f * s, 0.14f * s, color);
+                Rounded(new Rectangle(P(-0.24f, 0.34f), new Vector2(0.48f, 0.08f) * s), s * 0.04f, color);
+                break;
+            case "pad":
+                // a game pad: the body with two grips, a cross on the left and two buttons on the right
+                Rounded(new Rectangle(P(-0.42f, -0.24f), new Vector2(0.84f, 0.4f) * s), s * 0.18f, color);
+                Disc(P(-0.28f, 0.12f), s * 0.17f, color);
+                Disc(P(0.28f, 0.12f), s * 0.17f, color);
+                Rect(P(-0.34f, 0).X, P(0, -0.06f).Y, 0.2f * s, 0.07f * s, dark);
+                Rect(P(-0.275f, 0).X, P(0, -0.125f).Y, 0.07f * s, 0.2f * s, dark);
+                Disc(P(0.2f, -0.08f), s * 0.05f, dark);
+                Disc(P(0.31f, 0.02f), s * 0.05f, dark);
                 break;
             case "replay":
                 // a turning arrow around a play mark: watch it again

@@ -75,6 +75,9 @@ sealed unsafe class UiRenderer : IDisposable
                     case (1, VirtualJoystick j):
                         DrawJoystick(j, box);
                         break;
+                    case (1, UiLine ln):
+                        DrawPolyline(ln, box, scale);
+                        break;
                     case (2, Label l):
                         DrawLabel(l, box, scale);
                         break;
@@ -252,6 +255,64 @@ sealed unsafe class UiRenderer : IDisposable
         var knob = c + new Vector2(j.Value.X, -j.Value.Y) * (r - kr);
         Disc(knob, kr, Alpha(col, j.Held ? 1.6f : 1.2f));
         Ring(knob, kr * 0.9f, kr, 0f, 360f, col);
+    }
+
+    /// <summary>A line through points of the rect, solid with round joints or dashed with its pattern running on round the corners.</summary>
+    static void DrawPolyline(UiLine line, Rectangle box, float scale)
+    {
+        var points = line.Points;
+        int n = points.Count;
+        if (n < 2) return;
+        var col = Rl(line.Color);
+        if (col.A == 0) return;
+        float thick = MathF.Max(1f, line.Thickness * scale);
+        float dash = line.Dash * scale;
+        float gap = (line.Gap > 0f ? line.Gap : line.Dash) * scale;
+        bool dashed = dash >= 1f && gap >= 0.5f;
+        // round joints only where nothing shows through: a see-through disc over a segment doubles up
+        bool joints = !dashed && col.A == 255 && thick >= 2.5f;
+        if (line.ClipToRect) Clip(box);
+        int segments = line.Closed ? n : n - 1;
+        float phase = 0f;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = At(box, points[i]);
+            var b = At(box, points[(i + 1) % n]);
+            if (!dashed)
+            {
+                Line(a, b, thick, col);
+                if (joints && (line.Closed || i + 1 < n - 1)) Disc(b, thick * 0.5f, col);
+            }
+            else phase = Dashes(a, b, thick, dash, gap, phase, col);
+        }
+        if (line.ClipToRect) Raylib.EndScissorMode();
+    }
+
+    static Vector2 At(Rectangle box, Vector2 p) => new(box.X + p.X * box.Width, box.Y + p.Y * box.Height);
+
+    /// <summary>Dashes from <paramref name="a"/> to <paramref name="b"/>, starting <paramref name="phase"/> pixels into the pattern; returns where the pattern stands at <paramref name="b"/>.</summary>
+    static float Dashes(Vector2 a, Vector2 b, float thick, float dash, float gap, float phase, RColor col)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-3f) return phase;
+        var dir = d / len;
+        float period = dash + gap;
+        float t = 0f;
+        while (t < len)
+        {
+            float run;
+            if (phase < dash)
+            {
+                run = MathF.Min(dash - phase, len - t);
+                Line(a + dir * t, a + dir * (t + run), thick, col);
+            }
+            else run = MathF.Min(period - phase, len - t);
+            t += run;
+            phase += run;
+            if (phase >= period) phase -= period;
+        }
+        return phase;
     }
 
     void DrawLabel(Label l, Rectangle box, float scale)

@@ -42,15 +42,14 @@ public sealed class AudioMixer
     readonly Vector4[] sumL = new Vector4[BlockFrames], sumR = new Vector4[BlockFrames];
     readonly PeakLimiter limiter = new(SampleRate);
     long serial;
-    float master = 1f, effects = 1f, voice = 1f, ui = 1f;
+    // the master volume is in each voice's own gain (AudioSystem), so these are the classes' alone
+    float effects = 1f, voice = 1f, ui = 1f;
 
     public AudioMixer()
     {
         for (int i = 0; i < voices.Length; i++) voices[i].Data = Array.Empty<float>();
     }
 
-    /// <summary>Over everything, before the limiter (0 to 1).</summary>
-    public float MasterGain { get => master; set => master = Gain01(value); }
     /// <summary>Shots, impacts, footsteps and the ambience.</summary>
     public float EffectsGain { get => effects; set => effects = Gain01(value); }
     /// <summary>The soldiers' shouts, taunts and cries.</summary>
@@ -340,7 +339,7 @@ public sealed class AudioMixer
             p[lane] = v.AirB0; p[4 + lane] = v.AirB1; p[8 + lane] = v.AirB2; p[12 + lane] = v.AirA1; p[16 + lane] = v.AirA2;
             p[20 + lane] = v.AirX1; p[24 + lane] = v.AirX2; p[28 + lane] = v.AirY1; p[32 + lane] = v.AirY2;
 
-            float gain = v.Gain * Bus(v.Category) * master * Headroom * (1f - 0.2f * v.CurRear);
+            float gain = v.Gain * Bus(v.Category) * Headroom * (1f - 0.2f * v.CurRear);
             float angle = (v.Pan + 1f) * (MathF.PI / 4f);
             float tl = gain * MathF.Cos(angle), tr = gain * MathF.Sin(angle);
             if (!v.Started)

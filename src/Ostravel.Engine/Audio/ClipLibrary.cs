@@ -36,6 +36,13 @@ public static class ClipLibrary
     public const string Taunt3 = "taunt3";
     public const string Alert1 = "alert1";
     public const string Alert2 = "alert2";
+    /// <summary>A friendly soldier's answers to the player's orders, and his jokes.</summary>
+    public const string Stay1 = "stay1";
+    public const string Stay2 = "stay2";
+    public const string Follow1 = "follow1";
+    public const string Follow2 = "follow2";
+    public const string Joke1 = "joke1";
+    public const string Joke2 = "joke2";
     public const string Heartbeat = "heartbeat";
     public const string Wind = "wind";
     public const string Slowmo = "slowmo";
@@ -71,6 +78,8 @@ public static class ClipLibrary
         Reload or Bolt or Empty => 13f,
         DeathCry => 3f,
         Taunt1 or Taunt2 or Taunt3 or Alert1 or Alert2 => 4f,
+        // said at the player's elbow, not shouted across the valley
+        Stay1 or Stay2 or Follow1 or Follow2 or Joke1 or Joke2 => 9f,
         Footstep1 or Footstep2 or Footstep3 or Footstep4 => 12f,
         Click => 15f,
         Tick => 14f,
@@ -133,6 +142,7 @@ public static class ClipLibrary
             SoundSynth.Tick, SoundSynth.Countdown, SoundSynth.Alarm, SoundSynth.Reload, SoundSynth.Empty,
             VoiceSynth.DeathCry, VoiceSynth.Taunt1, VoiceSynth.Taunt2, VoiceSynth.Taunt3,
             VoiceSynth.Alert1, VoiceSynth.Alert2,
+            VoiceSynth.Stay1, VoiceSynth.Stay2, VoiceSynth.Follow1, VoiceSynth.Follow2, VoiceSynth.Joke1, VoiceSynth.Joke2,
             SoundSynth.Heartbeat, SoundSynth.Wind, SoundSynth.Slowmo, SoundSynth.SponsorBed,
             SoundSynth.HitMarker, SoundSynth.HeadShot,
             SoundSynth.GunshotFar, SoundSynth.Snap, SoundSynth.Bolt,

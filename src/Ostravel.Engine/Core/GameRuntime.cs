@@ -104,6 +104,8 @@ public sealed class GameRuntime
         Input.ReleaseAll();
     }
 
+    /// <summary>Raised when another scene is about to replace this one, while all of its objects are still there.</summary>
+    public event Action? SceneUnloading;
     /// <summary>Raised when a scene's objects are gone and before the next one is built.</summary>
     public event Action? SceneUnloaded;
     /// <summary>Raised after a scene has been built and woken.</summary>
@@ -561,6 +563,7 @@ public sealed class GameRuntime
         Compact();
         Input.EndFrame();
         Store.Tick(Time.UptimeDouble);
+        Settings.Tick(Time.UptimeDouble, Log);
     }
 
     /// <summary>
@@ -587,6 +590,7 @@ public sealed class GameRuntime
     void CompleteSceneLoad()
     {
         if (!Scenes.TakePending(out var name, out var build)) return;
+        SceneUnloading?.Invoke();
         // old scene: everything that does not survive goes, hooks and all
         for (int i = 0; i < sceneObjects.Count; i++)
         {

@@ -12,6 +12,8 @@ public sealed class HeadlessOptions
     public string? DataDirectory { get; init; }
     public bool ThrowOnBehaviourError { get; init; } = true;
     public bool LogToConsole { get; init; }
+    /// <summary>The player's settings (read from a file, say); the built-in ones, in memory only, when null.</summary>
+    public Settings? Settings { get; init; }
 }
 
 /// <summary>
@@ -41,7 +43,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             Log = log,
             Store = ProgressStore.Open(DataDirectory, log),
-            Settings = Settings.Defaults(),
+            Settings = options.Settings ?? Settings.Defaults(),
             ThrowOnBehaviourError = options.ThrowOnBehaviourError,
         });
         registerScenes(Runtime);
@@ -60,7 +62,35 @@ public sealed class HeadlessHost : IDisposable
 
     public void Frame(int count = 1)
     {
-        for (int i = 0; i < count; i++) Runtime.Step(FrameDelta);
+        for (int i = 0; i < count; i++)
+        {
+            // once a test types on the keys, every frame reads them through the bindings, as the desktop's does
+            if (keysFed) Runtime.Input.ApplyBindings(Runtime.Settings.Bindings);
+            Runtime.Step(FrameDelta);
+        }
+    }
+
+    bool keysFed;
+
+    /// <summary>Holds a physical key down (any name the key table knows: "T", "MouseLeft", "PadA"); the bindings decide what it presses.</summary>
+    public void PressKey(string key)
+    {
+        keysFed = true;
+        Runtime.Input.SetKey(key, true);
+    }
+
+    public void ReleaseKey(string key)
+    {
+        keysFed = true;
+        Runtime.Input.SetKey(key, false);
+    }
+
+    /// <summary>Key down, one frame, key up (the next frame sees it let go).</summary>
+    public void TapKey(string key)
+    {
+        PressKey(key);
+        Frame();
+        ReleaseKey(key);
     }
 
     /// <summary>Runs frames for this many real seconds.</summary>
@@ -119,6 +149,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         try { Runtime.Store.Flush(); } catch (IOException) { }
+        Runtime.Settings.Flush(Runtime.Log);
         if (ownsDirectory)
         {
             try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

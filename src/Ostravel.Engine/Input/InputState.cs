@@ -6,6 +6,9 @@ namespace Ostravel.Engine.Input;
 /// Named axes and buttons, fed by the host (keyboard, mouse, pad) or by tests, read by behaviours.
 /// Edges are computed once per frame when the frame samples input: a press and release that both
 /// happen between two frames still count as one "went down" and one "went up".
+/// A host with real devices feeds the physical keys instead (<see cref="SetKey(int, bool)"/>, by
+/// <see cref="KeyNames"/> index) and turns them into the named buttons with
+/// <see cref="ApplyBindings"/> before each frame, so a binding changed in one frame holds from the next.
 /// </summary>
 public sealed class InputState
 {
@@ -23,6 +26,8 @@ public sealed class InputState
     readonly Dictionary<string, Axis> axes = new(StringComparer.Ordinal);
     readonly Button[] mouse = { new(), new(), new() };
     readonly List<Button> all = new();
+    readonly bool[] keys = new bool[KeyNames.Count];
+    readonly bool[] keysBefore = new bool[KeyNames.Count];
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
@@ -46,6 +51,49 @@ public sealed class InputState
     public bool BackspacePressed { get; set; }
     /// <summary>Vibration requested by the game this frame, 0 to 1; the host forwards it to a pad.</summary>
     public float VibrationRequest { get; set; }
+    /// <summary>Size of the monitor the window is on, in pixels; 0 when the host does not know (headless).</summary>
+    public int MonitorWidth { get; set; }
+    public int MonitorHeight { get; set; }
+
+    /// <summary>
+    /// The canonical name of the key, mouse button or pad button that went down at the last
+    /// <see cref="ApplyBindings"/> (the first in <see cref="KeyNames"/> order when several did), or
+    /// null: what a rebind listens for. It lasts one frame.
+    /// </summary>
+    public string? PressedKey { get; private set; }
+
+    /// <summary>Holds or lets go of a physical key by its <see cref="KeyNames"/> index (the host, every frame).</summary>
+    public void SetKey(int index, bool held) => keys[index] = held;
+
+    /// <summary>Holds or lets go of a physical key by name, any spelling <see cref="KeyNames"/> knows (tests).</summary>
+    public void SetKey(string name, bool held) => keys[KeyIndex(name)] = held;
+
+    /// <summary>Whether a physical key is held, as last fed.</summary>
+    public bool GetKey(string name) => keys[KeyIndex(name)];
+
+    static int KeyIndex(string name) =>
+        KeyNames.TryCanonical(name, out var canonical) ? KeyNames.IndexOf(canonical) : throw new ArgumentException($"There is no key named '{name}'.", nameof(name));
+
+    /// <summary>
+    /// Sets every bound control held or released from the physical keys fed since the last call,
+    /// and notes the key that went down (<see cref="PressedKey"/>). Allocates nothing.
+    /// </summary>
+    public void ApplyBindings(ControlBindings bindings)
+    {
+        PressedKey = null;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] && !keysBefore[i] && PressedKey == null) PressedKey = KeyNames.All[i];
+            keysBefore[i] = keys[i];
+        }
+        for (int c = 0; c < bindings.Count; c++)
+        {
+            var list = bindings.KeysAt(c);
+            bool held = false;
+            for (int k = 0; k < list.Length && !held; k++) held = keys[list[k]];
+            SetButton(bindings.ControlAt(c), held);
+        }
+    }
 
     Button GetButtonState(string name)
     {
@@ -134,6 +182,7 @@ public sealed class InputState
     {
         MouseDelta = Vector2.Zero;
         MouseWheel = 0f;
+        PressedKey = null;
         TypedText = "";
         BackspacePressed = false;
     }
@@ -143,6 +192,8 @@ public sealed class InputState
     {
         foreach (var b in all) Set(b, false);
         foreach (var b in mouse) Set(b, false);
+        // keys still down stay down in the next feed: they must not read as fresh presses then
+        Array.Copy(keys, keysBefore, keys.Length);
         foreach (var a in axes.Values) { a.Value = 0f; a.Raw = 0f; }
     }
 }

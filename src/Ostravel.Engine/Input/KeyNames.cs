@@ -13,9 +13,16 @@ public static class KeyNames
 
     static readonly string[] canonical = BuildCanonical();
     static readonly Dictionary<string, string> byName = BuildLookup();
+    static readonly Dictionary<string, int> indexOf = BuildIndex();
 
     /// <summary>The canonical names, in a stable order.</summary>
     public static IReadOnlyList<string> All => canonical;
+
+    /// <summary>How many keys there are: a key's index (<see cref="IndexOf"/>) runs from 0 to below this.</summary>
+    public static int Count => canonical.Length;
+
+    /// <summary>The place of a canonical name in <see cref="All"/> (the host feeds keys by it); -1 for anything else.</summary>
+    public static int IndexOf(string canonicalName) => indexOf.TryGetValue(canonicalName, out int i) ? i : -1;
 
     /// <summary>The canonical spelling of <paramref name="name"/> (trimmed, any case, or an alias); false when no key has that name.</summary>
     public static bool TryCanonical(string? name, out string canonicalName)
@@ -50,6 +57,13 @@ public static class KeyNames
         for (int n = 0; n <= 9; n++) list.Add("Kp" + (char)('0' + n));
         for (int n = 1; n <= 12; n++) list.Add("F" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return list.ToArray();
+    }
+
+    static Dictionary<string, int> BuildIndex()
+    {
+        var d = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < canonical.Length; i++) d[canonical[i]] = i;
+        return d;
     }
 
     static Dictionary<string, string> BuildLookup()

@@ -42,7 +42,7 @@ public sealed class ProgressStore
     bool memoryOnly;
     bool dirty;
     bool changedSinceTick;
-    double firstChange = double.NaN, lastChange = double.NaN;
+    SaveSchedule schedule = new(SaveDelay, MaxSaveDelay);
     bool saveFailing;
     string? lastSaveError;
 
@@ -130,7 +130,7 @@ public sealed class ProgressStore
         {
             Save();
             dirty = false;
-            firstChange = lastChange = double.NaN;
+            schedule.Saved();
             lastSaveError = null;
             if (saveFailing)
             {
@@ -155,13 +155,11 @@ public sealed class ProgressStore
         if (changedSinceTick)
         {
             changedSinceTick = false;
-            lastChange = realTime;
-            if (double.IsNaN(firstChange)) firstChange = realTime;
+            schedule.Changed(realTime);
         }
-        if (realTime - lastChange < SaveDelay && realTime - firstChange < MaxSaveDelay) return;
+        if (!schedule.Due(realTime)) return;
         Flush();
-        // a failed save waits as long as a fresh change would before it tries again
-        if (dirty) firstChange = lastChange = realTime;
+        if (dirty) schedule.Failed(realTime);
     }
 
     void MarkChanged()
@@ -196,17 +194,7 @@ public sealed class ProgressStore
     /// The file saves replace: <c>progress.json</c> itself, or the file it links to (followed to
     /// the end of a chain of links, even when that file does not exist yet).
     /// </summary>
-    string Target()
-    {
-        try
-        {
-            return File.ResolveLinkTarget(path!, returnFinalTarget: true)?.FullName ?? path!;
-        }
-        catch (FileNotFoundException)
-        {
-            return path!;
-        }
-    }
+    string Target() => StoredFile.LinkTarget(path!);
 
     // ------------------------------------------------------------------ loading
 
@@ -341,29 +329,7 @@ public sealed class ProgressStore
     /// Renames the damaged file (the linked one, when <c>progress.json</c> is a link, so the link
     /// survives) to <c>progress.json.damaged-yyyyMMdd-HHmmss</c>; null when it cannot.
     /// </summary>
-    static string? MoveAside(string target)
-    {
-        string stamp = target + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        for (int n = 1; n < 100; n++)
-        {
-            string aside = n == 1 ? stamp : stamp + "-" + n;
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(target, aside, overwrite: false);
-                return aside;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // lost a race for the name; try the next one
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
+    static string? MoveAside(string target) => StoredFile.MoveAside(target);
 
     // ------------------------------------------------------------------ keys and texts
 

@@ -7,12 +7,18 @@ using Ostravel.Engine.Input;
 namespace Ostravel.Engine.Persistence;
 
 /// <summary>
-/// Links and identifiers the game keeps outside its code, and the desktop's key bindings, read
-/// from <c>settings.json</c> in the data folder (written with the defaults at the first start,
-/// for the player to edit). Every field has a built-in default; a file sets only what it names.
-/// A file that is damaged in any way (bad JSON, a wrong type, an unknown field, a link that is
-/// not http or https, an unknown control or key name) is ignored as a whole with one warning, so
-/// a typo never half-applies. Nothing here is secret: ad unit identifiers are public by design.
+/// Links and identifiers the game keeps outside its code, the desktop's key bindings and the
+/// player's options, read from <c>settings.json</c> in the data folder (written with the defaults
+/// at the first start, for the player to edit). Every field has a built-in default; a file sets
+/// only what it names. A file that is damaged in any way (bad JSON, a wrong type, an unknown field,
+/// a link that is not http or https, an unknown control, key or mode name) is ignored as a whole
+/// with one warning, so a typo never half-applies; an option's number outside its range is only
+/// brought into it, with a line of its own.
+/// The options screen changes the options and bindings here; <see cref="Tick"/> saves them half
+/// a second after the last change (and <see cref="Flush"/> at the end). A damaged file is left as
+/// it is until the player changes something: the first save keeps it aside as
+/// <c>settings.json.damaged-...</c> and writes a whole new file, so neither the player's text nor
+/// the new choice is lost. Nothing here is secret: ad unit identifiers are public by design.
 /// </summary>
 public sealed class Settings
 {
@@ -63,7 +69,64 @@ public sealed class Settings
     /// that names no pad button keeps the input's pad buttons (rebinding a key leaves the pad
     /// alone); an empty list unbinds the input altogether.
     /// </summary>
-    public Dictionary<string, string[]> KeyBindings { get; } = DefaultBindings();
+    public IReadOnlyDictionary<string, string[]> KeyBindings => bindings;
+
+    readonly Dictionary<string, string[]> bindings = DefaultBindings();
+    ControlBindings? compiled;
+    int compiledVersion = -1;
+
+    /// <summary>Moves on every change of a binding.</summary>
+    public int BindingsVersion { get; private set; }
+
+    /// <summary>The bindings as the frame reads them, rebuilt only after a change.</summary>
+    public ControlBindings Bindings
+    {
+        get
+        {
+            if (compiled == null || compiledVersion != BindingsVersion)
+            {
+                compiled = new ControlBindings(bindings);
+                compiledVersion = BindingsVersion;
+            }
+            return compiled;
+        }
+    }
+
+    /// <summary>What the player set on the options screen.</summary>
+    public PlayerOptions Options { get; } = new();
+
+    /// <summary>
+    /// Binds <paramref name="control"/> to exactly these keys (any spelling <see cref="KeyNames"/>
+    /// knows; stored canonical, repeats dropped). An empty list unbinds it. False, and nothing
+    /// changes, for a control or key name that does not exist.
+    /// </summary>
+    public bool SetBinding(string control, IReadOnlyList<string> keys)
+    {
+        if (!controlByName.TryGetValue(control, out var name)) return false;
+        var list = new List<string>(keys.Count);
+        foreach (var k in keys)
+        {
+            if (!KeyNames.TryCanonical(k, out var key)) return false;
+            if (!list.Contains(key)) list.Add(key);
+        }
+        if (bindings[name].AsSpan().SequenceEqual(list.ToArray())) return true;
+        bindings[name] = list.ToArray();
+        BindingsVersion++;
+        return true;
+    }
+
+    /// <summary>Every control back to its built-in keys.</summary>
+    public void ResetBindings()
+    {
+        bool changed = false;
+        foreach (var (control, keys) in defaultBindings)
+        {
+            if (bindings[control].AsSpan().SequenceEqual(keys)) continue;
+            bindings[control] = (string[])keys.Clone();
+            changed = true;
+        }
+        if (changed) BindingsVersion++;
+    }
 
     /// <summary>The controls a binding may name, as the game spells them.</summary>
     public static IReadOnlyCollection<string> Controls => defaultBindings.Keys;
@@ -141,6 +204,7 @@ public sealed class Settings
     ];
     const string AdFailureField = "adFailure";
     const string KeyBindingsField = "keyBindings";
+    const string OptionsField = "options";
 
     // players edit this file by hand: forgive comments and trailing commas, nothing else
     static readonly JsonDocumentOptions readOptions = new()
@@ -161,19 +225,23 @@ public sealed class Settings
         switch (StoredFile.Read(path, out bytes, out string refused))
         {
             case StoredFile.Result.Missing:
-                return Defaults();
+                return new Settings { FilePath = path };
             case StoredFile.Result.Ok:
                 break;
+            case StoredFile.Result.NotAFile:
+                // a folder or a pipe in its place is never moved or written through
+                return Damaged(path, refused, log, keepAside: false);
             default:
-                return Damaged(path, refused, log);
+                return Damaged(path, refused, log, keepAside: true);
         }
 
-        var settings = new Settings();
+        var settings = new Settings { FilePath = path };
+        var notes = new List<string>();
         string? problem;
         try
         {
             using var doc = JsonDocument.Parse(bytes, readOptions);
-            problem = settings.Apply(doc.RootElement);
+            problem = settings.Apply(doc.RootElement, notes);
         }
         catch (JsonException e)
         {
@@ -183,17 +251,23 @@ public sealed class Settings
         {
             problem = "a text cannot be decoded: " + e.Message;
         }
-        return problem == null ? settings : Damaged(path, problem, log);
+        if (problem != null) return Damaged(path, problem, log, keepAside: true);
+        foreach (var note in notes) log.Warning($"settings: {path}: {note}");
+        settings.MarkSaved();
+        return settings;
     }
 
-    static Settings Damaged(string path, string problem, Log log)
+    static Settings Damaged(string path, string problem, Log log, bool keepAside)
     {
-        log.Warning($"settings: {path} is ignored, using the built-in settings: {problem}");
-        return Defaults();
+        log.Warning($"settings: {path} is ignored, using the built-in settings: {problem}" +
+                    (keepAside ? " (it is left as it is; changing an option keeps it aside and saves a new file)" : ""));
+        var s = new Settings { FilePath = path, DamagedProblem = problem, saveRefused = !keepAside };
+        s.MarkSaved();
+        return s;
     }
 
     /// <summary>Takes every field the file names; returns what is wrong, or null.</summary>
-    string? Apply(JsonElement root)
+    string? Apply(JsonElement root, List<string> notes)
     {
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
         foreach (var p in root.EnumerateObject())
@@ -201,6 +275,12 @@ public sealed class Settings
             if (p.Name == KeyBindingsField)
             {
                 string? bad = ApplyBindings(p.Value);
+                if (bad != null) return bad;
+                continue;
+            }
+            if (p.Name == OptionsField)
+            {
+                string? bad = Options.Read(p.Value, OptionsField, notes);
                 if (bad != null) return bad;
                 continue;
             }
@@ -257,7 +337,7 @@ public sealed class Settings
             if (keys.Count > 0 && !namesPad)
                 foreach (var d in defaultBindings[control])
                     if (KeyNames.IsPadButton(d)) keys.Add(d);
-            KeyBindings[control] = keys.ToArray();
+            bindings[control] = keys.ToArray();
         }
         return null;
     }
@@ -273,7 +353,7 @@ public sealed class Settings
         Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
         && v.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase) && uri.Host.Length > 0;
 
-    static string Kind(JsonElement e) => e.ValueKind switch
+    internal static string Kind(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "a list",
@@ -293,16 +373,109 @@ public sealed class Settings
             w.WriteStartObject();
             foreach (var f in textFields) w.WriteString(f.Name, f.Get(this));
             w.WriteStartObject(KeyBindingsField);
-            foreach (var kv in KeyBindings)
+            foreach (var kv in bindings)
             {
                 w.WriteStartArray(kv.Key);
                 foreach (var k in kv.Value) w.WriteStringValue(k);
                 w.WriteEndArray();
             }
             w.WriteEndObject();
+            w.WriteStartObject(OptionsField);
+            Options.Write(w);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    // ------------------------------------------------------------------ saving
+
+    /// <summary>A change is saved this long after the last one (real seconds), and never later than <see cref="MaxSaveDelay"/> after the first.</summary>
+    public const double SaveDelay = 0.5, MaxSaveDelay = 3.0;
+
+    /// <summary>The file these settings were read from and are saved to; null for settings kept in memory only.</summary>
+    public string? FilePath { get; private init; }
+    /// <summary>What was wrong with the file when it was read (it was ignored), or null.</summary>
+    public string? DamagedProblem { get; private init; }
+    /// <summary>Where the damaged file went when the first save replaced it, or null.</summary>
+    public string? KeptAside { get; private set; }
+    /// <summary>Why the options cannot be saved (they last for this session only), or null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    bool saveRefused, refusalTold;
+    int savedOptions, savedBindings;
+    long seenStamp;
+    SaveSchedule schedule = new(SaveDelay, MaxSaveDelay);
+
+    /// <summary>An option or a binding changed since the last save (or the load).</summary>
+    public bool HasUnsavedChanges => Options.Version != savedOptions || BindingsVersion != savedBindings;
+
+    long Stamp => ((long)Options.Version << 32) | (uint)BindingsVersion;
+
+    void MarkSaved()
+    {
+        savedOptions = Options.Version;
+        savedBindings = BindingsVersion;
+        seenStamp = Stamp;
+        schedule.Saved();
+    }
+
+    /// <summary>End of every frame: saves once the changes have settled. Allocates nothing unless it saves.</summary>
+    public void Tick(double realTime, Log log)
+    {
+        if (FilePath == null || !HasUnsavedChanges) return;
+        long stamp = Stamp;
+        if (stamp != seenStamp)
+        {
+            seenStamp = stamp;
+            schedule.Changed(realTime);
+        }
+        if (!schedule.Due(realTime)) return;
+        if (!Save(log)) schedule.Failed(realTime);
+    }
+
+    /// <summary>Saves what changed now (the game's last save). True when nothing is left unsaved that could be saved.</summary>
+    public bool Flush(Log log) => FilePath == null || !HasUnsavedChanges || Save(log);
+
+    bool Save(Log log)
+    {
+        string path = FilePath!;
+        if (saveRefused) return Refuse(log, SaveProblem ?? $"{path} could not be read and is not a file the game may replace");
+        string target = StoredFile.LinkTarget(path);
+        if (DamagedProblem != null && KeptAside == null && File.Exists(target))
+        {
+            // the player's own text stays where they can find it, next to the new file
+            string? aside = StoredFile.MoveAside(target);
+            if (aside == null)
+            {
+                saveRefused = true;
+                return Refuse(log, $"the damaged {path} could not be moved aside");
+            }
+            KeptAside = aside;
+            log.Warning($"settings: {path} was damaged ({DamagedProblem}); kept it as {aside} and saved your options to a new {path}");
+        }
+        try
+        {
+            StoredFile.Replace(target, Encoding.UTF8.GetBytes(ToJson() + "\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (SaveProblem != e.Message) log.Warning($"settings: could not save your options to {path}: {e.Message}");
+            SaveProblem = e.Message;
+            return false;
+        }
+        SaveProblem = null;
+        MarkSaved();
+        return true;
+    }
+
+    bool Refuse(Log log, string problem)
+    {
+        SaveProblem = problem;
+        if (!refusalTold) log.Warning($"settings: {problem}; your options are kept for this session only");
+        refusalTold = true;
+        MarkSaved(); // nothing more to try until the next change
+        return false;
     }
 
     /// <summary>

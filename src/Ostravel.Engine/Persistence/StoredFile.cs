@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Ostravel.Engine.Persistence;
 
 /// <summary>
-/// Reads one of the player's stored files (progress, settings) without trusting what is there:
+/// Reads one of the player's stored files (progress, settings, the reminder) without trusting what is there:
 /// only a regular file is opened (a named pipe would hang the start forever), a file far larger
 /// than any real store is refused before a byte of it is read, and the UTF-8 byte-order mark some
 /// editors put in front of a file is dropped. The game's content files get the same first look.
@@ -71,6 +71,75 @@ public static class StoredFile
     /// </summary>
     public static string? Refusal(string path, long maxBytes) =>
         Look(path, maxBytes, out _, out var problem) is Result.NotAFile or Result.TooLarge ? problem : null;
+
+    /// <summary>
+    /// The file a save replaces: <paramref name="path"/> itself, or the file it links to (followed
+    /// to the end of a chain of links, even when that file does not exist yet), so the link survives.
+    /// </summary>
+    public static string LinkTarget(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (FileNotFoundException)
+        {
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="target"/> with <paramref name="bytes"/> all at once: a temporary file
+    /// next to it is written and flushed to disk, then renamed over it, so a crash leaves the old
+    /// file or the new one, never half of one.
+    /// </summary>
+    /// <exception cref="IOException">It cannot be written; no temporary file is left behind.</exception>
+    public static void Replace(string target, ReadOnlySpan<byte> bytes)
+    {
+        string temp = target + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Renames a damaged file to <c>name.damaged-yyyyMMdd-HHmmss</c> (with a number after it if that
+    /// is taken), keeping it for whoever wants to look; null when it cannot be moved.
+    /// </summary>
+    public static string? MoveAside(string target)
+    {
+        string stamp = target + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; n < 100; n++)
+        {
+            string aside = n == 1 ? stamp : stamp + "-" + n;
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(target, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // lost a race for the name; try the next one
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
 
     static Result Look(string path, long maxBytes, out long size, out string problem)
     {

@@ -14,6 +14,8 @@ public sealed class RenderSettings
     public IViewProvider? ViewProvider { get; set; }
     /// <summary>Full-screen passes, in order.</summary>
     public List<PostEffect> PostEffects { get; } = new();
+    /// <summary>The debug drawing; it keeps its switch across scene loads.</summary>
+    public Gizmos Gizmos { get; } = new();
 
     internal void Reset()
     {

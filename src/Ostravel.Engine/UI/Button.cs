@@ -45,6 +45,22 @@ public sealed class Button : Component
     /// <summary>Where the keys start when nothing is selected yet (the screen's main action).</summary>
     public bool IsDefault { get; set; }
 
+    /// <summary>
+    /// A row that holds a value (a slider, a switch, a choice): while it is selected, left and right
+    /// (keys, stick, d-pad; held, they repeat) call this with -1 or +1 instead of moving the selection.
+    /// </summary>
+    public Action<int>? Stepper { get; set; }
+
+    /// <summary>
+    /// Where the keys go from here in a direction, when the screen knows better than the layout
+    /// (a tab to the first line under it); null, or a button that cannot be reached now, leaves it to the layout.
+    /// </summary>
+    public Button? NavigateUp { get; set; }
+    public Button? NavigateDown { get; set; }
+
+    /// <summary>False keeps the keys and the pad from selecting it (a row's little arrows, which the row's own left and right already do); the pointer still clicks it.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The colour to multiply the button's look by now.</summary>
     public Rendering.Color Tint => !Interactable ? DisabledColor : Pressed ? PressedColor : Hovered || Selected ? HoverColor : NormalColor;
 

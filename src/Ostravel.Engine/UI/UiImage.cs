@@ -24,7 +24,7 @@ public sealed class UiImage : Component
     /// <summary>For <see cref="ImageShape.Rect"/>: when set, the rect fades from <see cref="Color"/> at the top to this at the bottom (a sky).</summary>
     public Color? GradientColor { get; set; }
     public ImageShape Shape { get; set; } = ImageShape.Rect;
-    /// <summary>Icon name for <see cref="ImageShape.Icon"/>: "pause", "home", "restart", "play", "coin", "energy", "star", "lock", "crouch", "zoom", "fire", "heart", "ammo", "video", "gun", "person", "back", "next", "prev", "share", "rate", "sound", "close", "check", "gift", "clock", "shield", "hitmarker".</summary>
+    /// <summary>Icon name for <see cref="ImageShape.Icon"/>: "pause", "home", "restart", "play", "coin", "energy", "star", "lock", "crouch", "zoom", "fire", "heart", "ammo", "video", "gun", "person", "back", "next", "prev", "share", "rate", "sound", "close", "check", "gift", "clock", "shield", "hitmarker", "headshot".</summary>
     public string Icon { get; set; } = "";
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     float fill = 1f;

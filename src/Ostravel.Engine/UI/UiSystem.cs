@@ -70,6 +70,24 @@ public sealed class UiSystem
     /// <summary>The one canvas that takes presses while set (a full-screen break); null lets every canvas take them.</summary>
     public Canvas? Modal { get; set; }
 
+    /// <summary>
+    /// A screen is listening for the next key itself (a rebind): while set, no widget is pressed,
+    /// hovered or reached by its shortcut and the keys move nothing; the layout goes on.
+    /// </summary>
+    public bool Listening
+    {
+        get => listening;
+        set
+        {
+            if (listening == value) return;
+            listening = value;
+            // whatever the pointer held goes: the press that ends the listening must not click too
+            pressed = null;
+            heldX = heldY = 0;
+        }
+    }
+    bool listening;
+
     /// <summary>True when presses may reach widgets of <paramref name="go"/>'s canvas now.</summary>
     public bool TakesPresses(GameObject go)
     {
@@ -176,6 +194,13 @@ public sealed class UiSystem
     {
         var input = runtime.Input;
         Layout(input.ScreenWidth, input.ScreenHeight);
+        if (listening)
+        {
+            for (int i = 0; i < drawList.Count; i++)
+                if (drawList[i].GameObject.GetComponent<Button>() is { } lb) { lb.Hovered = false; lb.Pressed = false; lb.Selected = keyboardMode && lb == selected; }
+            input.PointerOverUi = true;
+            return;
+        }
         var pos = input.MousePosition;
         // a captured mouse is the player's aim, not a pointer: it presses and hovers nothing
         var over = input.CursorLocked ? null : HitTest(pos);
@@ -284,6 +309,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Moves the keys' selection to <paramref name="button"/> (a screen that opens or closes over
+    /// another puts it where the player goes on); it shows only while the keys or the pad are in use.
+    /// </summary>
+    public void Select(Button? button) => selected = button;
+
     /// <summary>Puts the typing cursor in a text box, as a click on it would (a dialog that opens for a name).</summary>
     public void Focus(InputField field)
     {
@@ -326,7 +357,8 @@ public sealed class UiSystem
                 selected ??= DefaultButton();
                 keyboardMode = selected != null;
             }
-            else if (move) selected = Neighbour(selected, new Vector2(x, -y)) ?? selected;
+            else if (move && x != 0 && y == 0 && selected.Stepper != null) selected.Stepper(x);
+            else if (move) selected = Linked(selected, y) ?? Neighbour(selected, new Vector2(x, -y)) ?? selected;
             else submitSpent = selected.Click();
         }
 
@@ -354,11 +386,18 @@ public sealed class UiSystem
     }
 
     bool IsNavigable(Button b) =>
-        !b.IsDestroyed && b.Interactable && b.GameObject.ActiveInHierarchy && b.GameObject.GetComponent<UiRect>() is { Visible: true, Navigable: true };
+        !b.IsDestroyed && b.Navigable && b.Interactable && b.GameObject.ActiveInHierarchy && b.GameObject.GetComponent<UiRect>() is { Visible: true, Navigable: true };
 
-    /// <summary>Navigable and on top where it sits: nothing (a dialog's dimmer, another widget) covers its centre.</summary>
-    bool IsReachable(Button b) =>
-        IsNavigable(b) && HitTest(b.GameObject.GetComponent<UiRect>()!.Screen.Center) == b;
+    /// <summary>
+    /// Navigable and on top where it sits: nothing (a dialog's dimmer, another widget) covers its
+    /// centre but its own parts (the slider on an options line belongs to the line).
+    /// </summary>
+    bool IsReachable(Button b)
+    {
+        if (!IsNavigable(b)) return false;
+        var hit = HitTest(b.GameObject.GetComponent<UiRect>()!.Screen.Center);
+        return hit == b || (hit != null && hit is not Button && hit.Transform.IsChildOf(b.Transform));
+    }
 
     /// <summary>The topmost reachable button marked default, else the reachable one nearest the top left.</summary>
     Button? DefaultButton()
@@ -375,6 +414,13 @@ public sealed class UiSystem
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;
+    }
+
+    /// <summary>The button the screen links up (+1) or down (-1) from <paramref name="from"/>, if it can be reached.</summary>
+    Button? Linked(Button from, int y)
+    {
+        var to = y > 0 ? from.NavigateUp : y < 0 ? from.NavigateDown : null;
+        return to != null && IsReachable(to) ? to : null;
     }
 
     /// <summary>The reachable button nearest in a screen direction, favouring those straight ahead; null at the edge.</summary>

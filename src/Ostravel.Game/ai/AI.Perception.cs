@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
+using Ostravel.Game.mission;
 
 namespace Ostravel.Game.ai;
 
@@ -17,6 +18,9 @@ public partial class AI
 {
     /// <summary>The point of the player's body a soldier aims at: a quarter of its height up from its middle.</summary>
     public const float PlayerAimFraction = 0.25f;
+
+    // the mission's record has heard of his first sight and his first hearing of the player
+    bool reportedSight, reportedHeard;
 
     /// <summary>The soldier's eye.</summary>
     public Vector3 EyePosition => Transform.Position + upVec * eyeHeight;
@@ -134,6 +138,7 @@ public partial class AI
                         }
                         heardPlayer = true;
                         timeout = now + 6f;
+                        ReportNotice(heard: true, now);
                         return;
                     }
                 }
@@ -205,6 +210,7 @@ public partial class AI
         {
             targetVisible = true;
             pursueTarget = t == LeanTransform;
+            if (playerTarget) ReportNotice(heard: false, now);
             return;
         }
 
@@ -254,6 +260,15 @@ public partial class AI
             }
         }
         return true;
+    }
+
+    /// <summary>The first time the soldier sees the player, and the first time he hears him, go on the mission's record.</summary>
+    void ReportNotice(bool heard, float now)
+    {
+        if (heard ? reportedHeard : reportedSight) return;
+        if (heard) reportedHeard = true;
+        else reportedSight = true;
+        MissionRecord.For(Runtime).Noticed(GameObject, heard, now);
     }
 
     /// <summary>

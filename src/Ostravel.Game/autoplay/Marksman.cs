@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
 using Ostravel.Engine.Rendering;
+using Ostravel.Game.ai;
 using Ostravel.Game.platform;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.player;
@@ -191,6 +192,9 @@ public sealed class Marksman : Behaviour
 
     static bool Down(NpcHealth h) => h.IsDestroyed || h.dead || h.ragdoll || !h.GameObject.ActiveInHierarchy;
 
+    /// <summary>A man of the player's own side (the spotter at his elbow) is never a target.</summary>
+    static bool OnOurSide(NpcHealth h) => h.GetComponent<AI>() is { factionNum: 1 };
+
     static Vector3 Head(NpcHealth h)
     {
         var head = h.Transform.FindDeep("head");
@@ -200,7 +204,7 @@ public sealed class Marksman : Behaviour
     /// <summary>On screen and in the open: inside the camera's view, with nothing in the line to his head.</summary>
     bool Sees(NpcHealth h)
     {
-        if (Down(h)) return false;
+        if (Down(h) || OnOurSide(h)) return false;
         var eye = cam!.Transform.Position;
         var to = Head(h) - eye;
         float d = to.Length();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Persistence;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.shooting;
 
@@ -15,6 +16,10 @@ namespace Ostravel.Game.killcam;
 /// returns to the shooting view: the shooting HUD and shooter come back, time runs as it did, the
 /// track and cart copies go, and so does the bullet — unless it has not arrived yet, in which case
 /// it flies on to drop its target and removes itself there.
+/// The player's kill-camera option holds here too: "short" keeps the enemy camera for a little
+/// over a third of the time at a gentler slow motion (<see cref="ShortSlowScale"/>), "off" starts
+/// no sequence (the bullet flies in the shooting view), and turned off while one runs it ends it
+/// at once, as its finishing wait would.
 /// </summary>
 public class BulletTimeController : Behaviour
 {
@@ -30,6 +35,14 @@ public class BulletTimeController : Behaviour
     public float distanceToChangeCamera = 5f;
     /// <summary>Seconds of real time between the cut and the end of the sequence.</summary>
     public float finishingCameraDuration = 3f;
+
+    /// <summary>The short film keeps the enemy camera for this part of <see cref="finishingCameraDuration"/>, at least this slow.</summary>
+    public const float ShortFinish = 0.4f;
+    public const float ShortSlowScale = 0.3f;
+
+    Routine? finishing;
+    float? restoreSlow;
+    KillCameraMode Mode => Settings.Options.KillCamera;
 
     TimeScaleController? timeScaleController;
     SmoothPath? trackInstance;
@@ -57,6 +70,8 @@ public class BulletTimeController : Behaviour
     internal void StartSequence(Bullet? activeBullet, Vector3 targetPosition)
     {
         if (activeBullet == null || activeBullet.IsDestroyed || this.activeBullet != null) return;
+        // the player has turned the film off: the shot is followed in the shooting view
+        if (Mode == KillCameraMode.Off) return;
         ResetVariables();
         var bulletTransform = activeBullet.Transform;
         float distanceToTarget = Vector3.Distance(bulletTransform.Position, targetPosition);
@@ -132,6 +147,13 @@ public class BulletTimeController : Behaviour
     protected override void OnFrame()
     {
         if (activeBullet == null) return;
+        if (Mode == KillCameraMode.Off)
+        {
+            // turned off from the pause panel while the film ran: it ends now
+            StopRoutine(finishing);
+            Finish();
+            return;
+        }
         // a bullet gone under us still ends the sequence properly
         if (activeBullet.IsDestroyed || CheckIfBulletIsNearTarget()) ChangeCamera();
     }
@@ -161,10 +183,23 @@ public class BulletTimeController : Behaviour
                 CreateEnemyPath(hit, bullet.Transform, setup.avaliableTrack!);
                 CreateDolly(setup);
                 dollyInstance?.InitDolly(trackInstance, hit, 0f);
-                timeScaleController?.SlowDownTime();
+                SlowDown();
             }
         }
-        StartRoutine(FinishSequence());
+        finishing = StartRoutine(FinishSequence());
+    }
+
+    void SlowDown()
+    {
+        var t = timeScaleController;
+        if (t == null) return;
+        // the short film's gentler slow motion holds until the sequence ends, so speeding up knows it
+        if (Mode == KillCameraMode.Short && restoreSlow == null)
+        {
+            restoreSlow = t.slowTimeScale;
+            t.slowTimeScale = MathF.Max(t.slowTimeScale, ShortSlowScale);
+        }
+        t.SlowDownTime();
     }
 
     void DestroyCameraSetup()
@@ -175,11 +210,19 @@ public class BulletTimeController : Behaviour
 
     IEnumerator<Wait> FinishSequence()
     {
-        yield return Wait.Real(finishingCameraDuration);
+        yield return Wait.Real(finishingCameraDuration * (Mode == KillCameraMode.Short ? ShortFinish : 1f));
+        finishing = null;
+        Finish();
+    }
+
+    void Finish()
+    {
         cameraBrain?.GameObject.SetActive(false);
         shootingController?.GameObject.SetActive(true);
         canvas?.SetActive(true);
         timeScaleController?.SpeedUpTime();
+        if (restoreSlow is { } slow && timeScaleController != null) timeScaleController.slowTimeScale = slow;
+        restoreSlow = null;
         DestroyCameraSetup();
         var bullet = activeBullet;
         if (bullet != null && !bullet.IsDestroyed)

@@ -9,8 +9,12 @@ namespace Ostravel.Game.levels;
 /// present and in range, and every level must be playable (a total that matches its soldiers,
 /// soldiers within rifle range of the vantage point, every soldier sure to be there and on a side
 /// that fights the player). The "soldiers" table tunes the enemy's guns for each scenery band as a
-/// ramp from the band's first level to its last. A bad file stops the load with a message that
-/// names the file and the field; nothing half-read ever reaches a scene.
+/// ramp from the band's first level to its last. A level may put a friendly "spotter" beside the
+/// player (on the vantage point, never ahead of him), and a level whose soldiers belong to both
+/// hostile sides says so ("rivals"): its two camps must stand out of each other's notice before the
+/// first shot, and each man nearer the other camp than the player, so that once woken they fight
+/// each other. A bad file stops the load with a message that names the file and the field;
+/// nothing half-read ever reaches a scene.
 /// </summary>
 public sealed class LevelCatalog
 {
@@ -33,6 +37,9 @@ public sealed class LevelCatalog
     public const float MaxShotPause = 5f;
     public const float MinNoticeRange = 5f;
     public const float MaxNoticeRange = 1000f;
+    /// <summary>A spotter stands this far from the vantage point: clear of the player, still on his perch.</summary>
+    public const float MinSpotterOffset = 0.9f;
+    public const float MaxSpotterOffset = 1.5f;
 
     public const string DefaultFileName = "levels.json";
 
@@ -106,7 +113,8 @@ public sealed class LevelCatalog
     {
         static readonly string[] rootFields = { "levels", "soldiers" };
         static readonly string[] tuningFields = { "levels", "spread", "damage", "shotPause", "noticeRange" };
-        static readonly string[] levelFields = { "level", "briefing", "total", "timeSeconds", "spawn", "enemies", "landmark" };
+        static readonly string[] levelFields = { "level", "briefing", "total", "timeSeconds", "spawn", "enemies", "landmark", "spotter", "rivals" };
+        static readonly string[] spotterFields = { "offset", "yaw" };
         static readonly string[] spawnFields = { "position", "height", "yaw", "perch" };
         static readonly string[] landmarkFields = { "kind", "position", "yaw" };
         static readonly string[] enemyFields = { "position", "elevation", "yaw", "cover", "waypoints", "faction", "firstWaypoint", "randomSpawnChance" };
@@ -193,7 +201,61 @@ public sealed class LevelCatalog
             var (firstLevel, lastLevel) = LevelsOf(band);
             var ramp = ramps[band];
             var tuning = SoldierTuning.Between(ramp.From, ramp.To, (number - firstLevel) / (float)(lastLevel - firstLevel));
-            return new LevelDefinition(number, briefing, total, time, spawn, enemies, landmark, tuning);
+            SpotterPlacement? spotter = null;
+            if (e.TryGetProperty("spotter", out var sp)) spotter = ReadSpotter(sp, path + ".spotter");
+            bool rivals = e.TryGetProperty("rivals", out _) && Bool(e, "rivals", path);
+            CheckSides(enemies, rivals, tuning, spawn, path);
+            return new LevelDefinition(number, briefing, total, time, spawn, enemies, landmark, tuning, spotter, rivals);
+        }
+
+        SpotterPlacement ReadSpotter(JsonElement e, string path)
+        {
+            RequireObject(e, path, spotterFields);
+            var offset = Point(Required(e, "offset", path), path + ".offset");
+            float d = offset.Length();
+            if (d < MinSpotterOffset || d > MaxSpotterOffset)
+                throw Fail(path + ".offset", $"puts him {d.ToString("0.##", CultureInfo.InvariantCulture)} m from the player; a spotter stands {MinSpotterOffset.ToString(CultureInfo.InvariantCulture)} to {MaxSpotterOffset.ToString(CultureInfo.InvariantCulture)} m from him, on his vantage point.");
+            if (offset.Y > 0f)
+                throw Fail(path + ".offset", $"puts him {offset.Y.ToString("0.##", CultureInfo.InvariantCulture)} m ahead of the player, in his line of fire; a spotter stands beside or behind him (z at most 0).");
+            float yaw = Number(e, "yaw", path, -360f, 360f);
+            return new SpotterPlacement(offset, yaw);
+        }
+
+        /// <summary>
+        /// One side unless the level says "rivals"; a rivals level has both, its camps out of each
+        /// other's notice before the first shot and each man nearer the other camp than the player.
+        /// </summary>
+        void CheckSides(List<SoldierPlacement> enemies, bool rivals, SoldierTuning tuning, SpawnPoint spawn, string path)
+        {
+            bool two = false, three = false;
+            foreach (var s in enemies)
+            {
+                two |= s.Faction == 2;
+                three |= s.Faction == 3;
+            }
+            if (!rivals)
+            {
+                if (two && three) throw Fail(path + ".enemies", "mixes soldiers of factions 2 and 3, who fight each other; a level that sets them against each other says \"rivals\": true.");
+                return;
+            }
+            if (!(two && three)) throw Fail(path + ".rivals", "is true, but the level's soldiers are all of one side; rivals need soldiers of both factions 2 and 3.");
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var a = enemies[i];
+                float nearest = float.PositiveInfinity;
+                for (int j = 0; j < enemies.Count; j++)
+                {
+                    var b = enemies[j];
+                    if (a.Faction == b.Faction) continue;
+                    float d = Vector2.Distance(a.Position, b.Position);
+                    nearest = MathF.Min(nearest, d);
+                    if (d <= tuning.NoticeRange)
+                        throw Fail($"{path}.enemies[{i}].position", $"is {d.ToString("0.#", CultureInfo.InvariantCulture)} m from enemies[{j}] of the other side, within their notice range of {tuning.NoticeRange.ToString("0.#", CultureInfo.InvariantCulture)} m: the camps would fight before the first shot.");
+                }
+                float toPlayer = Vector2.Distance(a.Position, spawn.Position);
+                if (nearest >= toPlayer)
+                    throw Fail($"{path}.enemies[{i}].position", $"is nearer the player ({toPlayer.ToString("0.#", CultureInfo.InvariantCulture)} m) than the other camp ({nearest.ToString("0.#", CultureInfo.InvariantCulture)} m): once woken he would go for the player, not his rivals.");
+            }
         }
 
         Landmark ReadLandmark(JsonElement e, string path)
@@ -274,6 +336,13 @@ public sealed class LevelCatalog
             if (i < min || i > max)
                 throw Fail($"{path}.{field}", min == max ? $"is {i}; expected {min}." : $"is {i}; it must be {min} to {max}.");
             return i;
+        }
+
+        bool Bool(JsonElement e, string field, string path)
+        {
+            var v = Required(e, field, path);
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail($"{path}.{field}", $"must be true or false, not {v.GetRawText()}.");
+            return v.GetBoolean();
         }
 
         float Number(JsonElement e, string field, string path, float min, float max)

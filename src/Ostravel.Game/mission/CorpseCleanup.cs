@@ -33,6 +33,7 @@ public sealed class CorpseCleanup : Behaviour
         CallLater(nameof(disablecam), 0.5f);
         gamePlay = FindObjectOfType<GamePlay>();
         if (gamePlay != null) gamePlay.killenimiesvalue += 1;
+        MissionRecord.For(Runtime).SoldierDown(GameObject, Time.Time);
         startTime = Time.Time;
     }
 

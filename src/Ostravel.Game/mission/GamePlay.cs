@@ -55,6 +55,7 @@ public sealed class GamePlay : Behaviour, IMissionController
     // the stance source of the shown character, looked up again whenever it is missing
     Animator? stance;
     readonly List<AI> agents = new();
+    MissionRecord? record;
     // each out-of-range stored value is reported once, not on every read
     int reportedLevel = int.MinValue, reportedCharacter = int.MinValue;
 
@@ -104,7 +105,10 @@ public sealed class GamePlay : Behaviour, IMissionController
         Totalenimies?.SetNumber(TotalFor(levelvalue));
         if (tasktext != null) tasktext.Text = levelvalue >= 1 && levelvalue <= taskstring.Count ? taskstring[levelvalue - 1] : "";
 
-        ChildOf(levelEnimies, levelvalue - 1)?.SetActive(true);
+        var group = ChildOf(levelEnimies, levelvalue - 1);
+        record = MissionRecord.For(Runtime);
+        record.Begin(levelvalue, player?.Transform, FindObjectOfType<LookController>()?.Transform, group?.Transform, Time.Time);
+        group?.SetActive(true);
     }
 
     protected override void OnFrame()
@@ -125,10 +129,12 @@ public sealed class GamePlay : Behaviour, IMissionController
         }
 
         Killedenimies?.SetNumber(killenimiesvalue);
+        record?.Sample(Time.Time);
 
         if (!winbool && levelvalue >= 1 && levelvalue <= totalenimiesvalue.Count && killenimiesvalue == totalenimiesvalue[levelvalue - 1])
         {
             winbool = true;
+            record?.Close(won: true, Time.Time);
             int unlocked = Store.GetInt("levelvalue", 0);
             // only winning the highest unlocked level opens the next one
             if (unlocked == levelvalue) Store.SetInt("levelvalue", unlocked + 1);

@@ -177,7 +177,8 @@ public sealed class leveltimer : Behaviour
         }
     }
 
-    static string ClockText(int minutes, int seconds)
+    /// <summary>"m:ss", as the mission clock shows it (and the debrief its times).</summary>
+    internal static string ClockText(int minutes, int seconds)
     {
         var inv = CultureInfo.InvariantCulture;
         return minutes.ToString(inv) + (seconds <= 9 ? ":0" : ":") + seconds.ToString(inv);

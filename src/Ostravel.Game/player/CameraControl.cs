@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ostravel.Engine.Animation;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Physics;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.platform.weapons;
 
@@ -14,14 +16,28 @@ namespace Ostravel.Game.player;
 /// framework's player parts, never the controls.
 /// Other parts of the game use it as the directory of the player: <see cref="playerObj"/> and
 /// <see cref="weaponObj"/>.
-/// Design note: the third-person orbit keeps all of its fields here, but its toggle and orbit
-/// steps (<see cref="ThirdPersonToggle"/>, <see cref="OrbitStep"/>) do nothing in this build, so
-/// the view stays in first person unless something sets <see cref="thirdPersonActive"/>.
+/// The third-person mode lives here too: a press of "Toggle Camera" swings the view out behind
+/// and above the player, where it orbits at a distance the wheel sets (while the toggle is held),
+/// keeps off walls by a sphere test along its line of sight, circles freely round a player who
+/// stands idle, and glides back into the head on the next tap. The tap and the hold are the
+/// player's finger, so they are timed on the real clock: the same tap works at 30 and at 144
+/// frames a second, and in slow motion. A scope that zooms in first person takes the view back
+/// into the head while it is up, and out again when it comes down. Out there the player sees
+/// himself as the character shop dressed him (<see cref="PlayerAvatarComponent"/>).
 /// </summary>
 public class CameraControl : Behaviour
 {
     const float MovingSettleSeconds = 0.75f;
     const float GroundedFallLimit = 1.25f;
+    /// <summary>A press of the camera toggle let go within this many real seconds is a tap (30 frames at 60 Hz).</summary>
+    public const float TapSeconds = 0.5f;
+    /// <summary>Held longer than this (real seconds), the toggle orbits the camera freely.</summary>
+    public const float HoldOrbitSeconds = 0.2f;
+    /// <summary>
+    /// The orbit counts the wheel in tenths of a notch: the host's wheel axis gives 1 a notch, and
+    /// at 5 m a notch the whole range would be two notches; a notch moves the camera half a metre.
+    /// </summary>
+    public const float WheelAxisPerNotch = 0.1f;
 
     /// <summary>The player object (set by the scene).</summary>
     public GameObject? playerObj;
@@ -124,6 +140,9 @@ public class CameraControl : Behaviour
 
     Transform? pivot;
     bool wired;
+    // the real-clock moment of the last toggle press: taps and holds are timed on it
+    float tpPressRealTime = float.NegativeInfinity;
+    readonly List<PlayerAvatar> avatars = new();
 
     protected override void OnFirstRun()
     {
@@ -259,6 +278,7 @@ public class CameraControl : Behaviour
                 WeaponSwayComponent.localSide = 0f;
             }
             tpState = false;
+            ShowSelf(false);
         }
 
         piv.Position = camPos;
@@ -343,9 +363,260 @@ public class CameraControl : Behaviour
     /// </summary>
     public static float ClampAngle(float angle, float min, float max) => GameMath.Clamp(angle % 360f, min, max);
 
-    /// <summary>Toggle input and scope switching of the orbit; nothing in this build (see the class note).</summary>
-    void ThirdPersonToggle() { }
+    // ------------------------------------------------------------------ third person
 
-    /// <summary>The orbit step in place of the first-person steps; nothing in this build (see the class note).</summary>
-    void OrbitStep() { }
+    /// <summary>
+    /// The camera toggle and the scope: a press in first person goes out at once; a tap out there
+    /// starts the glide home; holding it orbits freely. A weapon that zooms in first person takes
+    /// the view into the head while its scope is up and back out when it comes down.
+    /// </summary>
+    void ThirdPersonToggle()
+    {
+        var input = InputComponent;
+        float now = Time.Time;
+        float real = Time.RealTime;
+        bool zoomed = PlayerCoreComponent!.zoomed;
+        if (allowThirdPerson && input != null)
+        {
+            if (input.toggleCameraDown)
+            {
+                tpPressTime = now;
+                tpPressRealTime = real;
+                tpPressState = false;
+                if (!thirdPersonActive)
+                {
+                    // the press that takes the view out is spent: letting go is not a tap
+                    tpPressState = true;
+                    thirdPersonActive = true;
+                }
+            }
+            if (!input.toggleCameraHold)
+            {
+                if (real < tpPressRealTime + TapSeconds && !tpPressState)
+                {
+                    if (!thirdPersonActive) thirdPersonActive = true;
+                    else if (allowFirstPerson && !tpSwitching) tpSwitching = true;
+                }
+                rotating = false;
+                if (idleRotating) rotated = false;
+                tpPressState = true;
+            }
+            else if (real > tpPressRealTime + HoldOrbitSeconds && !zoomed) rotating = true;
+        }
+
+        var weapon = CurrentWeaponComponent;
+        if (weapon != null && weapon.fpZoomForTp)
+        {
+            float switched = WeaponInventoryComponent?.switchTime ?? float.NegativeInfinity;
+            if (zoomed && thirdPersonActive && switched + weapon.readyTimeAmt < now)
+            {
+                thirdPersonActive = false;
+                tpScopeState = true;
+            }
+            if (tpScopeState && !zoomed)
+            {
+                tpScopeState = false;
+                thirdPersonActive = true;
+            }
+        }
+        else tpScopeState = false;
+    }
+
+    /// <summary>The orbit, in place of the first-person steps: entry, angles, distance, wall test, free orbit or follow, placement.</summary>
+    void OrbitStep()
+    {
+        var look = LookControllerComponent!;
+        var piv = pivot!;
+        var cam = myTransform!;
+        var player = playerObjTransform!;
+        var mover = BodyMoverComponent!;
+        var sights = AimDownSightsComponent!;
+        var input = InputComponent;
+        var weapon = CurrentWeaponComponent;
+        float now = Time.Time;
+        float dt = Time.DeltaTime;
+        float sdt = Time.SmoothDeltaTime;
+        var up = player.Up;
+        bool zoomed = PlayerCoreComponent!.zoomed;
+
+        if (!tpState)
+        {
+            // out of the head: start from where the eye looked, close behind it
+            look.playerMovedTime = now;
+            look.rotationX = piv.EulerAngles.Y;
+            camRotation = piv.Rotation;
+            currentDistance = 0f;
+            zoomDistance = maxZoom * 0.65f;
+            smoothedDistance = tpModeSwitchZoomDist - (mover.sprintActive ? 0.35f : 0.2f);
+            if (WeaponSwayComponent != null) WeaponSwayComponent.Enabled = false;
+            tpState = true;
+            ShowSelf(true);
+        }
+
+        if (weaponObj != null) weaponObj.Transform.Rotation = cam.Rotation;
+        look.thirdPerson = true;
+
+        horizontal = look.rotationX;
+        vertical = ClampAngle(look.rotationY + look.recoilY, verticalMin, verticalMax);
+        horizontal = ClampAngle(horizontal, -360f, 360f);
+        if (PlayerAvatarComponent != null) PlayerAvatarComponent.aimPitch = vertical;
+
+        smoothedDistance = GameMath.Lerp(smoothedDistance, zoomDistance, sdt * 9f);
+        // the wall test runs along the very line the camera is put on (from the orbit's centre, see
+        // the placement below): tested from higher up, a wall whose top lies between the two lines
+        // would be missed and the camera would end up behind it
+        targetPos2 = camPos + up * offsetAmt.Y;
+        // per second of real time: the orbit keeps its pace in slow motion (the frame step runs only
+        // with the time scale above 0, so this never divides by 0)
+        camRotation = Quaternion.Slerp(camRotation, GameMath.Euler(-vertical, horizontal, 0f), GameMath.Clamp01(sdt * 0.35f * 60f / Time.TimeScale));
+        if (smoothedDistance != 0f) direction = Vector3.Transform(new Vector3(-offsetAmt.X / smoothedDistance, 0f, -1f), camRotation);
+
+        if (tpSwitching)
+        {
+            // the glide home: the shoulder offset closes onto the head while the distance shrinks
+            float k = sdt * 6f;
+            offsetAmt = new Vector2(GameMath.Lerp(offsetAmt.X, 0f, k), GameMath.Lerp(offsetAmt.Y, fpZoomHeadHeight, k));
+            zoomDistance = tpModeSwitchZoomDist;
+            currentDistance = GameMath.SmoothDamp(currentDistance, 0f, ref distanceVelocity, 0.075f, dt);
+            if (smoothedDistance < tpModeSwitchZoomDist + 0.2f)
+            {
+                smoothedDistance = targetDistance = currentDistance = zoomDistance = 0f;
+                if (PlayerAvatarComponent != null) PlayerAvatarComponent.tpswitchTime = now;
+                targetPos2 = camPos + up * (offsetAmt.Y * (mover.capsule != null ? mover.capsule.Height * 0.5f : 0.9f));
+                thirdPersonActive = false;
+                tpSwitching = false;
+                ShowSelf(false);
+            }
+        }
+        else
+        {
+            targetDistance = AdjustLineOfSight(targetPos2, direction);
+            // a wall behind pulls the camera in at once; once clear it eases back out
+            currentDistance = MathF.Min(targetDistance + 0.5f, GameMath.SmoothDamp(currentDistance, targetDistance, ref distanceVelocity, 0.15f, dt));
+            float k = sdt * 6f;
+            offsetAmt = new Vector2(GameMath.Lerp(offsetAmt.X, offset.X, k), GameMath.Lerp(offsetAmt.Y, offset.Y, k));
+            if (zoomed)
+            {
+                if (!zoomState)
+                {
+                    previousZoomDist = zoomDistance;
+                    zoomState = true;
+                }
+                float switched = WeaponInventoryComponent?.switchTime ?? float.NegativeInfinity;
+                if (weapon != null && switched + weapon.readyTimeAmt < now && weapon.meleeSwingDelay == 0f) zoomDistance = minZoom;
+            }
+            else
+            {
+                if (zoomState)
+                {
+                    zoomState = false;
+                    zoomDistance = previousZoomDist;
+                }
+                if (rotating && input != null)
+                {
+                    // the pad's d-pad steps like a notch of the wheel
+                    float notches = input.mouseWheel + (input.xboxDpadUpPress ? 1f : 0f) - (input.xboxDpadDownPress ? 1f : 0f);
+                    if (float.IsFinite(notches)) zoomDistance = GameMath.Clamp(zoomDistance - 5f * notches * WheelAxisPerNotch, minZoom, maxZoom);
+                }
+            }
+        }
+
+        bool idle = input != null && input.moveX == 0f && input.moveY == 0f && !input.fireHold && !input.grenadeHold && !input.meleePress
+            && now >= (weapon?.releaseTimer ?? float.NegativeInfinity) + 0.1f
+            && !(WeaponInventoryComponent?.offhandThrowActive ?? false)
+            && !constantLooking && !zoomed;
+        Transform placed;
+        if (rotating || idle)
+        {
+            // free orbit: the camera circles the player, who stays as he stands
+            if (angleState)
+            {
+                piv.Rotation = cam.Rotation;
+                angleState = false;
+            }
+            bool moved = input != null && (input.moveX != 0f || input.moveY != 0f);
+            if (rotating && moved)
+            {
+                rotated = true;
+                idleRotating = false;
+            }
+            else idleRotating = true;
+            look.tpIdleCamRotate = true;
+            cam.Rotation = camRotation;
+            placed = cam;
+        }
+        else
+        {
+            if (!angleState)
+            {
+                if (rotated)
+                {
+                    look.rotationX = piv.EulerAngles.Y;
+                    rotated = false;
+                }
+                cam.Position = piv.Position;
+                cam.Rotation = piv.Rotation;
+                angleState = true;
+            }
+            idleRotating = false;
+            look.tpIdleCamRotate = false;
+            piv.Rotation = camRotation;
+            placed = piv;
+        }
+
+        // never in front of the view point, however close the wall
+        float reach = MathF.Max(0f, currentDistance + smoothedDistance);
+        placed.Position = camPos + LineOfSight(direction) * reach + up * offsetAmt.Y;
+        if (!mover.moving)
+        {
+            sights.side = 0f;
+            sights.raise = 0f;
+        }
+    }
+
+    /// <summary>The unit direction of a line of sight (behind the view when it has no length).</summary>
+    static Vector3 LineOfSight(Vector3 dir)
+    {
+        float len = dir.Length();
+        return len > 1e-6f && float.IsFinite(len) ? dir / len : -Vector3.UnitZ;
+    }
+
+    /// <summary>
+    /// The wall test: a sphere of <see cref="sphereSizeTpCol"/> swept from <paramref name="target"/>
+    /// along <paramref name="dir"/> as far as the zoom reaches, against <see cref="clipMask"/> (never
+    /// the player's own layer). A hit gives the (negative) correction that brings the camera to
+    /// <see cref="rayTestPadding"/> short of it; a "Usable" or "NoHitMark" object, or a sphere that
+    /// starts inside something (the player's own body, the man beside him), gives 0.
+    /// </summary>
+    float AdjustLineOfSight(Vector3 target, Vector3 dir)
+    {
+        if (!(zoomDistance > 0f) || dir.LengthSquared() < 1e-12f) return 0f;
+        int mask = clipMask & ~(1 << GameLayers.Player);
+        if (!Physics.SphereCast(target, sphereSizeTpCol, LineOfSight(dir), out var hit, zoomDistance, mask, QueryTriggers.Ignore)) return 0f;
+        if (hit.Distance <= 0f) return 0f;
+        var go = hit.GameObject;
+        if (go != null && (go.CompareTag(GameLayers.UsableTag) || go.CompareTag(GameLayers.NoHitMarkTag))) return 0f;
+        return hit.Distance - zoomDistance + rayTestPadding;
+    }
+
+    /// <summary>
+    /// Shows or hides the player's own body: the avatar the scene gave, or else the character shown
+    /// under the player (the one the character shop dressed him in).
+    /// </summary>
+    void ShowSelf(bool visible)
+    {
+        var avatar = PlayerAvatarComponent;
+        if (avatar == null || avatar.IsDestroyed || !avatar.GameObject.ActiveInHierarchy)
+        {
+            avatar = null;
+            playerObj?.GetComponentsInChildren(avatars);
+            for (int i = 0; i < avatars.Count && avatar == null; i++)
+                if (avatars[i].GameObject.ActiveInHierarchy) avatar = avatars[i];
+            avatars.Clear();
+            if (avatar != null) PlayerAvatarComponent = avatar;
+        }
+        if (avatar == null) return;
+        if (visible) avatar.ShowWeapon(CurrentWeaponComponent);
+        avatar.SetVisible(visible || avatar.visibleInFirstPerson);
+    }
 }

@@ -10,6 +10,8 @@ namespace Ostravel.Game.player;
 /// Turns the named controls into the player's intents, once per frame. Everything that acts for
 /// the player (body, weapons, sights, camera, the slow-motion shot) reads these fields and never
 /// the controls, so this is the one place to change what a control means.
+/// The look intents carry the player's options: mouse and pad speed (each with its own speed while
+/// the scope is up) and inverted vertical look, read every frame so a change holds at once.
 /// Zoom and crouch have no control names: the on-screen buttons call <see cref="OnzoomClickdown"/>
 /// and <see cref="OncrouchClickdown"/>, which raise the intent for a moment only (a pulse); the
 /// framework decides what a pulse does to the stance.
@@ -149,8 +151,13 @@ public class InputControl : Behaviour
 
         moveX = GameMath.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = GameMath.Clamp(moveYButton + moveInput.Y, -1f, 1f);
-        lookX = t.GetAxisRaw(TouchInput.MouseX) + lookInput.X;
-        lookY = t.GetAxisRaw(TouchInput.MouseY) + lookInput.Y;
+        // the player's look options: the mouse and the pad each at their own speed, with another behind the scope
+        var o = Settings.Options;
+        bool scoped = cam != null && cam.FieldOfView <= ZoomedFieldOfView;
+        float mouse = scoped ? o.MouseScopeSensitivity : o.MouseSensitivity;
+        float pad = scoped ? o.PadScopeSensitivity : o.PadSensitivity;
+        lookX = t.GetAxisRaw(TouchInput.MouseX) * mouse + lookInput.X * pad;
+        lookY = t.GetAxisRaw(TouchInput.MouseY) * mouse * (o.InvertMouseLook ? -1f : 1f) + lookInput.Y * pad * (o.InvertPadLook ? -1f : 1f);
 
         if (t.GetAxisRaw(TouchInput.XboxRTrigger) > TriggerThreshold || t.GetButton(TouchInput.Fire))
         {

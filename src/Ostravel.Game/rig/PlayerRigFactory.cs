@@ -85,7 +85,7 @@ public static class PlayerRigFactory
         var characterRoot = rt.CreateObject("characters", player.Transform);
         for (int i = 0; i < CharacterCount; i++)
         {
-            var c = BuildCharacter(rt, characterRoot.Transform, i);
+            var c = BuildCharacter(rt, characterRoot.Transform, i, gun);
             c.SetActive(i == character);
             characters.Add(c);
         }
@@ -101,7 +101,11 @@ public static class PlayerRigFactory
         var view = camObj.AddComponent<CameraControl>(v =>
         {
             v.playerObj = player;
-            v.offset = new Vector2(0.4f, 1f);
+            // in third person the camera looks over the right shoulder, from a little above it
+            v.offset = new Vector2(-0.45f, 1.35f);
+            v.clipMask = GameLayers.CameraClipMask;
+            // a vantage point is a few metres across: the camera stays close enough to read the figure
+            v.maxZoom = 6f;
             // the first frames put the view straight on the player, wherever the scene placed it
             v.movingTime = rt.Time.Time;
             v.dampOrg = mover.standingEyeHeight;
@@ -165,6 +169,8 @@ public static class PlayerRigFactory
                 aw.minZoom = rifle.MinZoom;
                 aw.maxZoom = rifle.MaxZoom;
                 aw.silentShots = rifle.Suppressed;
+                // a scope is looked through from the eye: raised in third person, it takes the view into the head
+                aw.fpZoomForTp = true;
                 aw.recoilUp = rifle.RecoilUp;
                 aw.recoilSide = rifle.RecoilUp * 0.2f;
                 aw.fireSnd = ClipLibrary.Find(rifle.Suppressed ? ClipLibrary.Suppressed : ClipLibrary.Gunshot);
@@ -226,20 +232,23 @@ public static class PlayerRigFactory
     }
 
     /// <summary>
-    /// Player character <paramref name="index"/>: a figure on the standard joints in its own
-    /// clothes (those of the barracks), with the player-figure animator (its "Crouch Idle" state
-    /// tells the stance). Drawn-only: the player's capsule is its collider.
+    /// Player character <paramref name="index"/>: the character shop's figure (<see cref="CharacterModel"/>)
+    /// holding rifle <paramref name="gunvalue"/>, with the player-figure animator (its "Crouch Idle"
+    /// state tells the stance) and the avatar that shows and poses it in third person.
+    /// Drawn-only: the player's capsule is its collider.
     /// </summary>
-    public static GameObject BuildCharacter(GameRuntime rt, Transform parent, int index)
+    public static GameObject BuildCharacter(GameRuntime rt, Transform parent, int index, int gunvalue = 0)
     {
-        int i = Math.Clamp(index, 0, CharacterModel.Count - 1);
-        var look = CharacterModel.Looks[i];
-        var root = rt.CreateObject("character " + index + " " + look.Name, parent);
-        root.Layer = GameLayers.Effects;
-        var hips = PoseSkeleton.Build(rt, root.Transform);
-        SoldierFactory.Dress(rt, hips, look, SoldierFactory.FigureMeshes, GameLayers.Effects, SoldierFactory.DressArmOut);
+        int look = Math.Clamp(index, 0, CharacterModel.Count - 1);
+        var root = rt.CreateObject("character " + index + " " + CharacterModel.Names[look].ToLowerInvariant(), parent);
+        CharacterModel.Build(rt, root.Transform, look, gunvalue);
+        foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true)) t.GameObject.Layer = GameLayers.Effects;
         root.AddComponent<Animator>(a => a.Controller = StandardControllers.PlayerCharacter());
-        root.AddComponent<PlayerAvatar>(p => p.characterNumber = index);
+        root.AddComponent<PlayerAvatar>(p =>
+        {
+            p.characterNumber = index;
+            p.heldRifle = gunvalue;
+        });
         return root;
     }
 }

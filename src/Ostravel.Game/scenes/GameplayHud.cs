@@ -3,6 +3,7 @@ using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
+using Ostravel.Game.menus;
 using Ostravel.Game.platform.weapons;
 
 namespace Ostravel.Game.scenes;
@@ -25,7 +26,7 @@ sealed class GameplayHud
     public GameObject CrouchButton = null!;
     public Button PauseButton = null!;
     public GameObject PauseDialog = null!;
-    public Button ResumeButton = null!, RestartButton = null!, HomeButton = null!, RateButton = null!;
+    public Button ResumeButton = null!, OptionsButton = null!, RestartButton = null!, HomeButton = null!, RateButton = null!;
     public Label Briefing = null!;
     public Label KillCount = null!;
     public Label EnemyTotal = null!;
@@ -170,20 +171,24 @@ sealed class GameplayHud
         h.KillCoinPopup = pop;
     }
 
-    /// <summary>The pause panel: resume, restart, main menu, rate.</summary>
+    /// <summary>The pause panel: resume, options (the game's options screen over it), restart, main menu, rate.</summary>
     internal static void BuildPauseDialog(GameplayHud h, Transform root)
     {
         var dim = UiKit.Stretch(root, "PauseDialog");
         UiKit.AddPanel(dim, UiKit.Dim, 0f);
-        var card = UiKit.Panel(dim.Transform, "PauseCard", Center, Vector2.Zero, new Vector2(660f, 700f), UiKit.CardColor, 28f, Mid);
+        var card = UiKit.Panel(dim.Transform, "PauseCard", Center, Vector2.Zero, new Vector2(660f, 812f), UiKit.CardColor, 28f, Mid);
         var t = card.Transform;
         UiKit.Icon(t, "PauseIcon", "pause", Top, new Vector2(0f, 46f), 64f, UiKit.Accent, new Vector2(0.5f, 0f));
         UiKit.Text(t, "PauseTitle", "PAUSED", Top, new Vector2(0f, 118f), new Vector2(600f, 80f), 66f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));
         var size = new Vector2(500f, 96f);
         h.ResumeButton = UiKit.Button(t, "ResumeButton", "RESUME", Top, new Vector2(0f, 232f), size, UiKit.Good, "play", 40f, new Vector2(0.5f, 0f));
-        h.RestartButton = UiKit.Button(t, "RestartButton", "RESTART", Top, new Vector2(0f, 344f), size, UiKit.Steel, "restart", 40f, new Vector2(0.5f, 0f));
-        h.HomeButton = UiKit.Button(t, "HomeButton", "MAIN MENU", Top, new Vector2(0f, 456f), size, UiKit.Steel, "home", 40f, new Vector2(0.5f, 0f));
-        h.RateButton = UiKit.Button(t, "RateButton", "RATE US", Top, new Vector2(0f, 568f), size, UiKit.AccentDeep, "rate", 40f, new Vector2(0.5f, 0f));
+        h.ResumeButton.IsDefault = true;
+        h.OptionsButton = UiKit.Button(t, "OptionsButton", "OPTIONS", Top, new Vector2(0f, 344f), size, UiKit.Steel, "gear", 40f, new Vector2(0.5f, 0f));
+        var options = h.OptionsButton;
+        options.AddHandler(() => OptionsMenu.OpenIn(root.GameObject.Runtime, options));
+        h.RestartButton = UiKit.Button(t, "RestartButton", "RESTART", Top, new Vector2(0f, 456f), size, UiKit.Steel, "restart", 40f, new Vector2(0.5f, 0f));
+        h.HomeButton = UiKit.Button(t, "HomeButton", "MAIN MENU", Top, new Vector2(0f, 568f), size, UiKit.Steel, "home", 40f, new Vector2(0.5f, 0f));
+        h.RateButton = UiKit.Button(t, "RateButton", "RATE US", Top, new Vector2(0f, 680f), size, UiKit.AccentDeep, "rate", 40f, new Vector2(0.5f, 0f));
         dim.SetActive(false);
         h.PauseDialog = dim;
     }

@@ -51,6 +51,7 @@ public static class GameplayScene
             if (!templates.TryGetValue((band, faction), out var t)) templates[(band, faction)] = t = SoldierTemplate(rt, watch, SoldierLooks.For(band, faction));
             return t;
         }
+        GameObject? spotter = null;
         var markers = rt.CreateObject("transformingcubes");
         var groups = rt.CreateObject("levelEnimies");
         foreach (var level in levels)
@@ -88,6 +89,14 @@ public static class GameplayScene
                 }
                 SoldierAgentFactory.Configure(placed, s, level.Soldiers, patrol);
             }
+            if (level.Spotter != null)
+            {
+                // the man at the player's side walks the top of the perch with him
+                if (VantageDeck.Of(level.Spawn, stand, level.Band) is { } deck) navigation.platforms.Add(deck);
+                // he wears the player's own side's kit, never the enemy's
+                spotter ??= SoldierTemplate(rt, watch, CharacterModel.Looks[1]);
+                SpotterFactory.Build(spotter, group.Transform, level, stand);
+            }
             group.SetActive(false);
         }
 
@@ -97,6 +106,7 @@ public static class GameplayScene
         // the health watch writes the health label, as "NN%"
         rig.AttachHud(hud.ScopeOverlay, null, hud.AmmoText, hud.HitMarker);
         FightHud.BuildDamageMarker(hud, rig);
+        SquadHud.Attach(hud, rig);
         var openingCamera = BuildOpeningCamera(rt, player);
 
         var calmer = rt.CreateObject("EnemyCalmer");

@@ -11,7 +11,7 @@ namespace Ostravel.Game.scenes;
 /// <summary>
 /// The main menu "mainmenu": the title over a dusk valley; start (for energy), the level
 /// selection, the armory, the barracks and the scope range down the left; the player's name,
-/// level and coins at the top right; share, rate, more games, privacy and quit along the bottom.
+/// level and coins at the top right; share, rate, more games, privacy, options and quit along the bottom.
 /// The first-start dialogs (privacy consent, name, welcome), the no-energy dialog and the level
 /// selection wait hidden over it. It starts the game unpaused whatever came before.
 /// </summary>
@@ -31,7 +31,7 @@ public static class MainMenuScene
         var left = UiRect.Anchor.TopLeft;
 
         // a soft dark band behind the left column keeps the text readable over the sky
-        var shade = UiKit.Element(root, "Shade", UiRect.Anchor.Left, Vector2.Zero, new Vector2(820f, 1400f), new Vector2(0f, 0.5f));
+        var shade = UiKit.Element(root, "Shade", UiRect.Anchor.Left, Vector2.Zero, new Vector2(900f, 1400f), new Vector2(0f, 0.5f));
         UiKit.AddPanel(shade, new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f, null, 0f, false);
 
         UiKit.Text(root, "Title", "OSTRAVEL", left, new Vector2(110f, 56f), new Vector2(700f, 150f), 150f, UiKit.TextMain, TextAlign.Left, Vector2.Zero);
@@ -82,7 +82,7 @@ public static class MainMenuScene
         var one = Badge("Badge 10", -180f);
         badges.AddComponent<achivement>(a => { a.one = one; a.two = two; a.three = three; });
 
-        // share, rate, more games, privacy and quit along the bottom
+        // share, rate, more games, privacy, options and quit along the bottom
         var sharer = canvas.AddComponent<share>();
         var bl = UiRect.Anchor.BottomLeft;
         Button Round(string name, string icon, string caption, float x)
@@ -95,7 +95,9 @@ public static class MainMenuScene
         var rateButton = Round("RateButton", "rate", "RATE", 124f);
         var moreButton = Round("MoreAppsButton", "gift", "GAMES", 248f);
         var privacyButton = Round("PrivacyButton", "check", "PRIVACY", 372f);
-        var exitButton = Round("ExitButton", "close", "QUIT", 496f);
+        var optionsButton = Round("OptionsButton", "gear", "OPTIONS", 496f);
+        var exitButton = Round("ExitButton", "close", "QUIT", 620f);
+        optionsButton.AddHandler(() => OptionsMenu.OpenIn(rt, optionsButton));
         shareButton.AddHandler(sharer.OnAndroidTextSharingClick);
         shareButton.AddHandler(() => speaker.PlayOneShot(click));
 

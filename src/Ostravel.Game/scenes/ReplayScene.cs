@@ -3,11 +3,14 @@ using Ostravel.Engine.Animation;
 using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Navigation;
+using Ostravel.Engine.Persistence;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.levels;
+using Ostravel.Game.menus;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
+using Ostravel.Game.platform.player;
 using Ostravel.Game.rig;
 using Ostravel.Game.shooting;
 
@@ -183,10 +186,16 @@ public static class ReplayScene
         freeCam.AddHandler(replay.OnFreeCameraClick);
         replay.freeIcon = freeCam.Transform.Find("FreeCameraButton Icon")?.GameObject.GetComponent<UiImage>();
 
+        // the keys as the player has bound them
+        var keys = rt.Settings.KeyBindings;
+        string Key(string control) => KeyLabels.Of(keys, control);
+        string tail = $"{Key(TouchInput.ToggleCamera)} free camera: drag to look, wheel to move in · {Key(Settings.HideHudInput)} hide · " +
+                      $"{Key(Settings.PhotoInput)} photo · {Key("Cancel")} back";
         replay.hint = UiKit.Text(h, "KeyHint",
             hasShot
-                ? "SPACE play · ← → step, hold to scrub · ↑ ↓ speed · V free camera: drag to look, wheel to move in · H hide · P photo · ESC back"
-                : "V free camera: drag to look, wheel to move in · H hide · P photo · ESC back",
+                ? $"{Key(Settings.ReplayPlayInput)} play · {Key(TouchInput.Left)} {Key(TouchInput.Right)} step, hold to scrub · " +
+                  $"{Key(TouchInput.Forward)} {Key(TouchInput.Back)} speed · " + tail
+                : tail,
             UiRect.Anchor.Bottom, new Vector2(0f, -(barSize.Y + 46f)), new Vector2(1800f, 40f), 26f, UiKit.TextMuted, TextAlign.Center, BottomMid);
 
         if (!hasShot)

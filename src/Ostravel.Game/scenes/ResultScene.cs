@@ -26,14 +26,21 @@ public static class ResultScene
 
     static readonly Vector2 Mid = new(0.5f, 0.5f), TopMid = new(0.5f, 0f);
 
+    /// <summary>The card's size: wide enough for the debrief, narrow enough for a 4:3 window.</summary>
+    public const float CardWidth = 1600f, CardHeight = 888f;
+    static readonly Vector2 CardSize = new(CardWidth, CardHeight);
+
     static void Build(GameRuntime rt, bool won)
     {
-        // back from the replay the screen is the one that was left: the level played, not the one selected since
+        // back from the replay the screen is the one that was left
         var shot = ShotRecording.For(rt);
         bool revisit = won && shot.OpenedFromResult && shot.HasShot && MissionLedger.State(rt.Store) != MissionLedger.Due;
         shot.OpenedFromResult = false;
+        // the level played, not the one selected since: the mission on record names it; without one
+        // (the screen opened by itself) the replayed shot or the stored selection does
+        var record = MissionRecord.For(rt);
+        int played = Math.Clamp(record.HasMission ? record.Level : revisit ? shot.Level : rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
         // a win shows the valley of the level just played; a failure the harbour at dusk
-        int played = Math.Clamp(revisit ? shot.Level : rt.Store.GetInt("levelvalue1", 1), 1, LevelCatalog.LevelCount);
         MenuBackdrop.Build(rt, won ? LevelCatalog.BandOf(played) : 3, won ? null : BandStyle.For(3).Sky, true);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
         var speaker = UiKit.Speaker(rt);
@@ -47,27 +54,30 @@ public static class ResultScene
         var balance = UiKit.Chip(root, "CoinsChip", "coin", UiKit.Gold, UiRect.Anchor.TopRight, new Vector2(-48f, 44f), new Vector2(300f, 88f),
             new Vector2(1f, 0f), "BALANCE");
 
-        var t = UiKit.Card(root, "ResultCard", UiRect.Anchor.Center, new Vector2(0f, 30f), new Vector2(900f, 800f), Mid, won ? UiKit.Good : UiKit.Danger, 30f).Transform;
-        UiKit.Icon(t, "Verdict Icon", won ? "star" : "close", UiRect.Anchor.Top, new Vector2(0f, 50f), 96f, won ? UiKit.Gold : UiKit.Danger, TopMid);
-        UiKit.Text(t, "Verdict", won ? "MISSION COMPLETE" : "MISSION FAILED", UiRect.Anchor.Top, new Vector2(0f, 158f), new Vector2(840f, 90f), 76f, UiKit.TextMain,
-            TextAlign.Center, TopMid);
+        var t = UiKit.Card(root, "ResultCard", UiRect.Anchor.Center, new Vector2(0f, 58f), CardSize, Mid, won ? UiKit.Good : UiKit.Danger, 30f).Transform;
+        var topLeft = Vector2.Zero;
+        UiKit.Icon(t, "Verdict Icon", won ? "star" : "close", UiRect.Anchor.TopLeft, new Vector2(50f, 46f), 92f, won ? UiKit.Gold : UiKit.Danger, topLeft);
+        UiKit.Text(t, "Verdict", won ? "MISSION COMPLETE" : "MISSION FAILED", UiRect.Anchor.TopLeft, new Vector2(168f, 36f), new Vector2(760f, 84f), 66f, UiKit.TextMain,
+            TextAlign.Left, topLeft);
         string place = BandStyle.For(LevelCatalog.BandOf(played)).Name.ToUpperInvariant();
-        UiKit.Text(t, "Level", "LEVEL " + played + "  ·  " + place, UiRect.Anchor.Top, new Vector2(0f, 250f), new Vector2(840f, 50f), 36f, UiKit.TextMuted,
-            TextAlign.Center, TopMid);
+        UiKit.Text(t, "Level", "LEVEL " + played + "  ·  " + place, UiRect.Anchor.TopLeft, new Vector2(171f, 118f), new Vector2(760f, 44f), 32f, UiKit.TextMuted,
+            TextAlign.Left, topLeft);
 
-        var coins = UiKit.Panel(t, "CoinsEarned", UiRect.Anchor.Top, new Vector2(0f, 326f), new Vector2(520f, 140f), new Color(0.12f, 0.1f, 0.04f, 0.9f), 30f, TopMid);
-        UiKit.Text(coins.Transform, "EarnedCaption", "COINS EARNED", UiRect.Anchor.Top, new Vector2(0f, 14f), new Vector2(480f, 32f), 26f, UiKit.TextMuted,
+        // the coins beside the verdict, with what can be done about them
+        var topRight = new Vector2(1f, 0f);
+        var coins = UiKit.Panel(t, "CoinsEarned", UiRect.Anchor.TopRight, new Vector2(-414f, 38f), new Vector2(330f, 126f), new Color(0.12f, 0.1f, 0.04f, 0.9f), 26f, topRight);
+        UiKit.Text(coins.Transform, "EarnedCaption", "COINS EARNED", UiRect.Anchor.Top, new Vector2(0f, 12f), new Vector2(300f, 30f), 24f, UiKit.TextMuted,
             TextAlign.Center, TopMid);
-        UiKit.Icon(coins.Transform, "CoinIcon", "coin", UiRect.Anchor.Center, new Vector2(-100f, 18f), 66f, UiKit.Gold, Mid);
-        var earned = UiKit.Text(coins.Transform, "CoinsText", "0", UiRect.Anchor.Center, new Vector2(-52f, 18f), new Vector2(300f, 80f), 68f, UiKit.Gold,
+        UiKit.Icon(coins.Transform, "CoinIcon", "coin", UiRect.Anchor.Center, new Vector2(-70f, 18f), 58f, UiKit.Gold, Mid);
+        var earned = UiKit.Text(coins.Transform, "CoinsText", "0", UiRect.Anchor.Center, new Vector2(-30f, 18f), new Vector2(200f, 70f), 60f, UiKit.Gold,
             TextAlign.Left, new Vector2(0f, 0.5f));
 
         GameObject? doubler = null;
         var video = canvas.AddComponent<showrewardedvideoad>();
         if (won)
         {
-            var twice = UiKit.Button(t, "DoubleCoinsButton", "DOUBLE COINS", UiRect.Anchor.Top, new Vector2(0f, 494f), new Vector2(440f, 92f),
-                new Color(0.72f, 0.52f, 0.06f), "video", 36f, TopMid);
+            var twice = UiKit.Button(t, "DoubleCoinsButton", "DOUBLE COINS", UiRect.Anchor.TopRight, new Vector2(-50f, 55f), new Vector2(340f, 92f),
+                new Color(0.72f, 0.52f, 0.06f), "video", 32f, topRight);
             var click = UiKit.Clip(ClipLibrary.Click);
             twice.AddHandler(() => speaker.PlayOneShot(click));
             twice.AddHandler(video.Showrewardedad, RewardCodes.DoubleCoins);
@@ -75,26 +85,32 @@ public static class ResultScene
         }
         else
         {
-            UiKit.Text(t, "Tip", "Coins earned before the end are yours to keep.", UiRect.Anchor.Top, new Vector2(0f, 500f), new Vector2(780f, 80f), 32f,
-                UiKit.TextMuted, TextAlign.Center, TopMid, true);
+            UiKit.Text(t, "Tip", "Coins earned before the end are yours to keep.", UiRect.Anchor.TopRight, new Vector2(-50f, 48f), new Vector2(340f, 106f), 27f,
+                UiKit.TextMuted, TextAlign.Left, topRight, true);
         }
+        UiKit.Image(t, "HeaderRule", ImageShape.Rect, UiRect.Anchor.Top, new Vector2(0f, 184f), new Vector2(CardSize.X - 100f, 2f), UiKit.PanelEdge, "", TopMid);
 
+        DebriefPanel.Build(t, record, played >= 1 && played <= LevelCatalog.Shipped.Levels.Count ? LevelCatalog.Shipped[played] : null);
+
+        // home on the left, the ways on at the right; the middle of the row is free for more
         var size = new Vector2(250f, 100f);
-        var bottom = UiRect.Anchor.Bottom;
-        var pivot = new Vector2(0.5f, 1f);
-        var home = UiKit.Button(t, "HomeButton", "HOME", bottom, new Vector2(won ? -280f : -140f, -56f), size, UiKit.Steel, "home", 36f, pivot);
+        var home = UiKit.Button(t, "HomeButton", "HOME", UiRect.Anchor.BottomLeft, new Vector2(50f, -32f), size, UiKit.Steel, "home", 36f, Vector2.UnitY);
         home.IsCancel = true;
-        var retry = UiKit.Button(t, "RetryButton", "RETRY", bottom, new Vector2(won ? 0f : 140f, -56f), size, won ? UiKit.Steel : UiKit.AccentDeep, "restart", 36f, pivot);
+        var bottomRight = Vector2.One;
+        var retry = UiKit.Button(t, "RetryButton", "RETRY", UiRect.Anchor.BottomRight, new Vector2(won ? -330f : -50f, -32f), size, won ? UiKit.Steel : UiKit.AccentDeep,
+            "restart", 36f, bottomRight);
         UiKit.CostTag(retry, MissionEnergy.Cost);
         Button? next = null;
         if (won)
         {
-            next = UiKit.Button(t, "NextButton", "NEXT", bottom, new Vector2(280f, -56f), size, UiKit.AccentDeep, "next", 36f, pivot);
+            next = UiKit.Button(t, "NextButton", "NEXT", UiRect.Anchor.BottomRight, new Vector2(-50f, -32f), size, UiKit.AccentDeep, "next", 36f, bottomRight);
             UiKit.CostTag(next, MissionEnergy.Cost);
             next.IsDefault = true;
         }
         else retry.IsDefault = true;
 
+        var bottom = UiRect.Anchor.Bottom;
+        var pivot = new Vector2(0.5f, 1f);
         // over the card: too little energy, and the rating prompt of every fourth screen
         var (noEnergy, ne) = UiKit.Dialog(root, "NoEnergyDialog", "energy", UiKit.Energy, "NOT ENOUGH ENERGY",
             "A mission costs " + MissionEnergy.Cost + " energy. Energy comes back over time: take a break and return.", new Vector2(900f, 560f));

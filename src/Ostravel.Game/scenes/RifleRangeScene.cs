@@ -1,10 +1,13 @@
 using System.Numerics;
 using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Persistence;
 using Ostravel.Engine.Rendering;
 using Ostravel.Engine.UI;
 using Ostravel.Game.killcam;
+using Ostravel.Game.menus;
 using Ostravel.Game.platform.app;
+using Ostravel.Game.platform.player;
 using Ostravel.Game.shooting;
 using Ostravel.Game.utilities;
 
@@ -225,7 +228,12 @@ public static class RifleRangeScene
         var last = Chip(root, "LastShotChip", "LAST SHOT", new Vector2(0f, 28f));
         var standing = Chip(root, "StandingChip", "STANDING", new Vector2(330f, 28f));
 
-        UiKit.Text(root, "controls hint", "RIGHT CLICK  SCOPE     WHEEL  ZOOM     LEFT CLICK  FIRE     WASD  WALK     ESC  PAUSE",
+        // the keys as the player has bound them
+        var keys = rt.Settings.KeyBindings;
+        string Key(string control) => KeyLabels.Of(keys, control, preferArrows: false);
+        string walk = Key(TouchInput.Forward) + Key(TouchInput.Left) + Key(TouchInput.Back) + Key(TouchInput.Right);
+        UiKit.Text(root, "controls hint",
+            $"{Key(Settings.ZoomButtonInput)}  SCOPE     WHEEL  ZOOM     {Key(TouchInput.Fire)}  FIRE     {walk}  WALK     {Key(TouchInput.Pause)}  PAUSE",
             UiRect.Anchor.Bottom, new Vector2(0f, -26f), new Vector2(1500f, 40f), 26f, new Color(1f, 1f, 1f, 0.7f), TextAlign.Center, new Vector2(0.5f, 1f));
         var back = UiKit.Button(root, "BackButton", "BACK", UiRect.Anchor.TopLeft, new Vector2(160f, 40f), new Vector2(220f, 84f), UiKit.PanelDark, "back", 34f, Vector2.Zero);
 

@@ -132,6 +132,7 @@ sealed class ScopeRangeRig
         });
         rig.Shooter.body = rig.Movement;
         rig.View = rifle.AddComponent<ScopeView>(v => { v.scope = rig.Scope; v.rifleModel = model.Root; });
+        rig.Movement.scopeView = rig.View;
     }
 
     /// <summary>The rifle's two states: "Idle" held at the hip, breathing a little, and "Scope" with the scope on the eye.</summary>

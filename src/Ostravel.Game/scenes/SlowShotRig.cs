@@ -81,6 +81,9 @@ static class SlowShotRig
             s.recorder = recorder;
         });
 
+        var caption = hud.SlowMotionButton.GetComponent<Ostravel.Engine.UI.Button>() is { } slowButton ? UiKit.CaptionOf(slowButton) : null;
+        rt.CreateObject("SlowShotCaption").AddComponent<SlowShotCaption>(c => c.caption = caption);
+
         rt.CreateObject("CinematicHud").AddComponent<CinematicHud>(c =>
         {
             c.hud = hud.Canvas.Transform;

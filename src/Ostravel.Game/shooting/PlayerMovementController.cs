@@ -12,6 +12,8 @@ namespace Ostravel.Game.shooting;
 /// The cursor is caught when it first runs and let go when it is switched off (the scene's cursor
 /// capture decides from there: pause panels, focus). While the shooter is away (the kill camera
 /// runs) or switched off (the game is paused) no look or walk input is read.
+/// The player's look options hold here as in the mission: the mouse and the stick each at their
+/// own speed (another while the scope is on the eye) and either one's vertical turned round.
 /// </summary>
 public class PlayerMovementController : Behaviour
 {
@@ -42,6 +44,8 @@ public class PlayerMovementController : Behaviour
     public float stickTurnRate = 140f;
     /// <summary>Look and walk input are read only while this shooter is active and enabled; none reads them always.</summary>
     public PlayerShootingController? shooter;
+    /// <summary>Tells whether the scope is on the eye, for the look speeds behind it.</summary>
+    public ScopeView? scopeView;
 
     RigidBody? rb;
     float horizontalInput, verticalInput, mouseInputX, mouseInputY;
@@ -85,8 +89,13 @@ public class PlayerMovementController : Behaviour
             stickX = Finite(Input.GetAxis(STICK_X)) * stickTurnRate * dt;
             stickY = Finite(Input.GetAxis(STICK_Y)) * stickTurnRate * dt;
         }
-        currentRotationY += (mouseInputX * rotationSpeed + stickX) * mouseSensivity;
-        currentRotationX -= (mouseInputY * rotationSpeed + stickY) * mouseSensivity;
+        var o = Settings.Options;
+        bool scoped = scopeView != null && scopeView.IsLookingThrough;
+        float mouse = scoped ? o.MouseScopeSensitivity : o.MouseSensitivity;
+        float pad = scoped ? o.PadScopeSensitivity : o.PadSensitivity;
+        float mouseUp = o.InvertMouseLook ? -1f : 1f, padUp = o.InvertPadLook ? -1f : 1f;
+        currentRotationY += (mouseInputX * rotationSpeed * mouse + stickX * pad) * mouseSensivity;
+        currentRotationX -= (mouseInputY * rotationSpeed * mouse * mouseUp + stickY * pad * padUp) * mouseSensivity;
         currentRotationX = Math.Clamp(currentRotationX, -PitchLimit, PitchLimit);
         // keep the yaw a small number: hours of turning one way must not wear down its precision
         if (MathF.Abs(currentRotationY) > 3600f) currentRotationY = GameMath.Repeat(currentRotationY, 360f);

@@ -2,13 +2,16 @@ using System.Numerics;
 using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Navigation;
+using Ostravel.Engine.Persistence;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.ai;
 using Ostravel.Game.mission;
+using Ostravel.Game.platform;
 using Ostravel.Game.platform.camera;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
+using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.shooting;
 
@@ -17,6 +20,12 @@ namespace Ostravel.Game.shooting;
 /// enemy is left it takes over the shoot button; a "shoot" press with the aim on a living enemy
 /// fires a visible bullet with a camera riding behind it, and when the bullet is within 2 units the
 /// view cuts to the kill camera, time drops to 2 %, blood bursts and the kill registers.
+/// The player's kill-camera option shortens the film or leaves it out: "short" sends the bullet
+/// three times as fast and slows time only to 20 %, "off" lands the shot at once in the player's
+/// own view at full speed. The kill registers the same way in each, and slow motion always ends
+/// by the player's easing, never by a jump. The option is read as the shot plays: turned off
+/// mid-flight (from the pause panel's options) the bullet lands at once, turned off under the kill
+/// camera the view returns to the player while time eases back.
 /// </summary>
 public class autoshot : Behaviour
 {
@@ -70,6 +79,15 @@ public class autoshot : Behaviour
     public const float ArrivalDistance = 2f;
     public const float SlowScale = 0.02f;
     public const float ImpulseStrength = 200f;
+    /// <summary>The short film: the bullet flies this many times as fast, and time drops only to <see cref="ShortSlowScale"/>.</summary>
+    public const float ShortBulletSpeedUp = 3f;
+    public const float ShortSlowScale = 0.2f;
+
+    // the bullet's own step per frame, before the short film speeds it up
+    float bulletStep;
+    bool filmCut;
+
+    KillCameraMode Mode => Settings.Options.KillCamera;
 
     protected override void OnFirstRun()
     {
@@ -93,7 +111,9 @@ public class autoshot : Behaviour
 
         // 3. aim
         bool shootDown = Input.GetButtonDown(TouchInput.Shoot);
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, Layers.DefaultMask))
+        // the man at the player's side is looked through, never aimed at, and so is the player himself
+        // (in third person the view looks past his shoulder)
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, float.PositiveInfinity, SightMask))
         {
             if (IsValidTarget(hit))
             {
@@ -116,7 +136,12 @@ public class autoshot : Behaviour
         }
 
         // 4. flight
-        if (slowoccur) FlightStep();
+        if (slowoccur)
+        {
+            if (Mode == KillCameraMode.Off) LandNow();
+            else FlightStep();
+        }
+        else if (!filmCut && Mode == KillCameraMode.Off && Cam1 != null && Cam1.ActiveInHierarchy) CutFilm();
     }
 
     bool IsLastEnemy()
@@ -126,6 +151,8 @@ public class autoshot : Behaviour
         return i >= 0 && i < totals.Count && enimiesvalue.killenimiesvalue + 1 == totals[i];
     }
 
+    const int SightMask = GameLayers.PlayerShotMask;
+
     /// <summary>A body part of an enemy that is still animated: tagged flesh, with a kinematic body.</summary>
     static bool IsValidTarget(in RaycastHit h) =>
         h.GameObject != null && h.GameObject.CompareTag("Flesh") && h.RigidBody != null && h.RigidBody.IsKinematic;
@@ -134,19 +161,36 @@ public class autoshot : Behaviour
     {
         // the climb to the soldier's root is checked first: a "flesh" part with no soldier above it
         // is no target at all, and no bullet should fly at it
-        if (FindRoot(Enemy) == null)
+        var target = FindRoot(Enemy);
+        if (target == null)
         {
             Log.Warning($"autoshot: '{Enemy?.Name}' has no NpcHealth above it; not a target.");
             if (aimyourtarget != null) source?.PlayOneShot(aimyourtarget);
             return;
         }
+        // the signature shot never misses: the round that leaves now is the one that brings him down
+        MissionRecord.For(Runtime).PlayerShot(Transform.Position, target, hit.Point, Enemy!.GetComponent<NpcBodyPart>() is { isHead: true }, lethal: true, Time.Time);
+
+        firebool = true;
+        CallLater(nameof(firebooltrue), 3f);
+        if (Mode == KillCameraMode.Off)
+        {
+            // no film: the rifle's report, the scope stays up and he falls in it
+            if (slowmotionfire != null) source?.PlayOneShot(slowmotionfire);
+            hitcordinates = hit.Point;
+            direction = hit.Point - (point != null ? point.Transform : Transform).Position;
+            rootenemy = Enemy;
+            identifyrootenemy();
+            // the win screen's replay still has the shot: the player's view and his fall
+            if (rootenemy != null) recorder?.Begin(null, rootenemy, levelvalue);
+            slowoccur = true;
+            LandNow();
+            return;
+        }
 
         if (autoshoot != null) autoshoot.zoomHold = true;
         CallLater(nameof(zoomfalse), 0.01f);
-
-        firebool = true;
         disablezoomimg = true;
-        CallLater(nameof(firebooltrue), 3f);
 
         gunandhand?.SetActive(false);
         // the signature shot is a real shot: the rifle fires before the bullet is followed
@@ -160,6 +204,8 @@ public class autoshot : Behaviour
         {
             bullet_clone = Instantiate(bullet, muzzle.Position, muzzle.Rotation);
             direction = hit.Point - bullet_clone.Transform.Position;
+            bulletStep = bullet_clone.GetComponent<bullettranslate>()?.translatevalue ?? 0f;
+            PaceBullet();
             bullet_clone.SetActive(true);
         }
         else direction = hit.Point - muzzle.Position;
@@ -206,9 +252,42 @@ public class autoshot : Behaviour
         }
     }
 
+    /// <summary>The short film's bullet flies faster; the option may change while it flies.</summary>
+    void PaceBullet()
+    {
+        var pace = bullet_clone?.GetComponent<bullettranslate>();
+        if (pace != null) pace.translatevalue = bulletStep * (Mode == KillCameraMode.Short ? ShortBulletSpeedUp : 1f);
+    }
+
+    /// <summary>No film (or no more of it): the bullet, its camera and its cart go, and the shot lands now, in the player's view.</summary>
+    void LandNow()
+    {
+        filmCut = true;
+        if (bullet_clone != null) Runtime.Destroy(bullet_clone);
+        if (dollybulletcartclone != null) Runtime.Destroy(dollybulletcartclone);
+        bullet_clone = null;
+        dollybulletcartclone = null;
+        bulletfollowcam?.SetActive(false);
+        gunandhand?.SetActive(true);
+        disablezoomimg = false;
+        if (Enemy == null || Enemy.IsDestroyed) { slowoccur = false; return; }
+        Arrive(KillCameraMode.Off);
+    }
+
+    /// <summary>Off under the kill camera: the view goes back to the player; the slow motion eases out by itself.</summary>
+    void CutFilm()
+    {
+        filmCut = true;
+        Cam1?.SetActive(false);
+        bulletfollowcam?.SetActive(false);
+        gunandhand?.SetActive(true);
+        disablezoomimg = false;
+    }
+
     void FlightStep()
     {
         if (Enemy == null || Enemy.IsDestroyed) { slowoccur = false; return; }
+        PaceBullet();
         var bulletPos = bullet_clone != null && !bullet_clone.IsDestroyed ? bullet_clone.Transform.Position : hitcordinates;
         distance = Vector3.Distance(Enemy.Transform.Position, bulletPos);
         if (!distancecheck)
@@ -218,17 +297,25 @@ public class autoshot : Behaviour
             Log.Info($"slow shot: {distancevalue:F1} (destroyenimies {enimiesvalue?.destroyenimies ?? 0})");
         }
         if (distance > ArrivalDistance) return;
+        Arrive(Mode);
+    }
 
+    /// <summary>The bullet is there: blood, the fall, the kill; with a film, the cut to the kill camera and slow time.</summary>
+    void Arrive(KillCameraMode mode)
+    {
+        if (Enemy == null) return;
+        bool film = mode != KillCameraMode.Off;
+        float slow = mode == KillCameraMode.Short ? ShortSlowScale : SlowScale;
         // arrival
         if (!enemycartenabler)
         {
             enemycartenabler = true;
             soundbool = true;
-            if (slowout != null) source?.PlayOneShot(slowout);
+            if (film && slowout != null) source?.PlayOneShot(slowout);
             if (slowimpact != null) source?.PlayOneShot(slowimpact);
             if (dollybulletcartclone != null) Runtime.Destroy(dollybulletcartclone);
         }
-        if (Cam1 != null && rootenemy != null)
+        if (film && Cam1 != null && rootenemy != null)
         {
             Cam1.Transform.Position = rootenemy.Transform.Position;
             var follow = Cam1.GetComponent<TargetFollowCamera>();
@@ -256,7 +343,7 @@ public class autoshot : Behaviour
         if (!onetimeforce)
         {
             onetimeforce = true;
-            soldierdie();
+            soldierdie(film ? slow : 1f);
             var rb = Enemy.GetComponent<RigidBody>();
             if (rb != null && direction.LengthSquared() > 0f) rb.AddForce(Vector3.Normalize(direction) * ImpulseStrength, ForceMode.Impulse);
         }
@@ -271,11 +358,12 @@ public class autoshot : Behaviour
         if (cry != null) source = cry;
         if (source != null && dieclip != null)
         {
-            source.Pitch = 0.4f;
+            // the cry is drawn out as far as time is
+            source.Pitch = mode switch { KillCameraMode.Short => 0.7f, KillCameraMode.Off => 1f, _ => 0.4f };
             source.PlayOneShot(dieclip);
         }
 
-        Time.TimeScale = SlowScale;
+        if (film) Time.TimeScale = slow;
         slowoccur = false;
     }
 
@@ -294,9 +382,10 @@ public class autoshot : Behaviour
         Runtime.Destroy(b, 3f);
     }
 
-    void soldierdie()
+    void soldierdie(float scale)
     {
-        Time.TimeScale = SlowScale;
+        // full speed (no film) is left alone: a scale the player's easing is already bringing back stays its business
+        if (scale < 1f) Time.TimeScale = scale;
         if (rootenemy == null) return;
         var health = rootenemy.GetComponent<NpcHealth>();
         if (health != null) health.ragdoll = true;

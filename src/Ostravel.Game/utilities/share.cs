@@ -1,12 +1,11 @@
 using Ostravel.Engine.Core;
-using Ostravel.Engine.UI;
 using Ostravel.Game.platform.app;
 
 namespace Ostravel.Game.utilities;
 
 /// <summary>
 /// The share button. Every press pays 50 coins, shared or not. At the end of the frame the share
-/// text goes out: on a desktop that means the clipboard, and the optional notice label says so.
+/// text goes out: on a desktop that means the clipboard, and the screen's toast says so.
 /// </summary>
 public sealed class share : Behaviour
 {
@@ -15,9 +14,7 @@ public sealed class share : Behaviour
 
     public string subject = "";
     public string body = "";
-    /// <summary>Tells the player where the text went; hidden again after a few seconds.</summary>
-    public Label? notice;
-    /// <summary>The screen's toast, used instead of <see cref="notice"/> when set.</summary>
+    /// <summary>The screen's toast: tells the player where the text went.</summary>
     public NoticeLabel? toast;
 
     protected override void OnCreated()
@@ -40,16 +37,6 @@ public sealed class share : Behaviour
     {
         yield return Wait.EndOfFrame;
         bool copied = AppServices.For(Runtime).SetClipboard(subject + "\n" + body);
-        string said = copied ? "Share text copied to the clipboard" : "Sharing is not available here";
-        if (toast != null)
-        {
-            toast.Show(said);
-            yield break;
-        }
-        if (notice == null) yield break;
-        notice.Text = said;
-        notice.GameObject.SetActive(true);
-        yield return Wait.Real(2.5f);
-        notice.GameObject.SetActive(false);
+        toast?.Show(copied ? "Share text copied to the clipboard" : "Sharing is not available here");
     }
 }

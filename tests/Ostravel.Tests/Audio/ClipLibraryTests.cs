@@ -9,7 +9,7 @@ public class ClipLibraryTests
     {
         "gunshot", "suppressed", "whoosh", "impact", "footstep1", "footstep2", "footstep3", "footstep4",
         "click", "coin", "success", "failure", "tick", "countdown", "alarm", "reload", "empty", "deathcry",
-        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "heartbeat", "wind", "slowmo", "sponsorbed", "hitmarker", "headshot",
+        "taunt1", "taunt2", "taunt3", "alert1", "alert2", "stay1", "stay2", "follow1", "follow2", "joke1", "joke2", "heartbeat", "wind", "slowmo", "sponsorbed", "hitmarker", "headshot",
         "gunshotfar", "snap", "bolt", "windpass", "harbour", "desert", "bird", "gull",
     };
 

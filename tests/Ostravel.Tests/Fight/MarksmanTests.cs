@@ -30,8 +30,14 @@ public sealed class MarksmanTests
         var core = game.Host.FindObjectOfType<PlayerCore>()!;
         int total = LevelCatalog.Shipped[level].Total;
 
-        // at most a minute of play
-        Assert.True(game.Host.Until(() => mission.VictoryHandled, 60 * 60), $"level {level}: {mission.killenimiesvalue} of {total} down");
+        // at most a minute of play; the spotter at the player's side (level 12) is never aimed at
+        bool aimedAtFriend = false;
+        Assert.True(game.Host.Until(() =>
+        {
+            aimedAtFriend |= marksman.target?.GetComponent<Ostravel.Game.ai.AI>() is { factionNum: 1 };
+            return mission.VictoryHandled;
+        }, 60 * 60), $"level {level}: {mission.killenimiesvalue} of {total} down");
+        Assert.False(aimedAtFriend);
 
         Assert.Equal(total, mission.killenimiesvalue);
         Assert.True(core.hitPoints >= 40f, $"level {level}: won with {core.hitPoints} health");

@@ -83,6 +83,17 @@ public sealed class LevelCatalogTests
         { "soldiers[3].damage[1]", "500", "soldiers[3].damage[1]: is 500; it must be 0 to 100" },
         { "soldiers[0].noticeRange[0]", "-3", "soldiers[0].noticeRange[0]: is -3; it must be 5 to 1000" },
         { "levels[1].enemies[0].firstWaypoint", "3", "level 2.enemies[0].firstWaypoint: is 3; it must be 1 to 2" },
+        // the spotter stands beside the player on his perch, never in his line of fire
+        { "levels[11].spotter.offset", "[0.2, 0]", "level 12.spotter.offset: puts him 0.2 m from the player" },
+        { "levels[11].spotter.offset", "[0.6, -2.5]", "level 12.spotter.offset: puts him 2.57 m from the player" },
+        { "levels[11].spotter.offset", "[1.0, 0.5]", "level 12.spotter.offset: puts him 0.5 m ahead of the player" },
+        { "levels[11].spotter.rank", "\"corporal\"", "level 12.spotter.rank: is not a known field" },
+        // two sides on one level fight each other: only where the level says so, and as it says
+        { "levels[12].rivals", "false", "level 13.enemies: mixes soldiers of factions 2 and 3" },
+        { "levels[12].rivals", "\"yes\"", "level 13.rivals: must be true or false" },
+        { "levels[3].rivals", "true", "level 4.rivals: is true, but the level's soldiers are all of one side" },
+        { "levels[12].enemies[2].position", "[-50, 60]", "level 13.enemies[0].position: is 64 m from enemies[2] of the other side, within their notice range" },
+        { "levels[12].enemies[2].position", "[-120, 150]", "level 13.enemies[2].position: is nearer the player (114 m) than the other camp" },
     };
 
     [Theory]
@@ -99,6 +110,23 @@ public sealed class LevelCatalogTests
 
         var e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(root.ToJsonString(), "levels.json"));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_spotter_joins_the_player_once_in_each_band_from_the_second_and_one_level_sets_two_camps_against_each_other()
+    {
+        var levels = LevelCatalog.Shipped.Levels;
+        var spotted = levels.Where(l => l.Spotter != null).ToList();
+        Assert.Equal(new[] { 1, 2, 3 }, spotted.Select(l => l.Band).Order());
+        foreach (var l in spotted)
+        {
+            Assert.InRange(l.Spotter!.Offset.Length(), LevelCatalog.MinSpotterOffset, LevelCatalog.MaxSpotterOffset);
+            Assert.True(l.Spotter.Offset.Y <= 0f, $"level {l.Number}: the spotter stands ahead of the player");
+        }
+
+        var rivals = Assert.Single(levels, l => l.Rivals);
+        Assert.Equal(new[] { 2, 3 }, rivals.Enemies.Select(s => s.Faction).Distinct().Order());
+        Assert.All(levels.Where(l => !l.Rivals), l => Assert.Single(l.Enemies.Select(s => s.Faction).Distinct()));
     }
 
     [Fact]

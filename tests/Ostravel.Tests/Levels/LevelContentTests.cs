@@ -28,7 +28,7 @@ public sealed class LevelContentTests
             var terrain = game.Named($"Environment {band + 1}").Transform.Find("Ground")!.GameObject.GetComponent<MeshRenderer>()!.Terrain!;
             var eye = game.Named("Player").Transform.Position + new Vector3(0f, GameplayScene.EyeHeight, 0f);
             var solids = Solids(game.Runtime);
-            var soldiers = game.Group(level).GetComponentsInChildren<NpcHealth>();
+            var soldiers = game.Enemies(level);
             Assert.Equal(LevelCatalog.Shipped[level].Total, soldiers.Count);
             foreach (var s in soldiers)
             {

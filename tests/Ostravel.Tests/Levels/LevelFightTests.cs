@@ -39,7 +39,7 @@ public sealed class LevelFightTests
                 problems.Add($"level {level}: no navigation mesh");
                 continue;
             }
-            var soldiers = game.Group(level).GetComponentsInChildren<AI>();
+            var soldiers = game.Enemies(level).Select(h => h.GetComponent<AI>()!).ToList();
             Assert.Equal(content.Total, soldiers.Count);
 
             var standing = new bool[soldiers.Count];

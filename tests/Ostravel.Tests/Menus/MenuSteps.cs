@@ -45,7 +45,7 @@ static class MenuSteps
     {
         Assert.Equal(SceneNames.Gameplay, game.Scene);
         int level = game.Mission.PlayedLevel;
-        foreach (var h in game.Group(level).GetComponentsInChildren<NpcHealth>()) h.Die();
+        foreach (var h in game.Enemies(level)) h.Die();
         game.Arrives(SceneNames.Win, 200);
         game.Host.Frame();
     }

@@ -56,7 +56,7 @@ public sealed class GamePlayTests
         // q and -q are the same turn
         Assert.True(MathF.Abs(Quaternion.Dot(marker.Rotation, player.Rotation)) > 0.9999f);
         Assert.Equal(new[] { level }, game.AwakeGroups());
-        Assert.Equal(LevelCatalog.Shipped[level].Total, game.Group(level).GetComponentsInChildren<NpcHealth>().Count);
+        Assert.Equal(LevelCatalog.Shipped[level].Total, game.Enemies(level).Count);
         for (int b = 0; b < 4; b++) Assert.Equal(b == band, game.Named($"Environment {b + 1}").ActiveSelf);
         Assert.Same(mission.Skyboxes[band], game.Runtime.RenderSettings.Sky);
         // the harbour and the pass are lit with the first band's colour
@@ -241,7 +241,7 @@ public sealed class GamePlayTests
         if (unlocked.HasValue) game.Host.Store.SetInt("levelvalue", unlocked.Value);
         var mission = game.StartMission(level);
 
-        foreach (var h in game.Group(level).GetComponentsInChildren<NpcHealth>()) h.Die();
+        foreach (var h in game.Enemies(level)) h.Die();
         Assert.True(game.Host.Until(() => mission.VictoryHandled, 5), "no victory");
 
         Assert.Equal(after, game.Host.Store.HasKey("levelvalue") ? game.Host.Store.GetInt("levelvalue", 0) : null);

@@ -1,6 +1,10 @@
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Hosting;
+using Ostravel.Engine.Persistence;
 using Ostravel.Game;
+using Ostravel.Game.ai;
+using Ostravel.Game.platform.npc;
+using Ostravel.Game.rig;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.adnetwork;
 using Ostravel.Tests.Ads;
@@ -17,8 +21,9 @@ public sealed class MissionHost : IDisposable
 {
     public const string PlayerName = "Tester";
 
-    public MissionHost(bool freshInstall = false, bool breaks = false)
+    public MissionHost(bool freshInstall = false, bool breaks = false, Settings? settings = null, string? dataDirectory = null)
     {
+        Host = new HeadlessHost(OstravelGame.Register, new HeadlessOptions { Settings = settings, DataDirectory = dataDirectory });
         if (!breaks) AdNetwork.Use(Runtime, new InstantAdNetwork());
         if (freshInstall) return;
         Host.Store.SetInt("displaystoryvalue", 1);
@@ -26,7 +31,7 @@ public sealed class MissionHost : IDisposable
         Host.Store.SetString("username", PlayerName);
     }
 
-    public HeadlessHost Host { get; } = new(OstravelGame.Register);
+    public HeadlessHost Host { get; }
 
     public GameRuntime Runtime => Host.Runtime;
     public string Scene => Runtime.Scenes.ActiveScene;
@@ -49,6 +54,13 @@ public sealed class MissionHost : IDisposable
         Runtime.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object '{name}' in {Scene}");
 
     public GameObject Group(int level) => Named("levelEnimies").Transform.GetChild(level - 1).GameObject;
+
+    /// <summary>The enemies a level counts: its group's soldiers, without the spotter at the player's side.</summary>
+    public List<NpcHealth> Enemies(int level) =>
+        Group(level).GetComponentsInChildren<NpcHealth>().Where(h => h.GameObject.CompareTag("Enemy")).ToList();
+
+    /// <summary>The friendly spotter of a level, or null.</summary>
+    public AI? Spotter(int level) => Group(level).Transform.Find(SpotterFactory.ObjectName)?.GameObject.GetComponent<AI>();
 
     /// <summary>Soldier <paramref name="number"/> (from 1) of a level's group.</summary>
     public GameObject Soldier(int level, int number) =>

@@ -197,6 +197,28 @@ public sealed class ReminderTests : IDisposable
         Assert.True(host.Log.Contains("is damaged"));
     }
 
+    [Theory]
+    [InlineData("pipe", "pipe")]
+    [InlineData("huge", "MB")]
+    public void A_reminder_file_that_is_a_pipe_or_huge_is_refused_without_reading_it(string kind, string reason)
+    {
+        Directory.CreateDirectory(Folder);
+        var path = ReminderFile.PathIn(Folder);
+        StoredFileRefusalTests.Plant(kind, path);
+        var log = new Ostravel.Engine.Core.Log { ToConsole = false };
+
+        var file = StoredFileRefusalTests.Promptly(() => ReminderFile.Read(Folder, log), path);
+
+        Assert.Null(file.Pending);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(path, line.Text);
+        Assert.Contains(reason, line.Text);
+        // the next write replaces it with a real file
+        file.Write(Folder);
+        Assert.Null(ReminderFile.Read(Folder, log).Pending);
+        Assert.Single(log.Lines);
+    }
+
     public void Dispose()
     {
         foreach (var h in hosts) h.Dispose();

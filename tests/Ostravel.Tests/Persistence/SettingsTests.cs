@@ -184,4 +184,124 @@ public sealed class SettingsTests : IDisposable
         s.StoreDetailsUrl = "https://example.org/details?hl=en";
         Assert.Equal("https://example.org/details?hl=en&id=com.ostravel.sniper", s.StoreDetailsLink());
     }
+
+    [Fact]
+    public void Options_written_to_the_file_load_back_as_they_were()
+    {
+        var s = Settings.Defaults();
+        var o = s.Options;
+        o.MouseSensitivity = 1.35f;
+        o.PadScopeSensitivity = 0.4f;
+        o.InvertPadLook = true;
+        o.VoiceVolume = 0.25f;
+        o.WindowMode = WindowMode.Borderless;
+        o.SetWindowSize(1600, 900);
+        o.ShowFrameRate = true;
+        o.KillCamera = KillCameraMode.Off;
+        File.WriteAllText(SettingsFile, s.ToJson());
+
+        var back = Settings.Load(SettingsFile, log).Options;
+        Assert.Empty(log.Lines);
+        Assert.Equal(1.35f, back.MouseSensitivity, 4);
+        Assert.Equal(0.4f, back.PadScopeSensitivity, 4);
+        Assert.True(back.InvertPadLook);
+        Assert.False(back.InvertMouseLook);
+        Assert.Equal(0.25f, back.VoiceVolume, 4);
+        Assert.Equal(1f, back.MasterVolume);
+        Assert.Equal(WindowMode.Borderless, back.WindowMode);
+        Assert.Equal((1600, 900), (back.WindowWidth, back.WindowHeight));
+        Assert.True(back.ShowFrameRate);
+        Assert.Equal(KillCameraMode.Off, back.KillCamera);
+    }
+
+    public static TheoryData<string, string> DamagedOptions => new()
+    {
+        { "{ \"options\": [] }", "\"options\" must be an object" },
+        { "{ \"options\": { \"mouseSpeed\": 1 } }", "unknown field \"options\".\"mouseSpeed\"" },
+        { "{ \"options\": { \"masterVolume\": \"loud\" } }", "\"options\".\"masterVolume\" must be a number, not a text" },
+        { "{ \"options\": { \"invertMouseLook\": 1 } }", "must be true or false, not a number" },
+        { "{ \"options\": { \"windowMode\": \"maximised\" } }", "must be one of windowed, borderless, fullscreen, not \"maximised\"" },
+        { "{ \"options\": { \"killCamera\": \"long\" } }", "must be one of on, short, off" },
+        { "{ \"options\": { \"windowSize\": \"big\" } }", "must be a size like \"1280x720\"" },
+        { "{ \"options\": { \"windowSize\": \"100x100\" } }", "must be a size like" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOptions))]
+    public void A_wrong_option_is_damage_like_any_other_field(string content, string problem)
+    {
+        File.WriteAllText(SettingsFile, content);
+        var s = Settings.Load(SettingsFile, log);
+        Assert.Equal(Settings.Defaults().ToJson(), s.ToJson());
+        Assert.Contains(problem, Assert.Single(log.Lines).Text);
+        Assert.NotNull(s.DamagedProblem);
+    }
+
+    [Theory]
+    [InlineData("\"masterVolume\": 1.5", 1f)]
+    [InlineData("\"masterVolume\": -2", 0f)]
+    [InlineData("\"mouseSensitivity\": 40", PlayerOptions.MaxSensitivity)]
+    [InlineData("\"mouseSensitivity\": 0", PlayerOptions.MinSensitivity)]
+    public void An_option_outside_its_range_is_brought_into_it_with_one_line_and_the_rest_of_the_file_kept(string option, float expected)
+    {
+        File.WriteAllText(SettingsFile, "{ \"appIdentifier\": \"com.mine\", \"options\": { " + option + ", \"voiceVolume\": 0.5 } }");
+        var s = Settings.Load(SettingsFile, log);
+        Assert.Equal("com.mine", s.AppIdentifier);
+        Assert.Equal(0.5f, s.Options.VoiceVolume);
+        Assert.Equal(expected, option.StartsWith("\"master") ? s.Options.MasterVolume : s.Options.MouseSensitivity, 4);
+        Assert.Contains("is outside", Assert.Single(log.Lines).Text);
+        Assert.Null(s.DamagedProblem);
+        Assert.False(s.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_binding_set_in_the_game_takes_canonical_names_once_each_and_refuses_what_is_not_a_key()
+    {
+        var s = Settings.Defaults();
+        int version = s.BindingsVersion;
+        Assert.True(s.SetBinding("reload", ["t", "T", "padx"]));
+        Assert.Equal(["T", "PadX"], s.KeyBindings["Reload"]);
+        Assert.Equal(version + 1, s.BindingsVersion);
+        // the same keys again change nothing
+        Assert.True(s.SetBinding("Reload", ["T", "PadX"]));
+        Assert.Equal(version + 1, s.BindingsVersion);
+
+        Assert.False(s.SetBinding("Reload", ["Tee"]));
+        Assert.False(s.SetBinding("Reloda", ["T"]));
+        Assert.Equal(["T", "PadX"], s.KeyBindings["Reload"]);
+
+        s.ResetBindings();
+        Assert.Equal(Settings.Defaults().ToJson(), s.ToJson());
+        Assert.Equal(version + 2, s.BindingsVersion);
+    }
+
+    [Fact]
+    public void Saving_replaces_the_file_whole_keeps_nothing_half_written_and_a_file_the_game_may_not_replace_is_left_alone()
+    {
+        Assert.True(Settings.WriteDefaults(SettingsFile));
+        var s = Settings.Load(SettingsFile, log);
+        Assert.False(s.HasUnsavedChanges);
+        s.Options.KillCamera = KillCameraMode.Short;
+        Assert.True(s.HasUnsavedChanges);
+        // not before the changes have settled
+        s.Tick(10.0, log);
+        s.Tick(10.0 + Settings.SaveDelay / 2, log);
+        Assert.Equal(KillCameraMode.On, Settings.Load(SettingsFile, log).Options.KillCamera);
+        s.Tick(10.0 + Settings.SaveDelay + 0.01, log);
+        Assert.Equal(KillCameraMode.Short, Settings.Load(SettingsFile, log).Options.KillCamera);
+        Assert.Equal([Settings.FileName], dir.Names());
+        Assert.Empty(log.Lines);
+
+        // a folder where the file should be is never moved or written through
+        using var other = new TempFolder();
+        string folder = other.File(Settings.FileName);
+        Directory.CreateDirectory(folder);
+        var refused = Settings.Load(folder, log);
+        refused.Options.ShowFrameRate = true;
+        Assert.False(refused.Flush(log));
+        Assert.True(Directory.Exists(folder));
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Contains("kept for this session only", log.Lines[^1].Text);
+        Assert.NotNull(refused.SaveProblem);
+    }
 }

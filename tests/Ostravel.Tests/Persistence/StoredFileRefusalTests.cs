@@ -34,7 +34,7 @@ public sealed class StoredFileRefusalTests : IDisposable
     }
 
     /// <summary>Runs <paramref name="open"/>, failing (not hanging) when it blocks on the pipe.</summary>
-    static T Promptly<T>(Func<T> open, string path)
+    internal static T Promptly<T>(Func<T> open, string path)
     {
         var task = Task.Run(open);
         if (task.Wait(TimeSpan.FromSeconds(10))) return task.Result;

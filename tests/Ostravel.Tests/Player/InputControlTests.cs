@@ -76,6 +76,43 @@ public class InputControlTests
     }
 
     [Theory]
+    // field of view, mouse speed, mouse speed in the scope, pad speed, pad speed in the scope, inverted mouse, inverted pad
+    [InlineData(60f, 2f, 0.5f, 1f, 1f, false, false, 5f, 2f, 1f)] // the mouse at twice its speed, the pad as it comes
+    [InlineData(30f, 2f, 0.5f, 1f, 1f, false, false, 2f, 0.5f, 1f)] // the scope is up: the mouse's speed in the scope
+    [InlineData(60f, 1f, 1f, 0.5f, 3f, false, false, 2.5f, 1f, 0.5f)] // the pad's own speed...
+    [InlineData(30f, 1f, 1f, 0.5f, 3f, false, false, 5f, 1f, 3f)] // ...and its own in the scope
+    [InlineData(60f, 1f, 1f, 1f, 1f, true, false, 3f, -1f, 1f)] // inverted mouse: only the mouse's vertical turns round
+    [InlineData(60f, 1f, 1f, 1f, 1f, false, true, 3f, 1f, -1f)] // inverted pad: only the stick's
+    public void Look_follows_the_players_speed_and_inversion_for_mouse_and_pad_apart(float fov, float mouse, float mouseScope, float pad, float padScope,
+        bool invertMouse, bool invertPad, float lookX, float mouseLookY, float stickLookY)
+    {
+        using var s = new InputScene();
+        var o = s.Runtime.Settings.Options;
+        o.MouseSensitivity = mouse;
+        o.MouseScopeSensitivity = mouseScope;
+        o.PadSensitivity = pad;
+        o.PadScopeSensitivity = padScope;
+        o.InvertMouseLook = invertMouse;
+        o.InvertPadLook = invertPad;
+        s.Cam.FieldOfView = fov;
+        // the mouse 2 counts right and 1 up, the stick fully right (1 after its curve)
+        s.Runtime.Input.SetAxis(TouchInput.MouseX, 0f, 2f);
+        s.Runtime.Input.SetAxis(TouchInput.MouseY, 0f, 1f);
+        s.Runtime.Input.SetAxis(TouchInput.JoystickLookX, 1f);
+        s.Host.Frame();
+        Assert.Equal(lookX, s.Input.lookX, 4);
+        Assert.Equal(mouseLookY, s.Input.lookY, 4);
+
+        // the stick alone, pushed fully up
+        s.Runtime.Input.SetAxis(TouchInput.MouseX, 0f, 0f);
+        s.Runtime.Input.SetAxis(TouchInput.MouseY, 0f, 0f);
+        s.Runtime.Input.SetAxis(TouchInput.JoystickLookX, 0f);
+        s.Runtime.Input.SetAxis(TouchInput.JoystickLookY, 1f);
+        s.Host.Frame();
+        Assert.Equal(stickLookY, s.Input.lookY, 4);
+    }
+
+    [Theory]
     [InlineData(0.1f, false, false)]
     [InlineData(0.11f, false, true)]
     [InlineData(0f, true, true)]

@@ -29,6 +29,7 @@ public class PlayerRigTests
     public void The_eight_characters_wear_different_outfits_and_all_take_the_stance()
     {
         using var s = new RigScene();
+        // the character shop's figures: each its own uniform
         var chests = s.Rig.Characters.Select(c => c.Transform.FindDeep("torso")!.GameObject.GetComponent<MeshRenderer>()!.Color).ToList();
         Assert.Equal(8, chests.Distinct().Count());
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Persistence;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.mission;
 using Ostravel.Game.platform.camera;
@@ -8,6 +9,7 @@ using Ostravel.Game.platform.player;
 using Ostravel.Game.scenes;
 using Ostravel.Game.shooting;
 using Ostravel.Game.utilities;
+using Ostravel.Tests.Menus;
 using Ostravel.Tests.Mission;
 
 namespace Ostravel.Tests.Shooting;
@@ -48,6 +50,34 @@ public sealed class SlowShotTests
         Assert.False(hit.IsKinematic);
 
         // the slow motion fades by itself; the kill camera hands back and the win screen follows
+        Assert.True(s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 60 * 12), $"no win screen, scene {s.Game.Scene}");
+    }
+
+    [Fact]
+    public void From_third_person_the_slow_motion_shot_still_flies_from_the_aim_and_wins()
+    {
+        using var s = new Shot(1);
+        var soldier = s.Game.Soldier(1, 1);
+        s.Game.Host.Press("Toggle Camera");
+        s.Game.Host.Frame();
+        s.Game.Host.Release("Toggle Camera");
+        s.Game.Host.Seconds(0.5f);
+        Assert.True(s.Game.Host.FindObjectOfType<Ostravel.Game.player.CameraControl>()!.thirdPersonActive, "the view went out to third person");
+
+        // the crosshair is the camera's centre, over the shoulder: the player lines it up on the head
+        var head = s.Part(soldier, "head").Transform.TransformPoint(new Vector3(0f, 0.1f, 0f));
+        var aim = head;
+        for (int i = 0; i < 30; i++)
+        {
+            s.AimAt(aim);
+            var eye = s.Auto.Transform;
+            var along = eye.Position + eye.Forward * Vector3.Distance(eye.Position, head);
+            aim += (head - along) * 0.7f;
+        }
+        s.Shoot();
+        Assert.Equal(1, s.Bullets);
+        Assert.True(s.Game.Host.Until(() => s.Mission.killenimiesvalue == 1, 600), "the bullet never arrived");
+        Assert.True(soldier.GetComponent<NpcHealth>()!.ragdoll);
         Assert.True(s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 60 * 12), $"no win screen, scene {s.Game.Scene}");
     }
 
@@ -218,5 +248,111 @@ public sealed class SlowShotTests
         Assert.Equal(0, s.Bullets);
         Assert.Equal(1, s.Prompts);
         Assert.Equal(1, s.Game.Host.Log.Count("has no NpcHealth above it"));
+    }
+
+    /// <summary>Frames from the shot to the win screen, with what the time scale and the cameras did on the way.</summary>
+    sealed record Film(int KillFrame, float Lowest, float BiggestRise, bool KillCameraShown, bool BulletCameraShown, bool Won);
+
+    static Film Watch(Shot s, Action<int>? eachFrame = null)
+    {
+        float prev = s.Game.Runtime.Time.TimeScale, lowest = prev, rise = 0f;
+        int kill = -1, frames = 0;
+        bool cam = false, bulletCam = false;
+        var cam1 = s.Game.Named("Cam1");
+        var brain = s.Game.Named("bulletfollowcam");
+        while (s.Game.Scene == SceneNames.Gameplay && frames < 60 * 15)
+        {
+            eachFrame?.Invoke(frames);
+            s.Game.Host.Frame();
+            frames++;
+            if (s.Game.Scene != SceneNames.Gameplay) break;
+            float ts = s.Game.Runtime.Time.TimeScale;
+            lowest = MathF.Min(lowest, ts);
+            rise = MathF.Max(rise, ts - prev);
+            prev = ts;
+            cam |= cam1.ActiveSelf;
+            bulletCam |= brain.ActiveSelf;
+            if (kill < 0 && s.Mission.killenimiesvalue == 1) kill = frames;
+        }
+        bool won = s.Game.Host.Until(() => s.Game.Scene == SceneNames.Win, 200);
+        return new Film(kill, lowest, rise, cam, bulletCam, won);
+    }
+
+    [Fact]
+    public void With_no_kill_camera_the_shot_lands_at_once_in_the_players_view_at_full_speed_and_wins_the_same_way()
+    {
+        using var s = new Shot(1);
+        s.Game.Runtime.Settings.Options.KillCamera = KillCameraMode.Off;
+        s.Game.Host.Frame();
+        Assert.Equal("FIRE", s.Game.Text("SlowMotionButton Caption"));
+        var soldier = s.Game.Soldier(1, 1);
+        var health = soldier.GetComponent<NpcHealth>()!;
+        var corpse = soldier.GetComponent<CorpseCleanup>()!;
+        s.AimAtHead(soldier);
+        s.Shoot();
+        Assert.Equal(0, s.Bullets);
+        Assert.True(health.ragdoll);
+        Assert.True(s.Game.Named("gunandhand").ActiveSelf, "the rifle stays in the player's hands");
+        Assert.True(s.Game.Runtime.Audio.Recording!.WasPlayed("gunshot"));
+
+        var film = Watch(s);
+        Assert.InRange(film.KillFrame, 1, 2);
+        Assert.Equal(1f, film.Lowest);
+        Assert.False(film.KillCameraShown);
+        Assert.False(film.BulletCameraShown);
+        Assert.Equal(1, corpse.EnableCount);
+        Assert.True(film.Won, $"no win screen, scene {s.Game.Scene}");
+    }
+
+    [Fact]
+    public void The_short_kill_camera_flies_three_times_as_fast_slows_time_less_and_eases_out_without_a_jolt()
+    {
+        using var shortFilm = new Shot(1);
+        shortFilm.Game.Runtime.Settings.Options.KillCamera = KillCameraMode.Short;
+        shortFilm.AimAtHead(shortFilm.Game.Soldier(1, 1));
+        shortFilm.Shoot();
+        var quick = Watch(shortFilm);
+
+        using var fullFilm = new Shot(1);
+        fullFilm.AimAtHead(fullFilm.Game.Soldier(1, 1));
+        fullFilm.Shoot();
+        var full = Watch(fullFilm);
+
+        Assert.True(quick.KillCameraShown && quick.BulletCameraShown);
+        Assert.InRange(quick.KillFrame, full.KillFrame / 3 - 3, full.KillFrame / 3 + 3);
+        // the player's easing has had the frame of the cut already
+        Assert.InRange(quick.Lowest, autoshot.ShortSlowScale, autoshot.ShortSlowScale + 0.06f);
+        Assert.InRange(full.Lowest, autoshot.SlowScale, autoshot.SlowScale + 0.06f);
+        // slow motion ends by the player's easing, a little more each frame, never in one step
+        Assert.InRange(quick.BiggestRise, 0.01f, 0.15f);
+        Assert.InRange(full.BiggestRise, 0.01f, 0.15f);
+        Assert.True(quick.Won && full.Won);
+    }
+
+    [Fact]
+    public void Turning_the_kill_camera_off_mid_flight_lands_the_shot_and_under_the_kill_camera_hands_the_view_back_as_time_eases()
+    {
+        using var flying = new Shot(1);
+        flying.AimAtHead(flying.Game.Soldier(1, 1));
+        flying.Shoot();
+        var options = flying.Game.Runtime.Settings.Options;
+        var midFlight = Watch(flying, f => { if (f == 5) options.KillCamera = KillCameraMode.Off; });
+        Assert.InRange(midFlight.KillFrame, 6, 8);
+        Assert.False(midFlight.KillCameraShown);
+        Assert.Equal(1f, midFlight.Lowest);
+        Assert.True(midFlight.Won);
+
+        using var slowed = new Shot(1);
+        slowed.AimAtHead(slowed.Game.Soldier(1, 1));
+        slowed.Shoot();
+        var cam1 = slowed.Game.Named("Cam1");
+        Assert.True(slowed.Game.Host.Until(() => cam1.ActiveSelf, 600));
+        slowed.Game.Runtime.Settings.Options.KillCamera = KillCameraMode.Off;
+        slowed.Game.Host.Frame();
+        Assert.False(cam1.ActiveSelf);
+        Assert.True(slowed.Game.Named("gunandhand").ActiveSelf);
+        var rest = Watch(slowed);
+        Assert.InRange(rest.BiggestRise, 0.001f, 0.15f);
+        Assert.True(rest.Won);
     }
 }

@@ -178,5 +178,65 @@ public sealed class NavigationTests : IDisposable
         Assert.Empty(clicks);
     }
 
+    [Fact]
+    public void On_a_line_with_a_value_left_and_right_step_it_and_its_little_arrows_are_passed_over()
+    {
+        var steps = new List<int>();
+        buttons["B11"].Stepper = steps.Add;
+        var arrow = Add(buttons["B11"].Transform, "Arrow", new Vector2(0f, 0f), new Vector2(40f, 40f));
+        arrow.GetComponent<UiRect>()!.Place(UiRect.Anchor.Right, Vector2.Zero, new Vector2(40f, 40f), new Vector2(1f, 0.5f));
+        arrow.Navigable = false;
+
+        Push("Horizontal", 1f);
+        Assert.Same(buttons["B11"], Selected);
+        Push("Horizontal", 1f);
+        Push("Xbox Dpad X", -1f);
+        Assert.Equal(new[] { 1, -1 }, steps);
+        Assert.Same(buttons["B11"], Selected);
+        // up and down still move, and nothing ever lands on the arrow
+        Push("Vertical", 1f);
+        Assert.Same(buttons["B01"], Selected);
+        Push("Vertical", -1f);
+        Push("Vertical", -1f);
+        Assert.Same(buttons["B11"], Selected);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void A_screen_may_link_up_and_down_where_the_layout_would_go_elsewhere()
+    {
+        buttons["B00"].NavigateDown = buttons["B12"];
+        Push("Horizontal", -1f);
+        Push("Horizontal", -1f);
+        Push("Vertical", 1f);
+        Assert.Same(buttons["B00"], Selected);
+        Push("Vertical", -1f);
+        Assert.Same(buttons["B12"], Selected);
+        // a link to a button that cannot be reached now falls back to the layout
+        buttons["B12"].NavigateUp = buttons["Ok"];
+        Push("Vertical", 1f);
+        Assert.Same(buttons["B02"], Selected);
+    }
+
+    [Fact]
+    public void While_a_screen_listens_for_a_key_no_widget_is_pressed_and_the_keys_move_nothing()
+    {
+        Push("Horizontal", 1f);
+        host.Runtime.Ui.Listening = true;
+        Push("Horizontal", 1f);
+        host.Tap("Submit");
+        host.Tap("Cancel");
+        var at = buttons["B10"].GetComponent<UiRect>()!.Screen.Center;
+        host.Runtime.Input.MousePosition = at;
+        host.Runtime.Input.SetMouseButton(0, true);
+        host.Frame();
+        host.Runtime.Ui.Listening = false;
+        // the press that was held through the listening clicks nothing when it is let go
+        host.Runtime.Input.SetMouseButton(0, false);
+        host.Frame();
+        Assert.Empty(clicks);
+        Assert.Same(buttons["B11"], Selected);
+    }
+
     public void Dispose() => host.Dispose();
 }

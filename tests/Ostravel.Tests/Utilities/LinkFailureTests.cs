@@ -1,5 +1,6 @@
 using Ostravel.Game.platform.app;
 using Ostravel.Game.scenes;
+using Ostravel.Tests.Menus;
 using Ostravel.Tests.Mission;
 
 namespace Ostravel.Tests.Utilities;
@@ -57,6 +58,22 @@ public sealed class LinkFailureTests
         var notice = game.Host.FindObjectOfType<ScreenNotice>();
         Assert.NotNull(notice);
         Assert.Contains("no browser took it", notice!.Text);
+    }
+
+    [Fact]
+    public void A_screen_with_its_own_toast_tells_a_failed_link_once_with_the_reason()
+    {
+        using var game = new MissionHost();
+        game.Host.Load(SceneNames.MainMenu);
+        AppServices.For(game.Runtime).UrlOpener = _ => false;
+
+        game.Click("RateButton");
+
+        Assert.True(game.Shown("Notice"));
+        Assert.StartsWith("Could not open ", game.Text("NoticeText"));
+        Assert.Contains("the browser did not take it", game.Text("NoticeText"));
+        // no second notice over it
+        Assert.Null(game.Host.FindObjectOfType<ScreenNotice>());
     }
 
     [Fact]

@@ -44,11 +44,19 @@ public sealed class AppServices
     public string? LastClipboardText { get; private set; }
 
     /// <summary>Opens an http or https address; anything else is refused with a log line. True when handed on.</summary>
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string url) => OpenUrl(url, null);
+
+    /// <summary>
+    /// As <see cref="OpenUrl(string)"/>, but why the link did not open (or was refused) is told
+    /// through <paramref name="tell"/>, the caller's own notice, instead of the screen's.
+    /// </summary>
+    public bool OpenUrl(string url, Action<string>? tell)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            runtime.Log.Warning($"Not opening '{url}': only http and https links are opened.");
+            var refused = $"Not opening '{url}': only http and https links are opened.";
+            runtime.Log.Warning(refused);
+            tell?.Invoke(refused);
             return false;
         }
         LastOpenedUrl = uri.AbsoluteUri;
@@ -67,7 +75,7 @@ public sealed class AppServices
             }
         }
         if (problem == null) return true;
-        ShowLinkFailure(uri.AbsoluteUri, problem);
+        ShowLinkFailure(uri.AbsoluteUri, problem, tell);
         return false;
     }
 
@@ -77,11 +85,12 @@ public sealed class AppServices
     /// </summary>
     public void ReportLinkFailure(Uri uri, string problem) => lateFailures.Enqueue(Describe(uri.AbsoluteUri, problem));
 
-    void ShowLinkFailure(string url, string problem)
+    void ShowLinkFailure(string url, string problem, Action<string>? tell)
     {
         var line = Describe(url, problem);
         runtime.Log.Warning(line);
-        ScreenNotice.Show(runtime, line);
+        if (tell != null) tell(line);
+        else ScreenNotice.Show(runtime, line);
     }
 
     static string Describe(string url, string problem) => $"Could not open {url}: {problem}.";

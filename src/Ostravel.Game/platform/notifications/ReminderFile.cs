@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Ostravel.Engine.Core;
+using Ostravel.Engine.Persistence;
 
 namespace Ostravel.Game.platform.notifications;
 
@@ -30,16 +32,16 @@ public sealed class ReminderFile
     public static ReminderFile Read(string folder, Log log)
     {
         var path = PathIn(folder);
-        byte[] bytes;
-        try
+        // a pipe in its place would hang the start, a huge file would fill the memory: neither is opened
+        switch (StoredFile.Read(path, out var bytes, out var refused))
         {
-            if (!File.Exists(path)) return new ReminderFile();
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"reminder: {path} cannot be read ({e.Message}); no reminder is pending.");
-            return new ReminderFile();
+            case StoredFile.Result.Missing:
+                return new ReminderFile();
+            case StoredFile.Result.Ok:
+                break;
+            default:
+                log.Warning($"reminder: {path} is not read ({refused}); no reminder is pending.");
+                return new ReminderFile();
         }
         var file = new ReminderFile();
         string? problem = null;
@@ -82,41 +84,36 @@ public sealed class ReminderFile
     public void Write(string folder)
     {
         var path = PathIn(folder);
-        var temp = path + ".tmp";
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, writeOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", Format);
+            if (Pending is { } r)
+            {
+                w.WriteStartObject("pending");
+                w.WriteString("title", r.Title);
+                w.WriteString("text", r.Text);
+                w.WriteNumber("dueUtcTicks", r.DueUtcTicks);
+                w.WriteString("due", new DateTime(r.DueUtcTicks, DateTimeKind.Utc).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteString("smallIcon", r.SmallIcon);
+                w.WriteString("largeIcon", r.LargeIcon);
+                w.WriteString("customData", r.CustomData);
+                w.WriteEndObject();
+            }
+            else w.WriteNull("pending");
+            if (TimerUnit != null) w.WriteString("timerUnit", TimerUnit);
+            else w.WriteNull("timerUnit");
+            if (OpenedWith != null) w.WriteString("openedWith", OpenedWith);
+            else w.WriteNull("openedWith");
+            w.WriteEndObject();
+        }
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, writeOptions))
-                {
-                    w.WriteStartObject();
-                    w.WriteNumber("format", Format);
-                    if (Pending is { } r)
-                    {
-                        w.WriteStartObject("pending");
-                        w.WriteString("title", r.Title);
-                        w.WriteString("text", r.Text);
-                        w.WriteNumber("dueUtcTicks", r.DueUtcTicks);
-                        w.WriteString("due", new DateTime(r.DueUtcTicks, DateTimeKind.Utc).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
-                        w.WriteString("smallIcon", r.SmallIcon);
-                        w.WriteString("largeIcon", r.LargeIcon);
-                        w.WriteString("customData", r.CustomData);
-                        w.WriteEndObject();
-                    }
-                    else w.WriteNull("pending");
-                    if (TimerUnit != null) w.WriteString("timerUnit", TimerUnit);
-                    else w.WriteNull("timerUnit");
-                    if (OpenedWith != null) w.WriteString("openedWith", OpenedWith);
-                    else w.WriteNull("openedWith");
-                    w.WriteEndObject();
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            StoredFile.Replace(path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw new IOException($"cannot write the reminder file \"{path}\": {e.Message}", e);
         }
     }

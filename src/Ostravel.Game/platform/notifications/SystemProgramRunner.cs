@@ -55,7 +55,13 @@ public sealed class SystemProgramRunner : IProgramRunner
             if (p == null) return new ProgramResult(-1, "", "it did not start");
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeout)) return new ProgramResult(-1, "", "it did not finish in time");
+            if (!p.WaitForExit(timeout))
+            {
+                // a helper that hangs (a notification daemon that never answers) is not left behind
+                try { p.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { }
+                return new ProgramResult(-1, "", "it did not finish in time");
+            }
             p.WaitForExit();
             string text = output.Result.Trim();
             string err = errors.Result.Trim();

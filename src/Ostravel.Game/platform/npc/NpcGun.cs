@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
+using Ostravel.Game.mission;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.platform.weapons;
 
@@ -134,6 +135,7 @@ public class NpcGun : Behaviour
                 other.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: false);
         }
         if (!lastShotHitPlayer) NearMiss(origin, dir, reach);
+        MissionRecord.For(Runtime).EnemyShot(GameObject, lastShotHitPlayer);
     }
 
     /// <summary>A round that flew past the ears within <see cref="nearMissDistance"/> snaps there.</summary>

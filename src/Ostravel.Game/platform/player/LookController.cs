@@ -12,7 +12,8 @@ namespace Ostravel.Game.platform.player;
 /// it may sit anywhere in the tree; its world rotation is what this writes.
 /// Sensitivity is degrees per unit of look intent, times <see cref="sensitivityScale"/>, which the
 /// sights lower in proportion to the field of view so a 12-degree scope does not swing wildly.
-/// In third person the orbit places the pivot: the angles still follow the intents.
+/// In third person the orbit places the pivot: the angles still follow the intents, and while the
+/// camera circles an idle player freely (<see cref="tpIdleCamRotate"/>) the body keeps its facing.
 /// Without an input mapping (none found through <see cref="playerObj"/>) nothing moves.
 /// </summary>
 public class LookController : Behaviour
@@ -46,7 +47,7 @@ public class LookController : Behaviour
     /// <summary>Breathing sway of the scope, degrees (written by the sights).</summary>
     public float breathX;
     public float breathY;
-    /// <summary>The scope's own tremble and breathing are turned off in third person.</summary>
+    /// <summary>The third-person camera circles the player freely: the look turns the view, not the body.</summary>
     public bool tpIdleCamRotate;
 
     bool wired;
@@ -92,7 +93,8 @@ public class LookController : Behaviour
 
         xQuaternion = GameMath.Euler(0f, rotationX, 0f);
         yQuaternion = GameMath.Euler(-rotationY, 0f, 0f);
-        if (playerObj != null) playerObj.Transform.Rotation = baseRotation * xQuaternion;
+        // circling an idle player in third person, the camera turns and the body stays as it stands
+        if (playerObj != null && !(thirdPerson && tpIdleCamRotate)) playerObj.Transform.Rotation = baseRotation * xQuaternion;
         if (thirdPerson) return;
         Transform.Rotation = baseRotation * GameMath.Euler(-(rotationY + recoilY + breathY), rotationX + recoilX + breathX, 0f);
     }

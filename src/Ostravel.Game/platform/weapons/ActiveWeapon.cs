@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Audio;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Physics;
+using Ostravel.Game.mission;
 using Ostravel.Game.platform.npc;
 using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
@@ -218,6 +219,8 @@ public class ActiveWeapon : Behaviour
         var from = cameraTransform ?? Transform;
         var origin = from.Position;
         var dir = from.Forward;
+        GameObject? struck = null;
+        bool head = false, lethal = false;
         if (Physics.Raycast(origin, dir, out var hit, range, hitMask, QueryTriggers.Ignore))
         {
             var go = hit.GameObject!;
@@ -230,13 +233,21 @@ public class ActiveWeapon : Behaviour
                 // a living soldier hit: the marker confirms it, a head shot in its own colour and sound
                 bool alive = !health.dead;
                 health.ApplyDamage(damage, dir, hit.Point, hit.Collider, byPlayer: true, force);
-                if (alive) hitMarker?.Show(go.GetComponent<NpcBodyPart>() is { isHead: true });
+                if (alive)
+                {
+                    head = go.GetComponent<NpcBodyPart>() is { isHead: true };
+                    hitMarker?.Show(head);
+                    struck = health.GameObject;
+                    lethal = health.dead;
+                }
             }
             else if (hit.RigidBody is { IsKinematic: false } rb) rb.AddForceAtPosition(dir * force, hit.Point, ForceMode.Impulse);
             // moving bodies and people take no hole; every hit raises a puff
             bool mark = !flesh && hit.RigidBody == null && !go.CompareTag(GameLayers.NoHitMarkTag);
             impactMarks?.Hit(hit.Point, hit.Normal, flesh, mark);
         }
+
+        MissionRecord.For(Runtime).PlayerShot(origin, struck, hit.Point, head, lethal, now);
 
         // the last round fired: the hands go straight for a fresh magazine
         if (bulletsLeft == 0) StartReload();

@@ -18,7 +18,8 @@ namespace Ostravel.Game.platform.weapons;
 /// <see cref="scopedNear"/> (nothing that close is seen through a scope, and distant faces stop
 /// fighting over depth), the look slows in proportion to the field of view, and the view breathes:
 /// a slow sway of a few hundredths of a degree, half as much crouched, that a steady hand has to
-/// time its shot to. Without a camera or an input mapping the component only holds its fields.
+/// time its shot to. In third person the weapon model is hidden too: the player's figure holds
+/// the rifle there. Without a camera or an input mapping the component only holds its fields.
 /// </summary>
 public class AimDownSights : Behaviour
 {
@@ -152,7 +153,9 @@ public class AimDownSights : Behaviour
         side = GameMath.Lerp(side, -input.lookX * sideAmount, dt * 8f);
         raise = GameMath.Lerp(raise, -input.lookY * sideAmount, dt * 8f);
 
-        ShowWeaponModel(weapon, cam.FieldOfView > InputControl.ZoomedFieldOfView);
+        // in third person the player's own figure holds the rifle: the view model would float in front of the camera
+        bool thirdPerson = look != null && look.thirdPerson;
+        ShowWeaponModel(weapon, cam.FieldOfView > InputControl.ZoomedFieldOfView && !thirdPerson);
     }
 
     /// <summary>The weapon in the hands is drawn while the scope is down; switching weapons shows the new one.</summary>
