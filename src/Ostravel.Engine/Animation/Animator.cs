@@ -262,7 +262,11 @@ public sealed class Animator : Behaviour
         var ls = controller.Layers;
         for (int i = 0; i < layers.Length; i++) Advance(ls[i], layers[i], dt);
         ApplyPose();
+        Follower?.AfterPose(this);
     }
+
+    /// <summary>Finishes the pose after every step of this animator (null: nothing does).</summary>
+    public IPoseFollower? Follower { get; set; }
 
     void Advance(AnimatorLayer layer, AnimatorLayerState st, float dt)
     {

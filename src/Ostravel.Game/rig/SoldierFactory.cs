@@ -170,14 +170,25 @@ public static class SoldierFactory
         // a soft blot on the ground under him that follows his hips when he falls
         root.GameObject.AddComponent<ContactShadow>(c => { c.Follow = hips; c.Radius = 0.42f; c.Strength = 0.5f; });
 
-        // the carbine in the right hand, its muzzle flash and its own far-reaching speaker
-        var forearmR = hips.FindDeep("forearmR")!;
-        var rifle = rt.CreateObject("rifle", new Vector3(DressArmOut, -0.3f, 0.22f), forearmR);
+        // the carbine hangs from the chest and both hands hold it (RifleGrip), its muzzle flash and its own far-reaching speaker
+        var spine = hips.FindDeep("spine")!;
+        var rifle = rt.CreateObject("rifle", spine);
         rifle.Layer = GameLayers.Effects;
         var carbine = RifleModel.BuildCarbine(rt, rifle.Transform);
-        // the grip sits in the hand, the barrel along the forearm's forward
-        carbine.Root.Transform.LocalPosition = new Vector3(0f, 0f, -0.22f);
         SetLayer(carbine.Root, GameLayers.Effects);
+        root.GameObject.AddComponent<RifleGrip>(g =>
+        {
+            g.spine = spine;
+            g.armL = hips.FindDeep("armL");
+            g.armR = hips.FindDeep("armR");
+            g.forearmL = hips.FindDeep("forearmL");
+            g.forearmR = hips.FindDeep("forearmR");
+            g.mount = rifle.Transform;
+            g.grip = carbine.Grip;
+            g.handguard = carbine.Handguard;
+            g.butt = carbine.Butt;
+            g.armOut = DressArmOut;
+        });
         var gunSource = rifle.AddComponent<AudioSource>(a =>
         {
             a.PlayOnAwake = false;

@@ -5,8 +5,10 @@ using Ostravel.Engine.Core;
 using Ostravel.Engine.Navigation;
 using Ostravel.Engine.Physics;
 using Ostravel.Game.mission;
+using Ostravel.Game.models;
 using Ostravel.Game.platform;
 using Ostravel.Game.platform.npc;
+using Ostravel.Game.rig;
 
 namespace Ostravel.Tests.Rig;
 
@@ -75,6 +77,31 @@ public class SoldierTests
         Assert.True(GameMath.Angle(rest, leg.Rotation) > 5f, "the walk swings the leg");
         Assert.True(Vector3.Distance(body.Position, leg.Position) < 1e-4f);
         Assert.True(GameMath.Angle(body.Rotation, leg.Rotation) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0, false)] // standing watch
+    [InlineData(1, false)] // walking
+    [InlineData(3, true)]  // shooting
+    public void Both_hands_hold_the_carbine_at_ready_or_at_the_shoulder(int animState, bool shouldered)
+    {
+        using var s = new RigScene(soldierAt: At, soldierYaw: 180f);
+        var soldier = s.Soldier!;
+        soldier.GetComponent<Animator>()!.SetInteger(StandardControllers.AnimState, animState);
+        s.Host.Seconds(0.8f);
+
+        Vector3 Hand(string forearm, float side) =>
+            soldier.Transform.FindDeep(forearm)!.TransformPoint(new Vector3(side * SoldierFactory.DressArmOut, -BodySkeleton.ForearmToHand, 0.005f));
+        var grip = soldier.Transform.FindDeep(RifleModel.GripName)!.Position;
+        var guardPlace = soldier.Transform.FindDeep(RifleModel.HandguardName)!;
+        // shouldered, the left hand holds the back of the handguard
+        var guard = guardPlace.Position - (shouldered ? guardPlace.Forward * RifleGrip.GuardBack : Vector3.Zero);
+        Assert.True(Vector3.Distance(Hand("forearmR", 1f), grip) < 0.05f, $"right hand {Vector3.Distance(Hand("forearmR", 1f), grip):0.000} m from the grip");
+        Assert.True(Vector3.Distance(Hand("forearmL", -1f), guard) < 0.05f, $"left hand {Vector3.Distance(Hand("forearmL", -1f), guard):0.000} m from the handguard");
+
+        var muzzle = soldier.Transform.FindDeep(RifleModel.MuzzleName)!.Forward;
+        if (shouldered) Assert.True(GameMath.Angle(muzzle, soldier.Transform.Forward) < 8f, $"aims {GameMath.Angle(muzzle, soldier.Transform.Forward):0}° off his facing");
+        else Assert.True(muzzle.Y < -0.15f && Vector3.Dot(muzzle, soldier.Transform.Forward) > 0.6f, $"low ready points {muzzle}");
     }
 
     [Fact]
