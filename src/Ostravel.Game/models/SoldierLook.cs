@@ -40,14 +40,14 @@ public sealed record SoldierLook
     public Color GhillieColor { get; init; } = new(0.36f, 0.38f, 0.18f);
     public Color GhillieColor2 { get; init; } = new(0.40f, 0.32f, 0.20f);
 
-    /// <summary>From fair to dark.</summary>
+    /// <summary>From fair to dark; even the fairest stays below white in full sun, so faces keep their shape.</summary>
     public static readonly Color[] SkinTones =
     {
-        new(0.96f, 0.80f, 0.69f),
-        new(0.88f, 0.68f, 0.53f),
-        new(0.76f, 0.56f, 0.40f),
-        new(0.58f, 0.40f, 0.28f),
-        new(0.40f, 0.27f, 0.19f),
+        new(0.84f, 0.66f, 0.54f),
+        new(0.78f, 0.58f, 0.44f),
+        new(0.67f, 0.48f, 0.34f),
+        new(0.52f, 0.35f, 0.24f),
+        new(0.36f, 0.24f, 0.16f),
     };
 
     public static SoldierLook Desert { get; } = new()

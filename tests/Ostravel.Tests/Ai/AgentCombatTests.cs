@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ostravel.Engine.Core;
 using Ostravel.Game.ai;
+using Ostravel.Game.models;
 using Ostravel.Game.platform.npc;
 
 namespace Ostravel.Tests.Ai;
@@ -40,6 +42,19 @@ public sealed class AgentCombatTests
         var played = field.Runtime.Audio.Recording!.Played.Where(p => p.Source == soldier.Name).Select(p => p.Clip).ToList();
         Assert.Single(played, c => c.StartsWith("alert", StringComparison.Ordinal));
         Assert.True(soldier.Alerted);
+    }
+
+    [Fact]
+    public void A_soldier_shooting_points_his_shouldered_carbine_at_the_player()
+    {
+        using var field = new AgentField(new Vector3(3f, 0f, 12f), new FieldSoldier(Vector3.Zero, 0f));
+        var soldier = field.Soldier;
+        var gun = field.GunOf(soldier);
+        field.Within(8f, () => gun.shotsFired >= 2);
+        Assert.True(gun.shotsFired >= 2);
+        var muzzle = soldier.Transform.FindDeep(RifleModel.MuzzleName)!;
+        var off = GameMath.Angle(muzzle.Forward, soldier.lastVisibleTargetPosition - muzzle.Position);
+        Assert.True(off < 10f, $"the carbine points {off:0}° away from the player");
     }
 
     [Fact]
