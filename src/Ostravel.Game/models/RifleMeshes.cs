@@ -204,12 +204,14 @@ static class RifleMeshes
         float half = s.ScopeLength * 0.5f, r = s.ScopeDiameter * 0.5f;
         Span<Vector2> eye = [new(r * 1.3f * 0.9f, -half), new(r * 1.3f, -half + 0.004f), new(r * 1.3f, -half + 0.05f), new(r, -half + 0.075f)];
         b.Lathe(Vector3.Zero, Vector3.UnitZ, eye, 14);
-        // a rubber eye guard
+        // a rubber eye guard: its outside running back over the eyepiece, then its rear face in to
+        // the lens (drawn in that order, so the face looks back at the eye); the lens sits just
+        // inside that face and fills the hole, so nothing shows through the open tubes behind
         b.Color = rubber;
         b.Surface = SurfaceKind.Rubber;
-        Span<Vector2> guard = [new(r * 1.32f, -half - 0.012f), new(r * 1.34f, -half + 0.002f)];
+        Span<Vector2> guard = [new(r * 1.34f, -half + 0.004f), new(r * 1.34f, -half - 0.012f), new(r * 1.1f, -half - 0.012f)];
         b.Lathe(Vector3.Zero, Vector3.UnitZ, guard, 14);
-        Glass(b, new Vector3(0f, 0f, -half + 0.008f), -Vector3.UnitZ, r * 1.05f);
+        Glass(b, new Vector3(0f, 0f, -half - 0.011f), -Vector3.UnitZ, r * 1.12f);
     }
 
     /// <summary>A lens: dark glass with the sky's sheen, set a little into its bell.</summary>
