@@ -31,6 +31,10 @@ public class ActiveWeapon : Behaviour
     /// <summary>The view model, drawn while this weapon is in the hands and the scope is down.</summary>
     public GameObject? weaponMesh;
     public MuzzleFlash? muzzleFlash;
+    /// <summary>Throws the spent case when the bolt is worked after a shot; none throws nothing.</summary>
+    public CasingEjector? casings;
+    /// <summary>Game seconds after a shot at which the bolt is worked and the case flies.</summary>
+    public float boltCycleTime = 0.45f;
 
     /// <summary>Hit points a body hit takes.</summary>
     public float damage = 50f;
@@ -115,6 +119,9 @@ public class ActiveWeapon : Behaviour
     Vector3 meshRest;
     bool meshRestTaken;
     float kick;
+    bool casePending;
+    Transform? tpMuzzle;
+    PlayerAvatar? tpAvatar;
 
     protected override void OnEnabled()
     {
@@ -163,6 +170,11 @@ public class ActiveWeapon : Behaviour
             Play(boltSnd);
         }
         if (reloading && now >= reloadStartTime + reloadTime) FinishReload();
+        if (casePending && now >= shootStartTime + MathF.Min(boltCycleTime, fireRate))
+        {
+            casePending = false;
+            EjectCase();
+        }
 
         bool hold = input != null && input.fireHold;
         bool pressed = hold && !lastFireHold;
@@ -211,7 +223,10 @@ public class ActiveWeapon : Behaviour
         shotsFired++;
         shootStartTime = now;
         Play(fireSnd);
-        muzzleFlash?.Flash();
+        var thirdPersonMuzzle = ThirdPersonMuzzle();
+        // a raised scope hides the view model: the smoke a metre off would blank its narrow view
+        muzzleFlash?.Flash(thirdPersonMuzzle, thirdPersonMuzzle != null || weaponMesh == null || weaponMesh.ActiveSelf);
+        casePending = casings != null;
         kick = 1f;
         LookControllerComponent?.AddRecoil(recoilUp, Random.Range(-recoilSide, recoilSide));
 
@@ -244,13 +259,47 @@ public class ActiveWeapon : Behaviour
             else if (hit.RigidBody is { IsKinematic: false } rb) rb.AddForceAtPosition(dir * force, hit.Point, ForceMode.Impulse);
             // moving bodies and people take no hole; every hit raises a puff
             bool mark = !flesh && hit.RigidBody == null && !go.CompareTag(GameLayers.NoHitMarkTag);
-            impactMarks?.Hit(hit.Point, hit.Normal, flesh, mark);
+            impactMarks?.Hit(hit.Point, hit.Normal, dir, go, flesh, mark);
         }
 
         MissionRecord.For(Runtime).PlayerShot(origin, struck, hit.Point, head, lethal, now);
 
         // the last round fired: the hands go straight for a fresh magazine
         if (bulletsLeft == 0) StartReload();
+    }
+
+    /// <summary>The muzzle of the figure's rifle while the view is the third-person orbit, else none (the view model's own flash serves).</summary>
+    Transform? ThirdPersonMuzzle()
+    {
+        if (LookControllerComponent is not { thirdPerson: true } || PlayerCoreComponent == null) return null;
+        var avatar = PlayerCoreComponent.GetComponentInChildren<PlayerAvatar>();
+        if (avatar == null || !avatar.Shown) return null;
+        if (avatar != tpAvatar || tpMuzzle == null || tpMuzzle.GameObject.IsDestroyed)
+        {
+            tpAvatar = avatar;
+            tpMuzzle = avatar.Muzzle;
+        }
+        return tpMuzzle;
+    }
+
+    /// <summary>The bolt is worked: the spent case leaves the port on the right of the action, of the rifle the view shows.</summary>
+    void EjectCase()
+    {
+        if (casings == null) return;
+        var muzzle = ThirdPersonMuzzle() ?? (muzzleFlash != null ? ViewModelMuzzle() : null);
+        var rifle = muzzle?.Parent;
+        if (rifle == null) return;
+        casings.Eject(rifle.TransformPoint(new Vector3(0.03f, models.RifleShape.BoreHeight + 0.012f, 0.05f)), rifle.Rotation);
+        // the hands work the bolt: the rifle rocks a little
+        kick = MathF.Max(kick, 0.35f);
+    }
+
+    Transform? viewMuzzle;
+
+    Transform? ViewModelMuzzle()
+    {
+        if (viewMuzzle == null && weaponMesh != null) viewMuzzle = weaponMesh.Transform.FindDeep(models.RifleModel.MuzzleName);
+        return viewMuzzle;
     }
 
     void Play(AudioClip? clip)

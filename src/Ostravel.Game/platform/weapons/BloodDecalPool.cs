@@ -1,0 +1,175 @@
+using System.Numerics;
+using Ostravel.Engine.Core;
+using Ostravel.Engine.Physics;
+using Ostravel.Engine.Rendering;
+
+namespace Ostravel.Game.platform.weapons;
+
+/// <summary>
+/// Blood left behind by a hit: a dark splat laid on the wall behind the body, where the round
+/// carried it, or on the ground under it. The splats are made up front and the oldest is reused
+/// once all are out, so a long fight costs nothing more. A splat spreads to its size in a third
+/// of a second and then stays for the rest of the mission.
+/// </summary>
+public class BloodDecalPool : Behaviour
+{
+    public int decalCount = 16;
+    /// <summary>Metres behind the hit a wall still catches the spatter.</summary>
+    public float wallReach = 2.5f;
+    /// <summary>Metres under the hit the ground still catches drops.</summary>
+    public float groundReach = 3f;
+    public float minSize = 0.35f;
+    public float maxSize = 0.75f;
+    public float spreadTime = 0.35f;
+    public Color bloodColor = new(0.3f, 0.015f, 0.012f);
+    /// <summary>What the spatter lands on: the scenery and the ground, not bodies.</summary>
+    public int surfaceMask = 1 << Layers.Default;
+
+    /// <summary>Splats laid since the scene started; the next one reuses slot <c>decalsPlaced % decalCount</c>.</summary>
+    public int decalsPlaced;
+
+    static readonly Lazy<MeshGeometry> splat = new(BuildSplat);
+
+    Transform[] decals = [];
+    float[] born = [];
+    float[] size = [];
+
+    protected override void OnCreated()
+    {
+        int n = Math.Max(1, decalCount);
+        decals = new Transform[n];
+        born = new float[n];
+        size = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var d = Runtime.CreateObject("blood decal", Transform);
+            d.Layer = GameLayers.Effects;
+            d.AddComponent<MeshRenderer>(r =>
+            {
+                r.Kind = PrimitiveKind.Mesh;
+                r.Mesh = splat.Value;
+                r.Color = bloodColor;
+                r.CastsShadow = false;
+            });
+            d.SetActive(false);
+            decals[i] = d.Transform;
+            born[i] = -100f;
+        }
+    }
+
+    /// <summary>
+    /// A body was hit at <paramref name="point"/> by a round going along <paramref name="direction"/>:
+    /// spatter on a wall close behind, and drops on the ground under it. Returns how many splats were laid.
+    /// </summary>
+    public int Spatter(Vector3 point, Vector3 direction)
+    {
+        if (!float.IsFinite(point.X + point.Y + point.Z) || decals.Length == 0) return 0;
+        int laid = 0;
+        if (direction.LengthSquared() > 1e-8f && float.IsFinite(direction.X + direction.Y + direction.Z))
+        {
+            var dir = Vector3.Normalize(direction);
+            // a little past the body, so its own part is not what the ray meets
+            if (Physics.Raycast(point + dir * 0.05f, dir, out var wall, wallReach, surfaceMask, QueryTriggers.Ignore) && wall.Normal.Y < 0.7f)
+            {
+                Lay(wall.Point, wall.Normal, 0.8f);
+                laid++;
+            }
+        }
+        if (Physics.Raycast(point + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var ground, groundReach, surfaceMask, QueryTriggers.Ignore))
+        {
+            // the drops land a little along the round's line, not straight under the wound
+            Lay(ground.Point, ground.Normal, 1f);
+            laid++;
+        }
+        return laid;
+    }
+
+    void Lay(Vector3 at, Vector3 normal, float scale)
+    {
+        if (normal.LengthSquared() < 1e-6f) normal = Vector3.UnitY;
+        normal = Vector3.Normalize(normal);
+        int i = decalsPlaced % decals.Length;
+        decalsPlaced++;
+        var t = decals[i];
+        // each later splat sits a hair further out, so two overlapping ones never fight for the same depth
+        t.Position = at + normal * (0.012f + 0.0006f * i);
+        var up = MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        t.Rotation = Quaternion.CreateFromAxisAngle(normal, Fx.Range(0f, MathF.Tau)) * GameMath.LookRotation(normal, up);
+        size[i] = Fx.Range(minSize, maxSize) * scale;
+        born[i] = Time.Time;
+        t.LocalScale = new Vector3(size[i] * 0.3f);
+        t.GameObject.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        float now = Time.Time;
+        for (int i = 0; i < decals.Length; i++)
+        {
+            float k = (now - born[i]) / MathF.Max(0.01f, spreadTime);
+            if (k < 0f || k > 1.5f) continue;
+            float s = k >= 1f ? 1f : 0.3f + 0.7f * MathF.Sqrt(k);
+            decals[i].LocalScale = new Vector3(size[i] * s);
+        }
+    }
+
+    /// <summary>A flat splat one metre across at most, facing +Z: a ragged pool and a few flung drops, seen from both sides.</summary>
+    static MeshGeometry BuildSplat()
+    {
+        const int rim = 18;
+        var pos = new List<Vector3>();
+        var tris = new List<ushort>();
+        // the pool: a fan whose edge wanders, fixed so every splat is the same shape (turned and sized apart)
+        pos.Add(Vector3.Zero);
+        for (int k = 0; k < rim; k++)
+        {
+            float a = k * MathF.Tau / rim;
+            float r = 0.3f + 0.06f * MathF.Sin(a * 3f + 0.7f) + 0.05f * MathF.Sin(a * 5f + 2.1f) + (k % 4 == 1 ? 0.09f : 0f);
+            pos.Add(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f));
+        }
+        for (int k = 0; k < rim; k++)
+        {
+            tris.Add(0);
+            tris.Add((ushort)(1 + k));
+            tris.Add((ushort)(1 + (k + 1) % rim));
+        }
+        // flung drops: small diamonds further out
+        ReadOnlySpan<float> dropAngle = [0.4f, 1.5f, 2.6f, 3.9f, 5.1f, 5.7f];
+        ReadOnlySpan<float> dropDist = [0.44f, 0.47f, 0.41f, 0.49f, 0.43f, 0.46f];
+        for (int d = 0; d < dropAngle.Length; d++)
+        {
+            var c = new Vector3(MathF.Cos(dropAngle[d]), MathF.Sin(dropAngle[d]), 0f) * dropDist[d];
+            float s = 0.025f + 0.01f * (d % 3);
+            ushort b = (ushort)pos.Count;
+            pos.Add(c + new Vector3(s, 0f, 0f));
+            pos.Add(c + new Vector3(0f, s, 0f));
+            pos.Add(c + new Vector3(-s, 0f, 0f));
+            pos.Add(c + new Vector3(0f, -s, 0f));
+            tris.Add(b); tris.Add((ushort)(b + 1)); tris.Add((ushort)(b + 2));
+            tris.Add(b); tris.Add((ushort)(b + 2)); tris.Add((ushort)(b + 3));
+        }
+        // both faces: the splat is drawn whichever way the host culls
+        int one = tris.Count;
+        for (int i = 0; i < one; i += 3)
+        {
+            tris.Add(tris[i]);
+            tris.Add(tris[i + 2]);
+            tris.Add(tris[i + 1]);
+        }
+        int n = pos.Count;
+        var normals = new Vector3[n];
+        var uvs = new Vector2[n];
+        var colors = new uint[n];
+        var kinds = new SurfaceKind[n];
+        uint white = MeshGeometry.Pack(Color.White);
+        for (int i = 0; i < n; i++)
+        {
+            normals[i] = Vector3.UnitZ;
+            uvs[i] = new Vector2(pos[i].X, pos[i].Y);
+            colors[i] = white;
+        }
+        return new MeshGeometry(pos.ToArray(), normals, uvs, colors, kinds, tris.ToArray());
+    }
+
+    RandomSource Fx => Runtime.EffectsRandom;
+}
