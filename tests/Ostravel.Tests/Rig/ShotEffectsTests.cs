@@ -133,12 +133,12 @@ public sealed class ShotEffectsTests
         var pool = decals!;
         var live = new List<Transform>();
 
-        // step: a round going on toward the wall a metre and a half behind: one on the wall, one on the floor
+        // step: a round going on toward the wall a metre and a half behind: one on the wall, one on the floor past the body
         Assert.Equal(2, pool.Spatter(new Vector3(0f, 1.3f, 0f), Vector3.UnitZ));
         Active(pool, live);
         Assert.Equal(2, live.Count);
         Assert.Contains(live, t => MathF.Abs(t.Position.Z - 1.4f) < 0.05f && t.Position.Y > 0.5f);
-        Assert.Contains(live, t => MathF.Abs(t.Position.Y) < 0.05f);
+        Assert.Contains(live, t => MathF.Abs(t.Position.Y) < 0.05f && t.Position.Z > 0.5f);
         // the splats spread to their size, then keep it
         host.Seconds(0.6f);
         foreach (var t in live) Assert.InRange(t.LocalScale.X, pool.minSize * 0.8f - 1e-3f, pool.maxSize + 1e-3f);

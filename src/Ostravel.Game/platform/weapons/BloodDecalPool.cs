@@ -18,6 +18,8 @@ public class BloodDecalPool : Behaviour
     public float wallReach = 2.5f;
     /// <summary>Metres under the hit the ground still catches drops.</summary>
     public float groundReach = 3f;
+    /// <summary>Metres along the round's line the drops on the ground land past the wound.</summary>
+    public float groundLead = 0.7f;
     public float minSize = 0.35f;
     public float maxSize = 0.75f;
     public float spreadTime = 0.35f;
@@ -75,9 +77,11 @@ public class BloodDecalPool : Behaviour
                 laid++;
             }
         }
-        if (Physics.Raycast(point + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var ground, groundReach, surfaceMask, QueryTriggers.Ignore))
+        // the drops land a little along the round's line, past the body that falls over the wound's spot
+        var along = new Vector3(direction.X, 0f, direction.Z);
+        along = along.LengthSquared() > 1e-8f && float.IsFinite(along.X + along.Z) ? Vector3.Normalize(along) * groundLead : Vector3.Zero;
+        if (Physics.Raycast(point + along + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var ground, groundReach, surfaceMask, QueryTriggers.Ignore))
         {
-            // the drops land a little along the round's line, not straight under the wound
             Lay(ground.Point, ground.Normal, 1f);
             laid++;
         }
