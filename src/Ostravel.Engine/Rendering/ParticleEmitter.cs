@@ -58,6 +58,8 @@ public sealed class ParticleEmitter : Behaviour
 
     protected internal override void OnEnabled()
     {
+        // the pool is made when the emitter comes into the scene, not by the first shot that needs it
+        if (!IsDestroyed) EnsurePool();
         if (BurstOnEnable) Emit(BurstCount);
     }
 

@@ -14,8 +14,9 @@ namespace Ostravel.Game.platform.weapons;
 /// only the weapon in the hands active. A shot goes straight through the centre of the view:
 /// one ray from the camera along its forward, on every layer a ray sees except the player's own.
 /// A soldier hit takes the weapon's damage (its <see cref="NpcHealth"/> decides what a head or a
-/// body hit does) and the hit marker confirms it; anything else gets a hit mark and a puff. Each shot plays the weapon's sound,
-/// flashes the muzzle and kicks the view up.
+/// body hit does) and the hit marker confirms it; anything else gets a hit mark and a puff of what it is made of. Each shot plays
+/// the weapon's sound, flashes the muzzle (the figure's own rifle's in third person) and kicks the view up; the bolt, worked
+/// <see cref="boltCycleTime"/> later, throws the spent case.
 /// Rifles are bolt actions: one shot per press of fire, and no faster than <see cref="fireRate"/>.
 /// An empty magazine clicks and fires nothing; it reloads by itself when there are rounds left,
 /// and the reload intent starts one early. A reload takes <see cref="reloadTime"/> of game time
@@ -122,6 +123,7 @@ public class ActiveWeapon : Behaviour
     bool casePending;
     Transform? tpMuzzle;
     PlayerAvatar? tpAvatar;
+    Transform? viewMuzzle;
 
     protected override void OnEnabled()
     {
@@ -286,15 +288,13 @@ public class ActiveWeapon : Behaviour
     void EjectCase()
     {
         if (casings == null) return;
-        var muzzle = ThirdPersonMuzzle() ?? (muzzleFlash != null ? ViewModelMuzzle() : null);
+        var muzzle = ThirdPersonMuzzle() ?? ViewModelMuzzle();
         var rifle = muzzle?.Parent;
         if (rifle == null) return;
         casings.Eject(rifle.TransformPoint(new Vector3(0.03f, models.RifleShape.BoreHeight + 0.012f, 0.05f)), rifle.Rotation);
         // the hands work the bolt: the rifle rocks a little
         kick = MathF.Max(kick, 0.35f);
     }
-
-    Transform? viewMuzzle;
 
     Transform? ViewModelMuzzle()
     {
