@@ -30,7 +30,7 @@ public class BloodDecalPool : Behaviour
     /// <summary>Splats laid since the scene started; the next one reuses slot <c>decalsPlaced % decalCount</c>.</summary>
     public int decalsPlaced;
 
-    static readonly Lazy<MeshGeometry> splat = new(BuildSplat);
+    static readonly Lazy<MeshGeometry> splat = new(DecalMeshes.Splat);
 
     Transform[] decals = [];
     float[] born = [];
@@ -115,64 +115,6 @@ public class BloodDecalPool : Behaviour
             float s = k >= 1f ? 1f : 0.3f + 0.7f * MathF.Sqrt(k);
             decals[i].LocalScale = new Vector3(size[i] * s);
         }
-    }
-
-    /// <summary>A flat splat one metre across at most, facing +Z: a ragged pool and a few flung drops, seen from both sides.</summary>
-    static MeshGeometry BuildSplat()
-    {
-        const int rim = 18;
-        var pos = new List<Vector3>();
-        var tris = new List<ushort>();
-        // the pool: a fan whose edge wanders, fixed so every splat is the same shape (turned and sized apart)
-        pos.Add(Vector3.Zero);
-        for (int k = 0; k < rim; k++)
-        {
-            float a = k * MathF.Tau / rim;
-            float r = 0.3f + 0.06f * MathF.Sin(a * 3f + 0.7f) + 0.05f * MathF.Sin(a * 5f + 2.1f) + (k % 4 == 1 ? 0.09f : 0f);
-            pos.Add(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f));
-        }
-        for (int k = 0; k < rim; k++)
-        {
-            tris.Add(0);
-            tris.Add((ushort)(1 + k));
-            tris.Add((ushort)(1 + (k + 1) % rim));
-        }
-        // flung drops: small diamonds further out
-        ReadOnlySpan<float> dropAngle = [0.4f, 1.5f, 2.6f, 3.9f, 5.1f, 5.7f];
-        ReadOnlySpan<float> dropDist = [0.44f, 0.47f, 0.41f, 0.49f, 0.43f, 0.46f];
-        for (int d = 0; d < dropAngle.Length; d++)
-        {
-            var c = new Vector3(MathF.Cos(dropAngle[d]), MathF.Sin(dropAngle[d]), 0f) * dropDist[d];
-            float s = 0.025f + 0.01f * (d % 3);
-            ushort b = (ushort)pos.Count;
-            pos.Add(c + new Vector3(s, 0f, 0f));
-            pos.Add(c + new Vector3(0f, s, 0f));
-            pos.Add(c + new Vector3(-s, 0f, 0f));
-            pos.Add(c + new Vector3(0f, -s, 0f));
-            tris.Add(b); tris.Add((ushort)(b + 1)); tris.Add((ushort)(b + 2));
-            tris.Add(b); tris.Add((ushort)(b + 2)); tris.Add((ushort)(b + 3));
-        }
-        // both faces: the splat is drawn whichever way the host culls
-        int one = tris.Count;
-        for (int i = 0; i < one; i += 3)
-        {
-            tris.Add(tris[i]);
-            tris.Add(tris[i + 2]);
-            tris.Add(tris[i + 1]);
-        }
-        int n = pos.Count;
-        var normals = new Vector3[n];
-        var uvs = new Vector2[n];
-        var colors = new uint[n];
-        var kinds = new SurfaceKind[n];
-        uint white = MeshGeometry.Pack(Color.White);
-        for (int i = 0; i < n; i++)
-        {
-            normals[i] = Vector3.UnitZ;
-            uvs[i] = new Vector2(pos[i].X, pos[i].Y);
-            colors[i] = white;
-        }
-        return new MeshGeometry(pos.ToArray(), normals, uvs, colors, kinds, tris.ToArray());
     }
 
     RandomSource Fx => Runtime.EffectsRandom;

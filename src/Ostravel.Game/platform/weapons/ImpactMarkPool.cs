@@ -7,7 +7,7 @@ namespace Ostravel.Game.platform.weapons;
 
 /// <summary>
 /// Bullet holes and what a hit throws up, from pools made up front so a shot allocates nothing.
-/// A mark is a small dark square laid on the surface, the oldest reused once all are out. The
+/// A mark is a small dark hole in a ring of chipped surface, the oldest reused once all are out. The
 /// puff depends on what was struck (<see cref="ImpactSurfaces"/>): dust in the surface's own
 /// colour with a few grains, hot sparks off metal, a white burst off snow, splinters off wood,
 /// and off a body a spray of blood and a splat left on the wall or ground near it
@@ -19,7 +19,8 @@ public class ImpactMarkPool : Behaviour
 {
     public int markCount = 48;
     public float markSize = 0.07f;
-    public Color markColor = new(0.06f, 0.05f, 0.04f);
+    /// <summary>Tints the hole's own dark bore and chipped ring (white leaves them as they are).</summary>
+    public Color markColor = Color.White;
     public Color dustColor = new(0.72f, 0.66f, 0.55f, 0.8f);
     public Color bloodColor = new(0.55f, 0.02f, 0.02f, 0.9f);
     public AudioClip? impactSnd;
@@ -32,6 +33,8 @@ public class ImpactMarkPool : Behaviour
     /// <summary>Hits that raised a puff, and the material of the last one.</summary>
     public int puffsShown;
     public ImpactMaterial lastMaterial;
+
+    static readonly Lazy<MeshGeometry> hole = new(DecalMeshes.Hole);
 
     readonly List<Transform> marks = new();
     ParticleEmitter? dust, grains, sparks, snow, splinters, bloodMist, bloodDrops;
@@ -53,7 +56,8 @@ public class ImpactMarkPool : Behaviour
         {
             var m = Runtime.CreateObject("hit mark", Transform);
             m.Layer = GameLayers.Effects;
-            m.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Box; r.Size = new Vector3(markSize, markSize, 0.004f); r.Color = markColor; r.CastsShadow = false; });
+            m.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Mesh; r.Mesh = hole.Value; r.Color = markColor; r.CastsShadow = false; });
+            m.Transform.LocalScale = new Vector3(markSize);
             m.SetActive(false);
             marks.Add(m.Transform);
         }
@@ -140,7 +144,9 @@ public class ImpactMarkPool : Behaviour
             marksPlaced++;
             // just off the surface so it is drawn on top of it even through a scope at range, facing out along the normal
             t.Position = point + normal * 0.008f;
-            t.Rotation = GameMath.LookRotation(normal, MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
+            // the mesh faces +Z: turned to face out of the surface, and about it so no two holes match
+            var up = MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+            t.Rotation = Quaternion.CreateFromAxisAngle(normal, Runtime.EffectsRandom.Range(0f, MathF.Tau)) * GameMath.LookRotation(normal, up);
             t.GameObject.SetActive(true);
         }
         puffsShown++;
