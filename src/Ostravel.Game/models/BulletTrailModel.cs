@@ -1,5 +1,6 @@
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
+using Ostravel.Game.killcam;
 using Ostravel.Game.platform;
 
 namespace Ostravel.Game.models;
@@ -7,7 +8,8 @@ namespace Ostravel.Game.models;
 /// <summary>
 /// What a round in slow motion leaves behind it: a hot, soft-edged streak along its path, and
 /// round it the air it shoves aside, a pale wake that widens and thins out behind the round in
-/// a third of a second of real time, so it reads at a fiftieth of normal speed as well as at full.
+/// a third of a second of real time, and a line of pale puffs (<see cref="BulletWake"/>) that swell
+/// and go, so it reads at a fiftieth of normal speed as well as at full.
 /// The wake hangs under the streak's object, so a bullet's own children keep their places.
 /// </summary>
 public static class BulletTrailModel
@@ -38,6 +40,27 @@ public static class BulletTrailModel
             t.MinVertexDistance = 0.05f;
             t.Color = new Color(0.86f, 0.9f, 0.96f, 0.4f);
         });
+        var puffs = rt.CreateObject("wake puffs", trail.Transform);
+        puffs.Layer = GameLayers.Effects;
+        var emitter = puffs.AddComponent<ParticleEmitter>(e =>
+        {
+            // tiny where the round just was, a hand across as they fade: few and small, they are blended over the view
+            e.Capacity = 48;
+            e.BurstCount = 0;
+            e.UnscaledTime = true;
+            e.Speed = 0.25f;
+            e.SpeedVariation = 0.5f;
+            e.Spread = 70f;
+            e.Gravity = 0f;
+            e.Drag = 1.5f;
+            e.Lifetime = 0.45f;
+            e.LifetimeVariation = 0.2f;
+            e.StartSize = width * 1.2f;
+            e.EndSize = width * 6f;
+            e.StartColor = new Color(0.92f, 0.94f, 0.98f, 0.3f);
+            e.EndColor = new Color(0.92f, 0.94f, 0.98f, 0f);
+        });
+        trail.AddComponent<BulletWake>(w => w.puffs = emitter);
         return streak;
     }
 }
