@@ -162,4 +162,29 @@ public sealed class ShotEffectsTests
         for (int i = 0; i < t.ChildCount; i++)
             if (t.GetChild(i).GameObject.ActiveSelf) into.Add(t.GetChild(i));
     }
+
+    [Fact]
+    public void The_slow_round_lays_its_wake_evenly_by_distance_and_a_jump_lays_no_long_gap()
+    {
+        Ostravel.Game.killcam.BulletWake? wake = null;
+        ParticleEmitter? puffs = null;
+        using var host = Scene(rt =>
+        {
+            var round = rt.CreateObject("round");
+            puffs = rt.CreateObject("puffs").AddComponent<ParticleEmitter>(e => { e.Capacity = 200; e.Speed = 0f; e.SpeedVariation = 0f; e.Gravity = 0f; e.Lifetime = 30f; e.UnscaledTime = true; });
+            wake = round.AddComponent<Ostravel.Game.killcam.BulletWake>(w => { w.puffs = puffs; w.spacing = 0.5f; w.maxPerFrame = 6; });
+        });
+        host.Frame();
+        host.Runtime.Time.TimeScale = 0.02f;
+        var t = wake!.Transform;
+        // 0.3 m a frame for 20 frames: 6 m, a puff every half metre
+        for (int i = 0; i < 20; i++) { t.Position += new Vector3(0f, 0f, 0.3f); host.Frame(); }
+        Assert.Equal(12, wake.laid);
+        var ps = puffs!.Particles;
+        for (int i = 0; i < ps.Length; i++) Assert.Equal(0.5f * (i + 1), ps[i].Position.Z, 3);
+        // a jump of 100 m in a frame lays at most the frame's share, not two hundred puffs
+        t.Position += new Vector3(0f, 0f, 100f);
+        host.Frame();
+        Assert.Equal(18, wake.laid);
+    }
 }
