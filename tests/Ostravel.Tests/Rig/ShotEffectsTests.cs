@@ -24,7 +24,9 @@ public sealed class ShotEffectsTests
         // the case leaves when the bolt is worked, not with the shot
         Assert.Equal(0, casings.ejected);
 
+        Assert.False(f.Runtime.Audio.Recording!.WasPlayed("bolt"));
         Assert.True(f.Host.Until(() => casings.ejected == 1, 60), "the bolt threw no case");
+        Assert.True(f.Runtime.Audio.Recording!.WasPlayed("bolt"), "the bolt was worked unheard");
         var shape = LiveCase(casings);
         var port = shape.Position;
         // step: it flies up and out to the right of the view, falls, hops once off the floor and lies still

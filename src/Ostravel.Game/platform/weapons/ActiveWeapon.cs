@@ -90,7 +90,7 @@ public class ActiveWeapon : Behaviour
     public AudioClip? fireSnd;
     public AudioClip? reloadSnd;
     public AudioClip? emptySnd;
-    /// <summary>The bolt worked at the end of a reload, <see cref="BoltLead"/> before the rifle is ready.</summary>
+    /// <summary>The bolt worked after each shot, and at the end of a reload <see cref="BoltLead"/> before the rifle is ready.</summary>
     public AudioClip? boltSnd;
     public AudioSource? aSource;
 
@@ -228,7 +228,7 @@ public class ActiveWeapon : Behaviour
         var thirdPersonMuzzle = ThirdPersonMuzzle();
         // a raised scope hides the view model: the smoke a metre off would blank its narrow view
         muzzleFlash?.Flash(thirdPersonMuzzle, thirdPersonMuzzle != null || weaponMesh == null || weaponMesh.ActiveSelf);
-        casePending = casings != null;
+        casePending = true;
         kick = 1f;
         LookControllerComponent?.AddRecoil(recoilUp, Random.Range(-recoilSide, recoilSide));
 
@@ -284,9 +284,11 @@ public class ActiveWeapon : Behaviour
         return tpMuzzle;
     }
 
-    /// <summary>The bolt is worked: the spent case leaves the port on the right of the action, of the rifle the view shows.</summary>
+    /// <summary>The bolt is worked: heard, and the spent case leaves the port on the right of the action, of the rifle the view shows.</summary>
     void EjectCase()
     {
+        // the hand on the bolt is heard; a reload under way works it at its own end instead
+        if (!reloading) Play(boltSnd);
         if (casings == null) return;
         var muzzle = ThirdPersonMuzzle() ?? ViewModelMuzzle();
         var rifle = muzzle?.Parent;
