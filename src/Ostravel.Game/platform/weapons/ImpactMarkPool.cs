@@ -37,7 +37,7 @@ public class ImpactMarkPool : Behaviour
     static readonly Lazy<MeshGeometry> hole = new(DecalMeshes.Hole);
 
     readonly List<Transform> marks = new();
-    ParticleEmitter? dust, grains, sparks, snow, splinters, bloodMist, bloodDrops;
+    ParticleEmitter? dust, grains, sparks, spark, snow, splinters, bloodMist, bloodDrops;
 
     protected override void OnCreated()
     {
@@ -75,10 +75,17 @@ public class ImpactMarkPool : Behaviour
         });
         sparks = Emitter("impact sparks", 40, e =>
         {
-            e.Shape = ParticleShape.Streak; e.Additive = true; e.StreakTime = 0.03f;
+            e.Shape = ParticleShape.Streak; e.Additive = true; e.StreakTime = 0.04f;
             e.Speed = 8f; e.SpeedVariation = 0.55f; e.Spread = 60f; e.Gravity = 9.81f; e.Drag = 1f;
-            e.Lifetime = 0.28f; e.LifetimeVariation = 0.5f; e.StartSize = 0.014f; e.EndSize = 0.006f;
+            e.Lifetime = 0.28f; e.LifetimeVariation = 0.5f; e.StartSize = 0.028f; e.EndSize = 0.01f;
             e.StartColor = new Color(1f, 0.85f, 0.45f, 1f); e.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
+        });
+        // the white-hot wink where steel is struck: one puff for a few hundredths, so a hit reads at range
+        spark = Emitter("impact flash", 4, e =>
+        {
+            e.Additive = true; e.Speed = 0f; e.SpeedVariation = 0f; e.Gravity = 0f;
+            e.Lifetime = 0.08f; e.LifetimeVariation = 0f; e.StartSize = 0.35f; e.EndSize = 0.1f;
+            e.StartColor = new Color(1f, 0.92f, 0.7f, 1f); e.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
         });
         snow = Emitter("impact snow", 36, e =>
         {
@@ -175,6 +182,7 @@ public class ImpactMarkPool : Behaviour
         {
             case ImpactMaterial.Sparks:
                 sparks?.EmitAt(at, back, 14);
+                spark?.EmitAt(at, normal, 1);
                 Dust(at, normal, new Color(0.45f, 0.45f, 0.45f, 0.55f), 3);
                 break;
             case ImpactMaterial.Snow:
