@@ -26,6 +26,7 @@ public static class Program
             ("replay", ReplayBench.Run),
             ("render", () => RenderBench.Run(Array.Empty<string>())),
             ("render-mission", RenderMissionBench.Run),
+            ("render-mission-fire", RenderMissionBench.RunFiring),
             ("range-killcam", RangeKillcamBench.Run),
             ("render-range", () => RangeKillcamBench.RunDrawn(Array.Empty<string>())),
         };

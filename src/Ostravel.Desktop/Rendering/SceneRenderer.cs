@@ -751,6 +751,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         var ps = e.Particles;
         bool cubes = e.Shape == ParticleShape.Cube;
+        bool streaks = e.Shape == ParticleShape.Streak;
         if (!cubes)
         {
             Rlgl.SetTexture(softDot.Id);
@@ -767,9 +768,22 @@ sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawCube(pos, size, size, size, col);
                 continue;
             }
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            if (streaks)
+            {
+                // from where it was a moment ago to where it is, as wide as its size, the ends soft
+                var back = pos - FrameConversion.Direction(e.WorldVelocity(p)) * e.StreakTime;
+                var side = Vector3.Cross(pos - back, eyeRl - pos);
+                if (side.LengthSquared() < 1e-12f) side = rightRl;
+                side = Vector3.Normalize(side) * (size * 0.5f);
+                Rlgl.TexCoord2f(0f, 1f); Vertex(back - side);
+                Rlgl.TexCoord2f(1f, 1f); Vertex(back + side);
+                Rlgl.TexCoord2f(1f, 0f); Vertex(pos + side);
+                Rlgl.TexCoord2f(0f, 0f); Vertex(pos - side);
+                continue;
+            }
             var r = rightRl * (size * 0.5f);
             var u = upRl * (size * 0.5f);
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             Rlgl.TexCoord2f(0f, 1f); Vertex(pos - r - u);
             Rlgl.TexCoord2f(1f, 1f); Vertex(pos + r - u);
             Rlgl.TexCoord2f(1f, 0f); Vertex(pos + r + u);
@@ -786,16 +800,19 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         int n = t.PointCount;
         var c = t.Color;
+        if (t.Additive) { Rlgl.DrawRenderBatchActive(); Raylib.BeginBlendMode(BlendMode.Additive); }
+        // a soft trail takes the dot's middle row across its width: full in the middle, gone at the edges
+        if (t.Soft) Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         var prev = FrameConversion.Point(t.GetPoint(0));
-        float prevW = 0f;
+        float prevW = t.WidthAt(0);
         float prevA = 0f;
         for (int i = 1; i < n; i++)
         {
             var cur = FrameConversion.Point(t.GetPoint(i));
-            // narrow and fade toward the tail, by age
+            // fade toward the tail by age; the width goes from the head's toward the tail's
             float life = 1f - t.GetAge01(i);
-            float w = t.Width * life;
+            float w = t.WidthAt(i);
             float a = c.A * life;
             var seg = cur - prev;
             if (seg.LengthSquared() < 1e-10f) { continue; }
@@ -806,16 +823,18 @@ sealed unsafe class SceneRenderer : IDisposable
             var c0 = Fogged(c.WithAlpha(prevA), prev);
             var c1 = Fogged(c.WithAlpha(a), cur);
             Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
-            Vertex(prev - side * (prevW * 0.5f));
-            Vertex(prev + side * (prevW * 0.5f));
+            Rlgl.TexCoord2f(0f, 0.5f); Vertex(prev - side * (prevW * 0.5f));
+            Rlgl.TexCoord2f(1f, 0.5f); Vertex(prev + side * (prevW * 0.5f));
             Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
-            Vertex(cur + side * (w * 0.5f));
-            Vertex(cur - side * (w * 0.5f));
+            Rlgl.TexCoord2f(1f, 0.5f); Vertex(cur + side * (w * 0.5f));
+            Rlgl.TexCoord2f(0f, 0.5f); Vertex(cur - side * (w * 0.5f));
             prev = cur;
             prevW = w;
             prevA = a;
         }
         Rlgl.End();
+        if (t.Soft) Rlgl.SetTexture(0);
+        if (t.Additive) { Rlgl.DrawRenderBatchActive(); Raylib.EndBlendMode(); }
     }
 
     static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

@@ -57,6 +57,11 @@ public sealed class GameRuntime
     public InputState Input { get; } = new();
     public Log Log { get; }
     public RandomSource Random { get; }
+    /// <summary>
+    /// The looks' own random numbers (particles, flashes, spent brass, splats): drawing from the
+    /// game's would let a puff of dust change where the next soldier's round goes.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public RenderSettings RenderSettings { get; } = new();
@@ -124,6 +129,7 @@ public sealed class GameRuntime
         Log = options.Log ?? new Log();
         Time = new GameTime(options.Clock);
         Random = new RandomSource(options.Seed);
+        EffectsRandom = new RandomSource(options.Seed ^ 0x5EED);
         Store = options.Store ?? ProgressStore.InMemory();
         Settings = options.Settings ?? Settings.Defaults();
         throwOnError = options.ThrowOnBehaviourError;

@@ -44,6 +44,8 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Particles ride along with the object (a muzzle flash on a moving gun) instead of staying where they were born.</summary>
     public bool FollowParent { get; set; }
     public ParticleShape Shape { get; set; } = ParticleShape.Billboard;
+    /// <summary>A streak is drawn this many seconds of its flight long (sparks, wood chips); its width is the particle's size.</summary>
+    public float StreakTime { get; set; } = 0.02f;
     /// <summary>Adds light instead of covering what is behind (flashes, sparks).</summary>
     public bool Additive { get; set; }
     /// <summary>Age on real time instead of game time.</summary>
@@ -56,6 +58,8 @@ public sealed class ParticleEmitter : Behaviour
 
     protected internal override void OnEnabled()
     {
+        // the pool is made when the emitter comes into the scene, not by the first shot that needs it
+        if (!IsDestroyed) EnsurePool();
         if (BurstOnEnable) Emit(BurstCount);
     }
 
@@ -71,13 +75,27 @@ public sealed class ParticleEmitter : Behaviour
     public void Burst() => Emit(BurstCount);
 
     /// <summary>Sends out up to <paramref name="count"/> particles now.</summary>
-    public void Emit(int count)
+    public void Emit(int count) => Emit(count, Transform.Position, Transform.Rotation);
+
+    /// <summary>
+    /// Sends out up to <paramref name="count"/> particles from <paramref name="position"/> around
+    /// <paramref name="direction"/> (world space), without moving the object: one emitter serves
+    /// every hit of its kind, the particles of the last hit staying where they were. A following
+    /// emitter takes them as its own frame's.
+    /// </summary>
+    public void EmitAt(Vector3 position, Vector3 direction, int count)
+    {
+        if (direction.LengthSquared() < 1e-10f || !float.IsFinite(direction.X + direction.Y + direction.Z)) direction = Vector3.UnitY;
+        direction = Vector3.Normalize(direction);
+        var up = MathF.Abs(direction.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        Emit(count, position, GameMath.LookRotation(direction, up));
+    }
+
+    void Emit(int count, Vector3 origin, Quaternion rotation)
     {
         if (count <= 0 || IsDestroyed) return;
         EnsurePool();
-        var rng = Runtime.Random;
-        var rotation = Transform.Rotation;
-        var origin = Transform.Position;
+        var rng = Runtime.EffectsRandom;
         float cosSpread = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f));
         for (int n = 0; n < count && alive < pool!.Length; n++)
         {
@@ -170,6 +188,9 @@ public sealed class ParticleEmitter : Behaviour
 
     /// <summary>Where a particle is in the world now.</summary>
     public Vector3 WorldPosition(in Particle p) => FollowParent ? Transform.TransformPoint(p.Position) : p.Position;
+
+    /// <summary>How fast and where a particle is going in the world now.</summary>
+    public Vector3 WorldVelocity(in Particle p) => FollowParent ? Vector3.Transform(p.Velocity, Transform.Rotation) : p.Velocity;
 
     public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Progress);
 

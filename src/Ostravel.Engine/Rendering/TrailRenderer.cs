@@ -18,8 +18,16 @@ public sealed class TrailRenderer : Behaviour
 
     /// <summary>How long a point stays, in seconds of game time (hides the behaviour's clock on purpose: it reads like a trail's length).</summary>
     public new float Time { get; set; } = 0.5f;
-    /// <summary>Width at the object, in metres; the ribbon narrows to nothing at its tail.</summary>
+    /// <summary>Width at the object, in metres; toward the tail it goes to <see cref="TailWidth"/> times that.</summary>
     public float Width { get; set; } = 0.05f;
+    /// <summary>Width at the tail as a share of <see cref="Width"/>: 0 narrows to a point (a tracer), above 1 spreads (the air a round pushes aside).</summary>
+    public float TailWidth { get; set; }
+    /// <summary>Drawn with edges that fade across its width, instead of a hard-edged band.</summary>
+    public bool Soft { get; set; }
+    /// <summary>Adds light instead of covering what is behind (a hot tracer).</summary>
+    public bool Additive { get; set; }
+    /// <summary>Points age on real time: a wake in slow motion still fades in a second instead of a minute.</summary>
+    public bool UnscaledTime { get; set; }
     public Color Color { get; set; } = new(1f, 0.9f, 0.6f, 0.8f);
     /// <summary>A new point is recorded once the object has moved this far from the last one.</summary>
     public float MinVertexDistance { get; set; } = 0.1f;
@@ -58,8 +66,13 @@ public sealed class TrailRenderer : Behaviour
     public float GetAge01(int i)
     {
         float life = MathF.Max(1e-4f, Time);
-        return Math.Clamp((float)(Runtime.Time.TimeDouble - stamps![Slot(i)]) / life, 0f, 1f);
+        return Math.Clamp((float)(Now - stamps![Slot(i)]) / life, 0f, 1f);
     }
+
+    double Now => UnscaledTime ? Runtime.Time.RealTimeDouble : Runtime.Time.TimeDouble;
+
+    /// <summary>Width at point <paramref name="i"/>, from <see cref="Width"/> at the newest toward <see cref="TailWidth"/> of it as it ages.</summary>
+    public float WidthAt(int i) => Width * (1f + (TailWidth - 1f) * GetAge01(i));
 
     int Slot(int i) => (head - count + 1 + i + MaxPoints * 2) % MaxPoints;
 
@@ -67,7 +80,7 @@ public sealed class TrailRenderer : Behaviour
     {
         points ??= new Vector3[MaxPoints];
         stamps ??= new double[MaxPoints];
-        double now = Runtime.Time.TimeDouble;
+        double now = Now;
         // forget points older than the trail's length (the newest is kept while emitting)
         while (count > 0 && now - stamps[Slot(0)] > Time && (count > 1 || !Emitting)) count--;
         if (!Emitting) return;

@@ -96,7 +96,7 @@ public class Bullet : Behaviour
         if (isEnemyShot) return;
         var target = GetHitEnemyTransform();
         var enemy = target?.GameObject.GetComponentInParent<EnemyController>();
-        impactMarks?.Hit(hitPoint, -direction, enemy?.flesh ?? false, enemy == null);
+        impactMarks?.Hit(hitPoint, -direction, direction, target?.GameObject, enemy?.flesh ?? false, enemy == null);
         if (enemy == null || enemy.IsDestroyed) return;
         isEnemyShot = true;
         enemy.OnEnemyShot(Transform.Forward, target!.GameObject.GetComponent<RigidBody>());

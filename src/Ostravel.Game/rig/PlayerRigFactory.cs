@@ -133,6 +133,8 @@ public static class PlayerRigFactory
         var models = BuildViewModel(rt, gunAndHand.Transform);
 
         var pool = rt.CreateObject("impact marks", parent).AddComponent<ImpactMarkPool>();
+        // the spent brass lies in the world, not in the hands: its own object beside the marks
+        var casings = rt.CreateObject("casings", parent).AddComponent<CasingEjector>();
         var rifles = new List<ActiveWeapon>(WeaponInventory.RifleCount);
         for (int slot = 0; slot < SlotCount; slot++)
         {
@@ -148,6 +150,7 @@ public static class PlayerRigFactory
                 w.LookControllerComponent = look;
                 w.cameraTransform = camObj.Transform;
                 w.impactMarks = pool;
+                w.casings = casings;
             });
             if (r >= 0 && r < models.Count)
             {

@@ -227,22 +227,8 @@ public static class SoldierFactory
         for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i).GameObject, layer);
     }
 
-    /// <summary>A muzzle flash: a short yellow point light and a glowing ball, both off until a shot.</summary>
-    internal static MuzzleFlash MakeFlash(GameRuntime rt, Transform parent, Vector3 at, float size = 0.14f)
-    {
-        var go = rt.CreateObject("muzzle flash", at, parent);
-        go.Layer = GameLayers.Effects;
-        var light = go.AddComponent<Light>(l => { l.Kind = LightKind.Point; l.Color = new Color(1f, 0.8f, 0.45f); l.Intensity = 2.5f; l.Range = 8f; l.Enabled = false; });
-        var mesh = go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Kind = PrimitiveKind.Sphere;
-            r.Size = new Vector3(size, size, size * 1.8f);
-            r.Color = new Color(1f, 0.85f, 0.4f);
-            r.Emission = 1f;
-            r.Visible = false;
-        });
-        return go.AddComponent<MuzzleFlash>(f => { f.flashLight = light; f.flashMesh = mesh; });
-    }
+    /// <summary>A muzzle flash, off until a shot (see <see cref="MuzzleFlashModel"/>).</summary>
+    internal static MuzzleFlash MakeFlash(GameRuntime rt, Transform parent, Vector3 at, float size = 0.14f) => MuzzleFlashModel.Build(rt, parent, at, size);
 
     internal static GameObject Decor(GameRuntime rt, Transform parent, string name, PrimitiveKind kind, Vector3 size, Vector3 center, Color color)
     {

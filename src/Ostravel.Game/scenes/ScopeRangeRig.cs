@@ -168,8 +168,7 @@ sealed class ScopeRangeRig
         root.Layer = GameLayers.Effects;
         var model = BulletModel.Build(rt, root.Transform);
         model.Root.Transform.LocalScale = new Vector3(3f);
-        var trail = rt.CreateObject("trail", root.Transform);
-        trail.AddComponent<TrailRenderer>(t => { t.Time = 0.25f; t.Width = 0.025f; t.Color = new Color(1f, 0.92f, 0.72f, 0.45f); });
+        BulletTrailModel.Build(rt, root.Transform, 0.035f, 0.25f);
         var wake = rt.CreateObject("wake", new Vector3(0f, 0f, -0.42f), root.Transform);
         wake.Layer = GameLayers.Effects;
         wake.Transform.LocalRotation = GameMath.Euler(90f, 0f, 0f);

@@ -130,8 +130,7 @@ static class SlowShotRig
         var model = BulletModel.Build(rt, root);
         // the bullet is drawn a few times its size: at 60 fps a true 8 cm round is a speck
         model.Root.Transform.LocalScale = new Vector3(2.5f);
-        var trail = rt.CreateObject("trail", root);
-        return trail.AddComponent<TrailRenderer>(t => { t.Time = 0.35f; t.Width = 0.03f; t.Color = new Color(1f, 0.92f, 0.7f, 0.55f); });
+        return BulletTrailModel.Build(rt, root, 0.04f, 0.35f);
     }
 
     /// <summary>The three bursts of blood at the kill: dark droplets along the bullet's line, heavier drops, a fine mist.</summary>

@@ -127,7 +127,7 @@ public class PlayerShootingController : Behaviour
         var enemy = hit.GameObject!.GetComponentInParent<EnemyController>();
         if (enemy == null)
         {
-            impactMarks?.Hit(hit.Point, hit.Normal, false, hit.GameObject.Tag != GameLayers.NoHitMarkTag);
+            impactMarks?.Hit(hit.Point, hit.Normal, forward, hit.GameObject, false, hit.GameObject.Tag != GameLayers.NoHitMarkTag);
             return;
         }
         LastShotHit = true;
@@ -136,7 +136,7 @@ public class PlayerShootingController : Behaviour
         if (LastShotDistance < minDistanceToPlayAnimation || enemy.IsDown)
         {
             if (!enemy.IsDown) Hits++;
-            impactMarks?.Hit(hit.Point, hit.Normal, enemy.flesh, !enemy.flesh);
+            impactMarks?.Hit(hit.Point, hit.Normal, forward, hit.GameObject, enemy.flesh, !enemy.flesh);
             hitMarker?.Show(hit.GameObject.Name == "head");
             enemy.OnEnemyShot(shootDirection, hit.RigidBody);
             return;

@@ -13,6 +13,8 @@ using Ostravel.Game.platform.player;
 using Ostravel.Game.player;
 using Ostravel.Game.utilities;
 
+using Ostravel.Game.platform.weapons;
+
 namespace Ostravel.Game.shooting;
 
 /// <summary>
@@ -68,6 +70,8 @@ public class autoshot : Behaviour
     public GameObject? body;
     public Vector3 hitcordinates;
     public GameObject? bloodspark, bloodspark1, bloodspark2;
+    /// <summary>Where the kill leaves its blood on the ground or the wall behind; the scene's own pool when none is given.</summary>
+    public BloodDecalPool? bloodDecals;
     GameObject? bloodspark_clone, bloodspark_clone1, bloodspark_clone2;
     RaycastHit hit;
     public InputControl? autoshoot;
@@ -339,6 +343,7 @@ public class autoshot : Behaviour
         bloodspark_clone = Blood(bloodspark, at, parent);
         bloodspark_clone1 = Blood(bloodspark1, at, parent);
         bloodspark_clone2 = Blood(bloodspark2, at, parent);
+        (bloodDecals ??= FindObjectOfType<BloodDecalPool>())?.Spatter(at.Position, direction);
 
         if (!onetimeforce)
         {

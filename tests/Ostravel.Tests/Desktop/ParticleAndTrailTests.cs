@@ -108,4 +108,56 @@ public sealed class ParticleAndTrailTests
         trail.Emitting = false;
         Assert.True(host.Until(() => trail.PointCount == 0, 30), "a trail that stopped emitting never faded out");
     }
+
+    [Fact]
+    public void One_emitter_serves_hits_far_apart_and_each_burst_stays_where_it_was_born()
+    {
+        ParticleEmitter? e = null;
+        using var host = Scene(rt => e = rt.CreateObject("Dust").AddComponent<ParticleEmitter>(p =>
+        {
+            p.Capacity = 20; p.Speed = 2f; p.SpeedVariation = 0f; p.Spread = 10f; p.Gravity = 0f; p.Lifetime = 5f;
+        }));
+        e!.EmitAt(new Vector3(10f, 0f, 0f), Vector3.UnitX, 5);
+        e.EmitAt(new Vector3(-10f, 0f, 0f), -Vector3.UnitY, 5);
+        Assert.Equal(Vector3.Zero, e.Transform.Position);
+        var ps = e.Particles;
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(10f, ps[i].Position.X, 3);
+            Assert.True(Vector3.Dot(Vector3.Normalize(ps[i].Velocity), Vector3.UnitX) > 0.98f);
+        }
+        for (int i = 5; i < 10; i++)
+        {
+            Assert.Equal(-10f, ps[i].Position.X, 3);
+            Assert.True(Vector3.Dot(Vector3.Normalize(ps[i].Velocity), -Vector3.UnitY) > 0.98f);
+        }
+        // a bad direction falls back to straight up rather than poisoning the pool
+        e.EmitAt(Vector3.Zero, new Vector3(float.NaN, 0f, 0f), 1);
+        Assert.True(float.IsFinite(e.Particles[10].Velocity.Y) && e.Particles[10].Velocity.Y > 0f);
+    }
+
+    [Fact]
+    public void A_wake_on_real_time_fades_in_slow_motion_while_the_streak_on_game_time_stays_and_the_wake_spreads()
+    {
+        TrailRenderer? streak = null, wake = null;
+        GameObject? bullet = null;
+        using var host = Scene(rt =>
+        {
+            bullet = rt.CreateObject("bullet");
+            streak = bullet.AddComponent<TrailRenderer>(t => { t.Time = 0.35f; t.TailWidth = 0f; });
+            wake = bullet.AddComponent<TrailRenderer>(t => { t.Time = 0.3f; t.UnscaledTime = true; t.TailWidth = 8f; t.Width = 0.1f; });
+        });
+        host.Runtime.Time.TimeScale = 0.02f;
+        for (int i = 0; i < 30; i++)
+        {
+            bullet!.Transform.Position += new Vector3(0f, 0f, 1f);
+            host.Frame();
+        }
+        // half a second of real time: the wake keeps only its last 0.3 s, the streak all of it
+        Assert.True(streak!.PointCount >= 29, $"the streak lost points: {streak.PointCount}");
+        Assert.InRange(wake!.PointCount, 15, 22);
+        // the wake is widest at its tail, the streak narrows to a point there
+        Assert.True(wake.WidthAt(0) > 4f * wake.WidthAt(wake.PointCount - 1));
+        Assert.True(streak.WidthAt(0) < streak.WidthAt(streak.PointCount - 1));
+    }
 }

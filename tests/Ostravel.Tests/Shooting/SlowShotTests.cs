@@ -45,7 +45,10 @@ public sealed class SlowShotTests
         Assert.False(soldier.GetComponent<NpcGun>()!.Enabled);
         Assert.Equal(1, soldier.GetComponent<CorpseCleanup>()!.EnableCount);
         Assert.True(s.Game.Runtime.Audio.Recording!.WasPlayed("deathcry"));
-        Assert.Equal(3, s.Game.Runtime.FindObjectsOfType<Ostravel.Engine.Rendering.ParticleEmitter>().Count);
+        // the three bursts of blood (the rifle's flash and the impact pools have emitters of their own)
+        Assert.Equal(3, s.Game.Runtime.FindObjectsOfType<Ostravel.Engine.Rendering.ParticleEmitter>().Count(e => e.GameObject.Name.StartsWith("bloodspark", StringComparison.Ordinal)));
+        // and the kill leaves its blood on the ground past him
+        Assert.True(s.Game.Runtime.FindObjectOfType<Ostravel.Game.platform.weapons.BloodDecalPool>()!.decalsPlaced >= 1, "the kill left no blood");
         var hit = s.Auto.Enemy!.GetComponent<RigidBody>()!;
         Assert.False(hit.IsKinematic);
 

@@ -67,6 +67,9 @@ public class PlayerAvatar : Behaviour
         SetVisible(shown);
     }
 
+    /// <summary>The muzzle of the rifle in the figure's hands (a shot seen in third person flashes there), if it has one.</summary>
+    public Transform? Muzzle => Body()?.Muzzle;
+
     BodyJoints? Body()
     {
         if (bodyLooked) return body;

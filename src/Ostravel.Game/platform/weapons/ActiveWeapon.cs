@@ -14,8 +14,9 @@ namespace Ostravel.Game.platform.weapons;
 /// only the weapon in the hands active. A shot goes straight through the centre of the view:
 /// one ray from the camera along its forward, on every layer a ray sees except the player's own.
 /// A soldier hit takes the weapon's damage (its <see cref="NpcHealth"/> decides what a head or a
-/// body hit does) and the hit marker confirms it; anything else gets a hit mark and a puff. Each shot plays the weapon's sound,
-/// flashes the muzzle and kicks the view up.
+/// body hit does) and the hit marker confirms it; anything else gets a hit mark and a puff of what it is made of. Each shot plays
+/// the weapon's sound, flashes the muzzle (the figure's own rifle's in third person) and kicks the view up; the bolt, worked
+/// <see cref="boltCycleTime"/> later, throws the spent case.
 /// Rifles are bolt actions: one shot per press of fire, and no faster than <see cref="fireRate"/>.
 /// An empty magazine clicks and fires nothing; it reloads by itself when there are rounds left,
 /// and the reload intent starts one early. A reload takes <see cref="reloadTime"/> of game time
@@ -31,6 +32,10 @@ public class ActiveWeapon : Behaviour
     /// <summary>The view model, drawn while this weapon is in the hands and the scope is down.</summary>
     public GameObject? weaponMesh;
     public MuzzleFlash? muzzleFlash;
+    /// <summary>Throws the spent case when the bolt is worked after a shot; none throws nothing.</summary>
+    public CasingEjector? casings;
+    /// <summary>Game seconds after a shot at which the bolt is worked and the case flies.</summary>
+    public float boltCycleTime = 0.45f;
 
     /// <summary>Hit points a body hit takes.</summary>
     public float damage = 50f;
@@ -85,7 +90,7 @@ public class ActiveWeapon : Behaviour
     public AudioClip? fireSnd;
     public AudioClip? reloadSnd;
     public AudioClip? emptySnd;
-    /// <summary>The bolt worked at the end of a reload, <see cref="BoltLead"/> before the rifle is ready.</summary>
+    /// <summary>The bolt worked after each shot, and at the end of a reload <see cref="BoltLead"/> before the rifle is ready.</summary>
     public AudioClip? boltSnd;
     public AudioSource? aSource;
 
@@ -115,6 +120,10 @@ public class ActiveWeapon : Behaviour
     Vector3 meshRest;
     bool meshRestTaken;
     float kick;
+    bool casePending;
+    Transform? tpMuzzle;
+    PlayerAvatar? tpAvatar;
+    Transform? viewMuzzle;
 
     protected override void OnEnabled()
     {
@@ -163,6 +172,11 @@ public class ActiveWeapon : Behaviour
             Play(boltSnd);
         }
         if (reloading && now >= reloadStartTime + reloadTime) FinishReload();
+        if (casePending && now >= shootStartTime + MathF.Min(boltCycleTime, fireRate))
+        {
+            casePending = false;
+            EjectCase();
+        }
 
         bool hold = input != null && input.fireHold;
         bool pressed = hold && !lastFireHold;
@@ -211,7 +225,10 @@ public class ActiveWeapon : Behaviour
         shotsFired++;
         shootStartTime = now;
         Play(fireSnd);
-        muzzleFlash?.Flash();
+        var thirdPersonMuzzle = ThirdPersonMuzzle();
+        // a raised scope hides the view model: the smoke a metre off would blank its narrow view
+        muzzleFlash?.Flash(thirdPersonMuzzle, thirdPersonMuzzle != null || weaponMesh == null || weaponMesh.ActiveSelf);
+        casePending = true;
         kick = 1f;
         LookControllerComponent?.AddRecoil(recoilUp, Random.Range(-recoilSide, recoilSide));
 
@@ -244,13 +261,47 @@ public class ActiveWeapon : Behaviour
             else if (hit.RigidBody is { IsKinematic: false } rb) rb.AddForceAtPosition(dir * force, hit.Point, ForceMode.Impulse);
             // moving bodies and people take no hole; every hit raises a puff
             bool mark = !flesh && hit.RigidBody == null && !go.CompareTag(GameLayers.NoHitMarkTag);
-            impactMarks?.Hit(hit.Point, hit.Normal, flesh, mark);
+            impactMarks?.Hit(hit.Point, hit.Normal, dir, go, flesh, mark);
         }
 
         MissionRecord.For(Runtime).PlayerShot(origin, struck, hit.Point, head, lethal, now);
 
         // the last round fired: the hands go straight for a fresh magazine
         if (bulletsLeft == 0) StartReload();
+    }
+
+    /// <summary>The muzzle of the figure's rifle while the view is the third-person orbit, else none (the view model's own flash serves).</summary>
+    Transform? ThirdPersonMuzzle()
+    {
+        if (LookControllerComponent is not { thirdPerson: true } || PlayerCoreComponent == null) return null;
+        var avatar = PlayerCoreComponent.GetComponentInChildren<PlayerAvatar>();
+        if (avatar == null || !avatar.Shown) return null;
+        if (avatar != tpAvatar || tpMuzzle == null || tpMuzzle.GameObject.IsDestroyed)
+        {
+            tpAvatar = avatar;
+            tpMuzzle = avatar.Muzzle;
+        }
+        return tpMuzzle;
+    }
+
+    /// <summary>The bolt is worked: heard, and the spent case leaves the port on the right of the action, of the rifle the view shows.</summary>
+    void EjectCase()
+    {
+        // the hand on the bolt is heard; a reload under way works it at its own end instead
+        if (!reloading) Play(boltSnd);
+        if (casings == null) return;
+        var muzzle = ThirdPersonMuzzle() ?? ViewModelMuzzle();
+        var rifle = muzzle?.Parent;
+        if (rifle == null) return;
+        casings.Eject(rifle.TransformPoint(new Vector3(0.03f, models.RifleShape.BoreHeight + 0.012f, 0.05f)), rifle.Rotation);
+        // the hands work the bolt: the rifle rocks a little
+        kick = MathF.Max(kick, 0.35f);
+    }
+
+    Transform? ViewModelMuzzle()
+    {
+        if (viewMuzzle == null && weaponMesh != null) viewMuzzle = weaponMesh.Transform.FindDeep(models.RifleModel.MuzzleName);
+        return viewMuzzle;
     }
 
     void Play(AudioClip? clip)
