@@ -54,10 +54,10 @@ static class MenuBackdrop
 
         // the foreground rock, and the player's own marksman on it looking out over the valley
         var rockTop = new Vector3(0f, G(0f, 0f) + 6f, 0f);
-        Rocky(Props.Part(t, "Outcrop", PrimitiveKind.Sphere, rockTop - new Vector3(0f, 4f, 0f), new Vector3(16f, 9f, 12f), style.Rock * 0.72f));
-        Rocky(Props.Part(t, "Outcrop", PrimitiveKind.Box, rockTop - new Vector3(-3f, 2.2f, -2f), new Vector3(7f, 4f, 6f), style.Rock * 0.64f, new Vector3(10f, 30f, 6f)));
-        Rocky(Props.Part(t, "Ledge", PrimitiveKind.Box, rockTop + new Vector3(2.6f, -0.4f, 1.4f), new Vector3(2.4f, 1.6f, 1.8f), style.Rock * 0.58f, new Vector3(8f, 24f, -6f)));
-        Rocky(Props.Part(t, "Boulder", PrimitiveKind.Sphere, rockTop + new Vector3(-1.6f, 0.1f, 1.2f), new Vector3(1.3f, 0.8f, 1.1f), style.Rock * 0.66f));
+        Surfaces.Of(Props.Part(t, "Outcrop", PrimitiveKind.Sphere, rockTop - new Vector3(0f, 4f, 0f), new Vector3(16f, 9f, 12f), style.Rock * 0.72f), SurfaceKind.Rock);
+        Surfaces.Of(Props.Part(t, "Outcrop", PrimitiveKind.Box, rockTop - new Vector3(-3f, 2.2f, -2f), new Vector3(7f, 4f, 6f), style.Rock * 0.64f, new Vector3(10f, 30f, 6f)), SurfaceKind.Rock);
+        Surfaces.Of(Props.Part(t, "Ledge", PrimitiveKind.Box, rockTop + new Vector3(2.6f, -0.4f, 1.4f), new Vector3(2.4f, 1.6f, 1.8f), style.Rock * 0.58f, new Vector3(8f, 24f, -6f)), SurfaceKind.Rock);
+        Surfaces.Of(Props.Part(t, "Boulder", PrimitiveKind.Sphere, rockTop + new Vector3(-1.6f, 0.1f, 1.2f), new Vector3(1.3f, 0.8f, 1.1f), style.Rock * 0.66f), SurfaceKind.Rock);
         var feet = rockTop + new Vector3(0f, 0.5f, 0f);
         var lookTarget = rt.CreateObject("Look Target", t);
         Transform? hero = null;
@@ -92,9 +92,6 @@ static class MenuBackdrop
         camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
         return root;
     }
-
-    /// <summary>The outcrop's pieces are weathered stone, not smooth clay.</summary>
-    static void Rocky(GameObject part) => part.GetComponent<MeshRenderer>()!.Surface = SurfaceKind.Rock;
 
     /// <summary>
     /// The player's character, dressed as the barracks dressed him and holding the rifle the

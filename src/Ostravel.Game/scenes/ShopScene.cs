@@ -244,12 +244,6 @@ public static class ShopScene
         return b.Build();
     }
 
-    static GameObject Surface(GameObject part, SurfaceKind kind)
-    {
-        part.GetComponent<MeshRenderer>()!.Surface = kind;
-        return part;
-    }
-
     /// <summary>
     /// The armory round the stand at <paramref name="at"/>: a plank floor, a brick back wall with
     /// wooden racks of rifles under warm lamps, a side wall going back into the dark, ammunition
@@ -261,12 +255,12 @@ public static class ShopScene
         var brick = new Color(0.3f, 0.18f, 0.14f);
         var timber = new Color(0.24f, 0.15f, 0.09f);
         var crate = new Color(0.36f, 0.34f, 0.2f);
-        Surface(Props.Box(room, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(24f, 0.1f, 20f), planks), SurfaceKind.Planks);
-        Surface(Props.Box(room, "Back Wall", new Vector3(0f, 3f, 5.2f), new Vector3(24f, 6f, 0.3f), brick), SurfaceKind.Brick);
-        Surface(Props.Box(room, "Side Wall", new Vector3(-5.2f, 3f, 1f), new Vector3(0.3f, 6f, 12f), brick * 0.8f), SurfaceKind.Brick);
+        Surfaces.Of(Props.Box(room, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(24f, 0.1f, 20f), planks), SurfaceKind.Planks);
+        Surfaces.Of(Props.Box(room, "Back Wall", new Vector3(0f, 3f, 5.2f), new Vector3(24f, 6f, 0.3f), brick), SurfaceKind.Brick);
+        Surfaces.Of(Props.Box(room, "Side Wall", new Vector3(-5.2f, 3f, 1f), new Vector3(0.3f, 6f, 12f), brick * 0.8f), SurfaceKind.Brick);
         // a timber skirting and a beam under the ceiling tie the walls together
-        Surface(Props.Box(room, "Skirting", new Vector3(0f, 0.15f, 5.02f), new Vector3(24f, 0.3f, 0.06f), timber), SurfaceKind.Wood);
-        Surface(Props.Box(room, "Beam", new Vector3(0f, 3.4f, 4.9f), new Vector3(24f, 0.3f, 0.4f), timber * 0.8f), SurfaceKind.Wood);
+        Surfaces.Of(Props.Box(room, "Skirting", new Vector3(0f, 0.15f, 5.02f), new Vector3(24f, 0.3f, 0.06f), timber), SurfaceKind.Wood);
+        Surfaces.Of(Props.Box(room, "Beam", new Vector3(0f, 3.4f, 4.9f), new Vector3(24f, 0.3f, 0.4f), timber * 0.8f), SurfaceKind.Wood);
 
         // rifle racks on the back wall: a board, two rails and a row of rifles standing in them
         for (int r = 0; r < 3; r++)
@@ -274,9 +268,9 @@ public static class ShopScene
             float x = -3.6f + r * 3.6f;
             var rack = Props.Node(room, "Rack", new Vector3(x, 0f, 4.95f));
             var rt2 = rack.Transform;
-            Surface(Props.Box(rt2, "Rack Board", new Vector3(0f, 1.45f, 0f), new Vector3(2.6f, 1.9f, 0.08f), timber * 1.1f), SurfaceKind.Wood);
-            Surface(Props.Box(rt2, "Rack Rail", new Vector3(0f, 0.55f, -0.16f), new Vector3(2.6f, 0.1f, 0.3f), timber), SurfaceKind.Wood);
-            Surface(Props.Box(rt2, "Rack Rail", new Vector3(0f, 1.75f, -0.12f), new Vector3(2.6f, 0.08f, 0.2f), timber), SurfaceKind.Wood);
+            Surfaces.Of(Props.Box(rt2, "Rack Board", new Vector3(0f, 1.45f, 0f), new Vector3(2.6f, 1.9f, 0.08f), timber * 1.1f), SurfaceKind.Wood);
+            Surfaces.Of(Props.Box(rt2, "Rack Rail", new Vector3(0f, 0.55f, -0.16f), new Vector3(2.6f, 0.1f, 0.3f), timber), SurfaceKind.Wood);
+            Surfaces.Of(Props.Box(rt2, "Rack Rail", new Vector3(0f, 1.75f, -0.12f), new Vector3(2.6f, 0.08f, 0.2f), timber), SurfaceKind.Wood);
             for (int g = 0; g < 5; g++)
             {
                 var slot = Props.Node(rt2, "Racked Rifle", new Vector3(-1.0f + g * 0.5f, 0.62f, -0.14f));
@@ -291,15 +285,15 @@ public static class ShopScene
                 var bulb = Props.Part(rt2, "Rack Lamp", PrimitiveKind.Sphere, new Vector3(side * 1.05f, 2.5f, -0.14f), new Vector3(0.11f), new Color(1f, 0.82f, 0.55f),
                     default, true, 0.9f);
                 bulb.GetComponent<MeshRenderer>()!.CastsShadow = false;
-                Surface(Props.Cylinder(rt2, "Lamp Shade", new Vector3(side * 1.05f, 2.58f, -0.14f), 0.2f, 0.1f, new Color(0.5f, 0.36f, 0.16f)), SurfaceKind.Metal);
+                Surfaces.Of(Props.Cylinder(rt2, "Lamp Shade", new Vector3(side * 1.05f, 2.58f, -0.14f), 0.2f, 0.1f, new Color(0.5f, 0.36f, 0.16f)), SurfaceKind.Metal);
             }
         }
 
         // ammunition crates stacked in the corners
         void Crate(Vector3 p, Vector3 size, float yaw)
         {
-            Surface(Props.Box(room, "Crate", p + new Vector3(0f, size.Y * 0.5f, 0f), size, crate, yaw), SurfaceKind.Planks);
-            Surface(Props.Box(room, "Crate Band", p + new Vector3(0f, size.Y * 0.5f, 0f), size + new Vector3(0.02f, -size.Y * 0.8f, 0.02f), crate * 0.6f, yaw),
+            Surfaces.Of(Props.Box(room, "Crate", p + new Vector3(0f, size.Y * 0.5f, 0f), size, crate, yaw), SurfaceKind.Planks);
+            Surfaces.Of(Props.Box(room, "Crate Band", p + new Vector3(0f, size.Y * 0.5f, 0f), size + new Vector3(0.02f, -size.Y * 0.8f, 0.02f), crate * 0.6f, yaw),
                 SurfaceKind.Metal);
         }
         Crate(new Vector3(-4.2f, 0f, 3.8f), new Vector3(1.2f, 0.7f, 0.8f), 8f);
