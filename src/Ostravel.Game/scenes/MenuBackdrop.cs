@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.levels;
+using Ostravel.Game.menus;
 using Ostravel.Game.models;
 using Ostravel.Game.utilities;
 
@@ -90,6 +91,7 @@ static class MenuBackdrop
         cam.Near = 0.3f;
         cam.Far = 2000f;
         camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
+        if (hero != null) camObj.AddComponent<MenuCameraDrift>();
         return root;
     }
 

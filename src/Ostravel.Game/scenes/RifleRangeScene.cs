@@ -257,11 +257,13 @@ public static class RifleRangeScene
             for (int s = -1; s <= 1; s += 2)
             {
                 var board = Props.Node(f, "distance board " + d, new Vector3(s * 31.5f, ground(s * 31.5f, d + 2f) - 0.1f, d + 2f), s * -8f).Transform;
-                Surfaces.Of(Props.Block(board, "leg", -width * 0.4f, 0f, 0.06f, new Vector3(0.12f, 1.2f + h, 0.12f), Timber), SurfaceKind.Wood);
-                Surfaces.Of(Props.Block(board, "leg", width * 0.4f, 0f, 0.06f, new Vector3(0.12f, 1.2f + h, 0.12f), Timber), SurfaceKind.Wood);
+                Surfaces.Of(Props.Block(board, "leg", -width * 0.4f, 0f, 0.11f, new Vector3(0.12f, 1.2f + h, 0.12f), Timber), SurfaceKind.Wood);
+                Surfaces.Of(Props.Block(board, "leg", width * 0.4f, 0f, 0.11f, new Vector3(0.12f, 1.2f + h, 0.12f), Timber), SurfaceKind.Wood);
                 Surfaces.Of(Props.Block(board, "board", 0f, 1.2f, 0f, new Vector3(width, h, 0.06f), white), SurfaceKind.Planks);
-                Props.Block(board, "band", 0f, 1.2f + h * 0.82f, -0.035f, new Vector3(width, h * 0.16f, 0.01f), hundred ? red : amber);
-                Figures(board, d, new Vector3(0f, 1.2f + h * 0.4f, -0.04f), h * 0.56f, black);
+                // the band and the figures stand two centimetres proud of the face, the legs as far behind it, so nothing flickers
+
+                Props.Block(board, "band", 0f, 1.2f + h * 0.82f, -0.055f, new Vector3(width, h * 0.16f, 0.01f), hundred ? red : amber);
+                Figures(board, d, new Vector3(0f, 1.2f + h * 0.4f, -0.06f), h * 0.56f, black);
             }
         }
         float lane = 2f * LaneHalfWidth / LaneCount;
@@ -358,6 +360,9 @@ public static class RifleRangeScene
         var keys = rt.Settings.KeyBindings;
         string Key(string control) => KeyLabels.Of(keys, control, preferArrows: false);
         string walk = Key(TouchInput.Forward) + Key(TouchInput.Left) + Key(TouchInput.Back) + Key(TouchInput.Right);
+        // on a dark strip like the HUD's chips, so it reads over the bench and the rifle
+        UiKit.Panel(root, "controls hint back", UiRect.Anchor.Bottom, new Vector2(0f, -18f), new Vector2(1340f, 56f), new Color(0.05f, 0.06f, 0.08f, 0.62f), 28f,
+            new Vector2(0.5f, 1f), false);
         UiKit.Text(root, "controls hint",
             $"{Key(Settings.ZoomButtonInput)}  SCOPE     WHEEL  ZOOM     {Key(TouchInput.Fire)}  FIRE     {walk}  WALK     {Key(TouchInput.Pause)}  PAUSE",
             UiRect.Anchor.Bottom, new Vector2(0f, -26f), new Vector2(1500f, 40f), 26f, new Color(1f, 1f, 1f, 0.7f), TextAlign.Center, new Vector2(0.5f, 1f));
