@@ -88,7 +88,7 @@ static class MenuBackdrop
             lookTarget.Transform.Position = new Vector3(0f, G(0f, 120f) + 4f, 120f);
         }
         // the nearest thing it sees is the marksman, a few metres away
-        cam.Near = 0.3f;
+        cam.Near = hero != null ? 0.3f : 0.5f;
         cam.Far = 2000f;
         camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
         if (hero != null) camObj.AddComponent<MenuCameraDrift>();

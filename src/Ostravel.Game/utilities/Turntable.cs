@@ -29,6 +29,7 @@ public sealed class Turntable : Behaviour
 
     protected override void OnFirstRun()
     {
+        angle = (angle % 360f + 360f) % 360f;
         start = angle;
         shown = Shown();
         Transform.Rotation = GameMath.Euler(0f, angle, 0f);
