@@ -227,16 +227,24 @@ public static class RifleRangeScene
         return t * t * (3f - 2f * t);
     }
 
-    /// <summary>A mound of earth behind every steel plate, so a hit shows against it.</summary>
+    /// <summary>
+    /// A low mound of earth behind every steel plate, kept under the lines of fire to the targets
+    /// beyond it (the 390 m soldier stands right behind the 300 m plate).
+    /// </summary>
     static void Berms(Transform f)
     {
         foreach (var (_, soldier, position, _) in Targets)
         {
             if (soldier) continue;
-            Surfaces.Of(Props.Part(f, "plate butt", PrimitiveKind.Sphere, position + new Vector3(0f, -0.4f, 5.5f), new Vector3(7f, 3.6f, 4.5f), Earth * 0.8f),
-                SurfaceKind.Rock);
+            // drawn only: a scaled sphere's collider would be a ball as wide as the mound, standing in the lines of fire
+            var mound = Surfaces.Of(Props.Part(f, "plate butt", PrimitiveKind.Sphere, position + new Vector3(0f, -0.5f, 3.5f), new Vector3(5f, PlateButtTop * 2f + 1f, 3f),
+                Earth * 0.8f, default, isStatic: false), SurfaceKind.Rock);
+            mound.GetComponent<MeshRenderer>()!.Static = true;
         }
     }
+
+    /// <summary>How high the mounds behind the plates rise, metres.</summary>
+    internal const float PlateButtTop = 0.8f;
 
     /// <summary>
     /// What a shooter reads the range by: a white board with its distance in big black figures

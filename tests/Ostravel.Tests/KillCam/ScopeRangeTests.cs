@@ -367,4 +367,20 @@ public sealed class ScopeRangeTests
         Assert.True(Drawn(new Vector3(0f, 0f, 446f)) > 8f);
         Assert.True(Solid(new Vector3(0f, 0f, 446f)) > 8f);
     }
+
+    [Fact]
+    public void From_the_firing_point_nothing_of_the_range_stands_in_front_of_any_target()
+    {
+        using var range = new ScopeRangeFixture();
+        var eye = RifleRangeScene.FiringPoint + new Vector3(0f, ScopeRangeRig.EyeHeight, 0f);
+        foreach (var (name, soldier, _, _) in RifleRangeScene.Targets)
+        {
+            var aim = range.On(name, soldier ? "spine" : "plate");
+            var to = aim - eye;
+            Assert.True(range.Runtime.Physics.Raycast(eye, to, out var hit, to.Length() + 1f, Layers.AllMask), name);
+            var target = range.Target(name).Transform;
+            Assert.True(hit.Collider!.Transform == target || hit.Collider.Transform.IsChildOf(target),
+                $"{name}: the line of fire meets {hit.Collider.GameObject.Name} {hit.Distance:F0} m out");
+        }
+    }
 }
