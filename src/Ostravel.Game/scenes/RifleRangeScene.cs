@@ -147,10 +147,10 @@ public static class RifleRangeScene
         Props.House(f, "shed", new Vector3(21.5f, 0f, 182f), 90f, new Vector3(5f, 2.8f, 4f), Tin, Style.Roofs[1], false);
         Watchtower(f, new Vector3(-25f, 0f, 251f));
         // containers by the 330 m beat, a wall behind the 390 m soldier
-        Props.Block(f, "container", -9f, 0f, 336f, new Vector3(6f, 2.6f, 2.4f), new Color(0.55f, 0.2f, 0.14f), 8f);
-        Props.Block(f, "container", -9.5f, 2.6f, 336.2f, new Vector3(6f, 2.6f, 2.4f), new Color(0.18f, 0.33f, 0.45f), 4f);
-        Props.Block(f, "container", 6f, 0f, 338f, new Vector3(6f, 2.6f, 2.4f), new Color(0.3f, 0.38f, 0.26f), -12f);
-        Props.Block(f, "wall", 12f, 0f, 393.5f, new Vector3(8f, 2.4f, 0.4f), ConcreteDark);
+        Surfaces.Of(Props.Block(f, "container", -9f, 0f, 336f, new Vector3(6f, 2.6f, 2.4f), new Color(0.55f, 0.2f, 0.14f), 8f), SurfaceKind.CorrugatedMetal);
+        Surfaces.Of(Props.Block(f, "container", -9.5f, 2.6f, 336.2f, new Vector3(6f, 2.6f, 2.4f), new Color(0.18f, 0.33f, 0.45f), 4f), SurfaceKind.CorrugatedMetal);
+        Surfaces.Of(Props.Block(f, "container", 6f, 0f, 338f, new Vector3(6f, 2.6f, 2.4f), new Color(0.3f, 0.38f, 0.26f), -12f), SurfaceKind.CorrugatedMetal);
+        Surfaces.Of(Props.Block(f, "wall", 12f, 0f, 393.5f, new Vector3(8f, 2.4f, 0.4f), ConcreteDark), SurfaceKind.Brick);
         Props.Cover(f, levels.CoverKind.Barrels, new Vector3(4.5f, 0f, 98f), 180f, Style);
         Props.Cover(f, levels.CoverKind.Crates, new Vector3(-6f, 0f, 205f), 180f, Style);
         Props.Truck(f, new Vector3(24f, 0f, 290f), 120f, Style.Vehicle);
@@ -328,13 +328,13 @@ public static class RifleRangeScene
         for (int i = 0; i < 4; i++)
         {
             float x = (i & 1) == 0 ? -1.3f : 1.3f, z = (i & 2) == 0 ? -1.3f : 1.3f;
-            Props.Block(n, "leg", x, 0f, z, new Vector3(0.2f, top, 0.2f), Timber);
+            Surfaces.Of(Props.Block(n, "leg", x, 0f, z, new Vector3(0.2f, top, 0.2f), Timber), SurfaceKind.Wood);
         }
-        Props.Block(n, "deck", 0f, floor, 0f, new Vector3(3f, 0.18f, 3f), Timber);
-        Props.Block(n, "parapet", 0f, floor + 0.18f, -1.4f, new Vector3(3f, 0.9f, 0.1f), Timber * 0.9f);
-        Props.Block(n, "parapet", -1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f);
-        Props.Block(n, "parapet", 1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f);
-        Props.Block(n, "roof", 0f, top, 0f, new Vector3(3.6f, 0.2f, 3.6f), Tin);
+        Surfaces.Of(Props.Block(n, "deck", 0f, floor, 0f, new Vector3(3f, 0.18f, 3f), Timber), SurfaceKind.Planks);
+        Surfaces.Of(Props.Block(n, "parapet", 0f, floor + 0.18f, -1.4f, new Vector3(3f, 0.9f, 0.1f), Timber * 0.9f), SurfaceKind.Planks);
+        Surfaces.Of(Props.Block(n, "parapet", -1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f), SurfaceKind.Planks);
+        Surfaces.Of(Props.Block(n, "parapet", 1.4f, floor + 0.18f, 0f, new Vector3(0.1f, 0.9f, 3f), Timber * 0.9f), SurfaceKind.Planks);
+        Surfaces.Of(Props.Block(n, "roof", 0f, top, 0f, new Vector3(3.6f, 0.2f, 3.6f), Tin), SurfaceKind.CorrugatedMetal);
     }
 
     /// <summary>
