@@ -21,7 +21,7 @@ public static class MainMenuScene
 
     public static void Build(GameRuntime rt)
     {
-        MenuBackdrop.Build(rt, 0, BandStyle.For(3).Sky);
+        var backdrop = MenuBackdrop.Build(rt, 0, BandStyle.For(3).Sky);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
         var speaker = UiKit.Speaker(rt);
         var click = UiKit.Clip(ClipLibrary.Click);
@@ -29,6 +29,9 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas(rt, "Menu", 0, true);
         var root = canvas.Transform;
         var left = UiRect.Anchor.TopLeft;
+        // the camera keeps the marksman between the column and the cards as this canvas lays them out
+        var view = backdrop.Transform.Find("Menu Camera")?.GameObject.GetComponent<MenuCamera>();
+        if (view != null) view.canvas = canvas.GetComponent<Canvas>();
 
         // a soft dark band behind the left column keeps the text readable over the sky
         var shade = UiKit.Element(root, "Shade", UiRect.Anchor.Left, Vector2.Zero, new Vector2(820f, 1400f), new Vector2(0f, 0.5f));

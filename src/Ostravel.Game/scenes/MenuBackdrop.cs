@@ -60,7 +60,6 @@ static class MenuBackdrop
         Surfaces.Of(Props.Part(t, "Ledge", PrimitiveKind.Box, rockTop + new Vector3(2.6f, -0.4f, 1.4f), new Vector3(2.4f, 1.6f, 1.8f), style.Rock * 0.58f, new Vector3(8f, 24f, -6f)), SurfaceKind.Rock);
         Surfaces.Of(Props.Part(t, "Boulder", PrimitiveKind.Sphere, rockTop + new Vector3(-1.6f, 0.1f, 1.2f), new Vector3(1.3f, 0.8f, 1.1f), style.Rock * 0.66f), SurfaceKind.Rock);
         var feet = rockTop + new Vector3(0f, 0.5f, 0f);
-        var lookTarget = rt.CreateObject("Look Target", t);
         Transform? hero = null;
         if (sniper) hero = Marksman(rt, t, feet);
 
@@ -72,7 +71,8 @@ static class MenuBackdrop
             // close on his right side, a little below his eyes: he stands right of the menu's
             // column with the valley he watches behind him
             camObj.Transform.Position = feet + new Vector3(1.2f, 1.1f, -4.3f);
-            lookTarget.Transform.Position = feet + new Vector3(-0.5f, 1.05f, 0f);
+            // held on the middle of him and his rifle, which points out to his front
+            camObj.AddComponent<MenuCamera>(m => m.hero = feet + Vector3.Transform(new Vector3(0f, 1.1f, 0.45f), hero.Rotation));
             // a warm lamp of dusk light on the side the camera sees, so he stands out of the valley
             var rim = rt.CreateObject("Hero Light", t);
             rim.Transform.Position = feet + new Vector3(2.2f, 2.4f, -1.6f);
@@ -85,13 +85,13 @@ static class MenuBackdrop
         else
         {
             camObj.Transform.Position = rockTop + new Vector3(-3.2f, 2.3f, -9.5f);
+            var lookTarget = rt.CreateObject("Look Target", t);
             lookTarget.Transform.Position = new Vector3(0f, G(0f, 120f) + 4f, 120f);
+            camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
         }
         // the nearest thing it sees is the marksman, a few metres away
         cam.Near = hero != null ? 0.3f : 0.5f;
         cam.Far = 2000f;
-        camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
-        if (hero != null) camObj.AddComponent<MenuCameraDrift>();
         return root;
     }
 

@@ -27,13 +27,13 @@ public static class ShopScene
     {
         // a rifle floats over a tall plinth at eye height, close enough to fill the space left of the card
         var stand = Room(rt, 2.3f, 0.9f, 0.9f + RifleLift, 0.62f, 90f, out var fit);
-        var rack = Props.Node(stand, "Rifles", Vector3.Zero);
-        stand.GameObject.GetComponent<Turntable>()!.items = rack.Transform;
+        var rifles = Props.Node(stand, "Rifles", Vector3.Zero);
+        stand.GameObject.GetComponent<Turntable>()!.items = rifles.Transform;
         var cars = new List<GameObject>();
         var stats = RifleModel.Stats;
         for (int i = 0; i < RifleModel.Count; i++)
         {
-            var holder = Props.Node(rack.Transform, $"Rifle {i + 1}", new Vector3(0f, RifleLift, 0f));
+            var holder = Props.Node(rifles.Transform, $"Rifle {i + 1}", new Vector3(0f, RifleLift, 0f));
             var rifle = RifleModel.Build(rt, holder.Transform, i);
             Centre(holder, rifle.Root);
             holder.Transform.LocalScale = new Vector3(ShownScale(RifleModel.Length(i)));
@@ -267,13 +267,13 @@ public static class ShopScene
         {
             float x = -3.6f + r * 3.6f;
             var rack = Props.Node(room, "Rack", new Vector3(x, 0f, 4.95f));
-            var rt2 = rack.Transform;
-            Surfaces.Of(Props.Box(rt2, "Rack Board", new Vector3(0f, 1.45f, 0f), new Vector3(2.6f, 1.9f, 0.08f), timber * 1.1f), SurfaceKind.Wood);
-            Surfaces.Of(Props.Box(rt2, "Rack Rail", new Vector3(0f, 0.55f, -0.16f), new Vector3(2.6f, 0.1f, 0.3f), timber), SurfaceKind.Wood);
-            Surfaces.Of(Props.Box(rt2, "Rack Rail", new Vector3(0f, 1.75f, -0.12f), new Vector3(2.6f, 0.08f, 0.2f), timber), SurfaceKind.Wood);
+            var rk = rack.Transform;
+            Surfaces.Of(Props.Box(rk, "Rack Board", new Vector3(0f, 1.45f, 0f), new Vector3(2.6f, 1.9f, 0.08f), timber * 1.1f), SurfaceKind.Planks);
+            Surfaces.Of(Props.Box(rk, "Rack Rail", new Vector3(0f, 0.55f, -0.16f), new Vector3(2.6f, 0.1f, 0.3f), timber), SurfaceKind.Wood);
+            Surfaces.Of(Props.Box(rk, "Rack Rail", new Vector3(0f, 1.75f, -0.12f), new Vector3(2.6f, 0.08f, 0.2f), timber), SurfaceKind.Wood);
             for (int g = 0; g < 5; g++)
             {
-                var slot = Props.Node(rt2, "Racked Rifle", new Vector3(-1.0f + g * 0.5f, 0.62f, -0.14f));
+                var slot = Props.Node(rk, "Racked Rifle", new Vector3(-1.0f + g * 0.5f, 0.62f, -0.14f));
                 var racked = RifleModel.Build(rt, slot.Transform, (g + r * 2) % RifleModel.Count, RifleDetail.Compact);
                 // butt down on the rail, muzzle up against the board
                 racked.Root.Transform.LocalRotation = GameMath.Euler(-84f, 0f, 0f);
@@ -282,10 +282,10 @@ public static class ShopScene
             // a pair of small brass lamps over each rack
             for (int side = -1; side <= 1; side += 2)
             {
-                var bulb = Props.Part(rt2, "Rack Lamp", PrimitiveKind.Sphere, new Vector3(side * 1.05f, 2.5f, -0.14f), new Vector3(0.11f), new Color(1f, 0.82f, 0.55f),
+                var bulb = Props.Part(rk, "Rack Lamp", PrimitiveKind.Sphere, new Vector3(side * 1.05f, 2.5f, -0.14f), new Vector3(0.11f), new Color(1f, 0.82f, 0.55f),
                     default, true, 0.9f);
                 bulb.GetComponent<MeshRenderer>()!.CastsShadow = false;
-                Surfaces.Of(Props.Cylinder(rt2, "Lamp Shade", new Vector3(side * 1.05f, 2.58f, -0.14f), 0.2f, 0.1f, new Color(0.5f, 0.36f, 0.16f)), SurfaceKind.Metal);
+                Surfaces.Of(Props.Cylinder(rk, "Lamp Shade", new Vector3(side * 1.05f, 2.58f, -0.14f), 0.2f, 0.1f, new Color(0.5f, 0.36f, 0.16f)), SurfaceKind.Metal);
             }
         }
 
