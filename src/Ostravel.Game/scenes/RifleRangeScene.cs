@@ -133,13 +133,13 @@ public static class RifleRangeScene
         Surfaces.Of(Props.Part(fp, "roof", PrimitiveKind.Box, new Vector3(0f, FloorHeight + 3.05f, -1.2f), new Vector3(14.6f, 0.12f, 7.8f), Tin, new Vector3(-5f, 0f, 0f)), SurfaceKind.CorrugatedMetal);
     }
 
-    /// <summary>The mown field with its distance posts, the cover, the outbuildings, trees and the bank at the far end.</summary>
+    /// <summary>The field: its ground and berms, the distance boards, the cover, the outbuildings and the trees.</summary>
     static void Field(Transform world)
     {
         var f = Props.Node(world, "field", Vector3.Zero).Transform;
         var terrain = Ground(f);
         float G(float x, float z) => terrain.HeightAt(x, z - FieldCentre);
-        Berms(f);
+        PlateButts(f);
         Markers(f, G);
 
         // the 130 m soldier stands behind sandbags, the 180 m one by a shed, the 250 m one in a tower
@@ -231,7 +231,7 @@ public static class RifleRangeScene
     /// A low mound of earth behind every steel plate, kept under the lines of fire to the targets
     /// beyond it (the 390 m soldier stands right behind the 300 m plate).
     /// </summary>
-    static void Berms(Transform f)
+    static void PlateButts(Transform f)
     {
         foreach (var (_, soldier, position, _) in Targets)
         {
