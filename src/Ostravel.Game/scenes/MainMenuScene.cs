@@ -21,7 +21,7 @@ public static class MainMenuScene
 
     public static void Build(GameRuntime rt)
     {
-        MenuBackdrop.Build(rt, 0, BandStyle.For(3).Sky);
+        var backdrop = MenuBackdrop.Build(rt, 0, BandStyle.For(3).Sky);
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
         var speaker = UiKit.Speaker(rt);
         var click = UiKit.Clip(ClipLibrary.Click);
@@ -29,10 +29,20 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas(rt, "Menu", 0, true);
         var root = canvas.Transform;
         var left = UiRect.Anchor.TopLeft;
+        // the camera keeps the marksman between the column and the cards as this canvas lays them out
+        var view = backdrop.Transform.Find("Menu Camera")?.GameObject.GetComponent<MenuCamera>();
+        if (view != null) view.canvas = canvas.GetComponent<Canvas>();
 
         // a soft dark band behind the left column keeps the text readable over the sky
-        var shade = UiKit.Element(root, "Shade", UiRect.Anchor.Left, Vector2.Zero, new Vector2(900f, 1400f), new Vector2(0f, 0.5f));
+        var shade = UiKit.Element(root, "Shade", UiRect.Anchor.Left, Vector2.Zero, new Vector2(820f, 1400f), new Vector2(0f, 0.5f));
         UiKit.AddPanel(shade, new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f, null, 0f, false);
+        // its right edge fades out in steps rather than cutting across the scene
+        const int fadeSteps = 10;
+        for (int i = 0; i < fadeSteps; i++)
+        {
+            var fade = UiKit.Element(root, "Shade Fade", UiRect.Anchor.Left, new Vector2(820f + i * 18f, 0f), new Vector2(18f, 1400f), new Vector2(0f, 0.5f));
+            UiKit.AddPanel(fade, new Color(0.02f, 0.03f, 0.05f, 0.55f * (fadeSteps - i) / (fadeSteps + 1f)), 0f, null, 0f, false);
+        }
 
         UiKit.Text(root, "Title", "OSTRAVEL", left, new Vector2(110f, 56f), new Vector2(700f, 150f), 150f, UiKit.TextMain, TextAlign.Left, Vector2.Zero);
         UiKit.Text(root, "Subtitle", "SNIPER MISSIONS", left, new Vector2(116f, 206f), new Vector2(700f, 50f), 42f, UiKit.Accent, TextAlign.Left, Vector2.Zero);

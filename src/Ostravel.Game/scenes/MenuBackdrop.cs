@@ -2,13 +2,15 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.levels;
+using Ostravel.Game.menus;
+using Ostravel.Game.models;
 using Ostravel.Game.utilities;
 
 namespace Ostravel.Game.scenes;
 
 /// <summary>
-/// The 3D scene behind the menus: a valley of one of the bands under its sky, a sniper on a rock
-/// in the foreground looking down into it, and a camera over his shoulder.
+/// The 3D scene behind the menus: a valley of one of the bands under its sky and, on a rock in the
+/// foreground, the player's marksman aiming out into it, seen close from his right side.
 /// </summary>
 static class MenuBackdrop
 {
@@ -51,42 +53,61 @@ static class MenuBackdrop
                 style.Walls[i % style.Walls.Length], style.Roofs[i % style.Roofs.Length], band == 1 || band == 3);
         }
 
-        // the foreground rock and the sniper on it
+        // the foreground rock, and the player's own marksman on it looking out over the valley
         var rockTop = new Vector3(0f, G(0f, 0f) + 6f, 0f);
-        Props.Part(t, "Outcrop", PrimitiveKind.Sphere, rockTop - new Vector3(0f, 4f, 0f), new Vector3(16f, 9f, 12f), style.Rock);
-        Props.Part(t, "Outcrop", PrimitiveKind.Box, rockTop - new Vector3(-3f, 2.2f, -2f), new Vector3(7f, 4f, 6f), style.Rock * 0.9f, new Vector3(10f, 30f, 6f));
-        var lookTarget = rt.CreateObject("Look Target", t);
-        lookTarget.Transform.Position = new Vector3(0f, G(0f, 120f) + 4f, 120f);
-        if (sniper) Sniper(t, rockTop + new Vector3(0f, 0.45f, 0f), style);
+        Surfaces.Of(Props.Part(t, "Outcrop", PrimitiveKind.Sphere, rockTop - new Vector3(0f, 4f, 0f), new Vector3(16f, 9f, 12f), style.Rock * 0.72f), SurfaceKind.Rock);
+        Surfaces.Of(Props.Part(t, "Outcrop", PrimitiveKind.Box, rockTop - new Vector3(-3f, 2.2f, -2f), new Vector3(7f, 4f, 6f), style.Rock * 0.64f, new Vector3(10f, 30f, 6f)), SurfaceKind.Rock);
+        Surfaces.Of(Props.Part(t, "Ledge", PrimitiveKind.Box, rockTop + new Vector3(2.6f, -0.4f, 1.4f), new Vector3(2.4f, 1.6f, 1.8f), style.Rock * 0.58f, new Vector3(8f, 24f, -6f)), SurfaceKind.Rock);
+        Surfaces.Of(Props.Part(t, "Boulder", PrimitiveKind.Sphere, rockTop + new Vector3(-1.6f, 0.1f, 1.2f), new Vector3(1.3f, 0.8f, 1.1f), style.Rock * 0.66f), SurfaceKind.Rock);
+        var feet = rockTop + new Vector3(0f, 0.5f, 0f);
+        Transform? hero = null;
+        if (sniper) hero = Marksman(rt, t, feet);
 
         var camObj = rt.CreateObject("Menu Camera", t);
-        camObj.Transform.Position = rockTop + new Vector3(-3.2f, 2.3f, -9.5f);
         var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
-        // the nearest thing it sees is the outcrop, metres away
-        cam.Near = 0.5f;
+        cam.FieldOfView = 42f;
+        if (hero != null)
+        {
+            // close on his right side, a little below his eyes: he stands right of the menu's
+            // column with the valley he watches behind him
+            camObj.Transform.Position = feet + new Vector3(1.2f, 1.1f, -4.3f);
+            // held on the middle of him and his rifle, which points out to his front
+            camObj.AddComponent<MenuCamera>(m => m.hero = feet + Vector3.Transform(new Vector3(0f, 1.1f, 0.45f), hero.Rotation));
+            // a warm lamp of dusk light on the side the camera sees, so he stands out of the valley
+            var rim = rt.CreateObject("Hero Light", t);
+            rim.Transform.Position = feet + new Vector3(2.2f, 2.4f, -1.6f);
+            var lamp = rim.AddComponent<Light>();
+            lamp.Kind = LightKind.Point;
+            lamp.Color = new Color(1f, 0.8f, 0.58f);
+            lamp.Intensity = 0.7f;
+            lamp.Range = 6f;
+        }
+        else
+        {
+            camObj.Transform.Position = rockTop + new Vector3(-3.2f, 2.3f, -9.5f);
+            var lookTarget = rt.CreateObject("Look Target", t);
+            lookTarget.Transform.Position = new Vector3(0f, G(0f, 120f) + 4f, 120f);
+            camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
+        }
+        // the nearest thing it sees is the marksman, a few metres away
+        cam.Near = hero != null ? 0.3f : 0.5f;
         cam.Far = 2000f;
-        camObj.AddComponent<lookatscript>(l => l.target = lookTarget);
         return root;
     }
 
-    /// <summary>A sniper lying prone behind his rifle, facing +z.</summary>
-    static void Sniper(Transform parent, Vector3 at, BandStyle style)
+    /// <summary>
+    /// The player's character, dressed as the barracks dressed him and holding the rifle the
+    /// armory gave him, on the rock with the rifle shouldered, aiming out into the valley (+z, a
+    /// little to the right).
+    /// </summary>
+    static Transform Marksman(GameRuntime rt, Transform parent, Vector3 feet)
     {
-        var n = Props.Node(parent, "Sniper", at, 8f);
-        var t = n.Transform;
-        var suit = style.Camo * 0.9f;
-        var black = new Color(0.08f, 0.08f, 0.09f);
-        Props.Part(t, "Body", PrimitiveKind.Capsule, new Vector3(0f, 0.2f, -0.4f), new Vector3(0.5f, 1.7f, 0.5f), suit, new Vector3(88f, 0f, 0f));
-        Props.Part(t, "Leg L", PrimitiveKind.Capsule, new Vector3(-0.2f, 0.12f, -1.6f), new Vector3(0.22f, 1f, 0.22f), suit * 0.9f, new Vector3(86f, 8f, 0f));
-        Props.Part(t, "Leg R", PrimitiveKind.Capsule, new Vector3(0.22f, 0.12f, -1.55f), new Vector3(0.22f, 1f, 0.22f), suit * 0.9f, new Vector3(86f, -10f, 0f));
-        Props.Part(t, "Head", PrimitiveKind.Sphere, new Vector3(0f, 0.42f, 0.55f), new Vector3(0.26f, 0.26f, 0.28f), style.Skin);
-        Props.Part(t, "Hood", PrimitiveKind.Sphere, new Vector3(0f, 0.5f, 0.5f), new Vector3(0.32f, 0.24f, 0.34f), style.CamoDark);
-        Props.Part(t, "Arm L", PrimitiveKind.Capsule, new Vector3(-0.25f, 0.25f, 0.7f), new Vector3(0.14f, 0.6f, 0.14f), suit, new Vector3(80f, 20f, 0f));
-        Props.Part(t, "Arm R", PrimitiveKind.Capsule, new Vector3(0.22f, 0.28f, 0.55f), new Vector3(0.14f, 0.6f, 0.14f), suit, new Vector3(80f, -10f, 0f));
-        Props.Part(t, "Rifle", PrimitiveKind.Box, new Vector3(0.12f, 0.42f, 0.95f), new Vector3(0.07f, 0.12f, 1.1f), black);
-        Props.Part(t, "Barrel", PrimitiveKind.Cylinder, new Vector3(0.12f, 0.44f, 1.8f), new Vector3(0.035f, 0.7f, 0.035f), black, new Vector3(90f, 0f, 0f));
-        Props.Part(t, "Scope", PrimitiveKind.Cylinder, new Vector3(0.12f, 0.55f, 0.95f), new Vector3(0.07f, 0.4f, 0.07f), black * 1.5f, new Vector3(90f, 0f, 0f));
-        Props.Part(t, "Bipod", PrimitiveKind.Box, new Vector3(0.12f, 0.2f, 1.5f), new Vector3(0.25f, 0.35f, 0.03f), black);
+        int who = Math.Clamp(rt.Store.GetInt("charactervalue", 0), 0, CharacterModel.Count - 1);
+        int gun = Math.Clamp(rt.Store.GetInt("gunvalue", 0), 0, RifleModel.Count - 1);
+        var n = Props.Node(parent, "Marksman", feet, 68f);
+        var body = CharacterModel.Build(rt, n.Transform, who, gun);
+        BodyPose.Aim(body);
+        n.AddComponent<ContactShadow>(c => { c.Follow = body.Hips; c.Radius = 0.5f; c.Strength = 0.6f; });
+        return n.Transform;
     }
 }

@@ -25,15 +25,18 @@ public static class ShopScene
 
     public static void BuildGuns(GameRuntime rt)
     {
-        // a rifle floats over a tall plinth at eye height
-        var stand = Room(rt, 2.5f, 0.9f, 1.3f, 0.62f, out var fit);
+        // a rifle floats over a tall plinth at eye height, close enough to fill the space left of the card
+        var stand = Room(rt, 2.3f, 0.9f, 0.9f + RifleLift, 0.62f, 90f, out var fit);
+        var rifles = Props.Node(stand, "Rifles", Vector3.Zero);
+        stand.GameObject.GetComponent<Turntable>()!.items = rifles.Transform;
         var cars = new List<GameObject>();
         var stats = RifleModel.Stats;
         for (int i = 0; i < RifleModel.Count; i++)
         {
-            var holder = Props.Node(stand, $"Rifle {i + 1}", new Vector3(0f, 0.3f, 0f));
+            var holder = Props.Node(rifles.Transform, $"Rifle {i + 1}", new Vector3(0f, RifleLift, 0f));
             var rifle = RifleModel.Build(rt, holder.Transform, i);
             Centre(holder, rifle.Root);
+            holder.Transform.LocalScale = new Vector3(ShownScale(RifleModel.Length(i)));
             // tipped a little towards the camera, so the scope and the stock both read as it turns
             holder.Transform.LocalRotation = GameMath.Euler(-8f, 0f, 0f);
             holder.SetActive(false);
@@ -66,8 +69,9 @@ public static class ShopScene
     public static void BuildCharacters(GameRuntime rt)
     {
         // a soldier stands on a low podium, seen whole
-        var stand = Room(rt, 4.3f, 0.16f, 1.05f, 1.5f, out var fit);
+        var stand = Room(rt, 3.7f, 0.16f, 1.0f, 1.2f, -25f, out var fit);
         var panel = Props.Node(stand, "Characters", Vector3.Zero);
+        stand.GameObject.GetComponent<Turntable>()!.items = panel.Transform;
         var cars = new List<GameObject>();
         int gun = Math.Clamp(rt.Store.GetInt("gunvalue", 0), 0, RifleModel.Count - 1);
         for (int i = 0; i < CharacterModel.Count; i++)
@@ -88,6 +92,15 @@ public static class ShopScene
             new List<float[]>());
     }
 
+    /// <summary>How far over the stand's top the middle of a rifle floats, metres.</summary>
+    const float RifleLift = 0.3f;
+
+    /// <summary>
+    /// The scale a rifle of <paramref name="length"/> metres is shown at: the short ones grow and the
+    /// longest shrinks a little, so each fills the stand's space and the long ones still look longer.
+    /// </summary>
+    internal static float ShownScale(float length) => (1.25f + (length - 1.25f) * 0.4f) / MathF.Max(0.3f, length);
+
     /// <summary>Moves <paramref name="model"/> inside <paramref name="holder"/> so the middle of what it draws sits on the holder.</summary>
     static void Centre(GameObject holder, GameObject model)
     {
@@ -96,57 +109,75 @@ public static class ShopScene
     }
 
     /// <summary>
-    /// The dark armory: a stand (its top <paramref name="standTop"/> metres up) under a warm light,
-    /// the camera <paramref name="distance"/> metres off looking at <paramref name="lookHeight"/> and
-    /// set to the right, so the stand shows left of the card. Returns the turning top of the stand.
+    /// The showroom: a brick-walled armory with a plank floor, racks of rifles and crates along
+    /// the walls, warm lamps, and in the middle a stand (its top <paramref name="standTop"/> metres
+    /// up) in a pool of light. The camera stays <paramref name="distance"/> metres off looking at
+    /// <paramref name="lookHeight"/>, set to the right so the stand shows left of the card. The
+    /// stand's top turns, lingering where its yaw is <paramref name="bestSide"/> degrees (the side
+    /// its item reads best from). Returns the turning top of the stand.
     /// </summary>
-    static Transform Room(GameRuntime rt, float distance, float standTop, float lookHeight, float standDiameter, out ShopCameraFit fit)
+    static Transform Room(GameRuntime rt, float distance, float standTop, float lookHeight, float standDiameter, float bestSide, out ShopCameraFit fit)
     {
         rt.CreateObject("Normal Time").AddComponent<normaltime>();
-        rt.RenderSettings.Sky = new SkyMaterial("Armory", new Color(0.05f, 0.055f, 0.065f), new Color(0.09f, 0.095f, 0.1f), new Color(0.05f, 0.05f, 0.055f))
+        rt.RenderSettings.Sky = new SkyMaterial("Armory", new Color(0.07f, 0.05f, 0.04f), new Color(0.12f, 0.09f, 0.07f), new Color(0.06f, 0.045f, 0.035f))
             { Clouds = 0f, SunGlow = 0f };
-        rt.RenderSettings.AmbientColor = new Color(0.4f, 0.41f, 0.44f);
-        rt.RenderSettings.FogDensity = 0f;
+        rt.RenderSettings.AmbientColor = new Color(0.36f, 0.32f, 0.29f);
+        // a faint warm haze gives the far wall its depth
+        rt.RenderSettings.FogColor = new Color(0.1f, 0.075f, 0.055f);
+        rt.RenderSettings.FogDensity = 0.07f;
         var room = rt.CreateObject("Room").Transform;
-        var wall = new Color(0.16f, 0.17f, 0.18f);
-        Props.Box(room, "Floor", new Vector3(0f, -0.05f, 2f), new Vector3(30f, 0.1f, 30f), new Color(0.13f, 0.13f, 0.14f));
-        Props.Box(room, "Back Wall", new Vector3(0f, 4f, 4.2f), new Vector3(30f, 8f, 0.2f), wall);
-        for (int i = 0; i < 9; i++)
-        {
-            float x = -8f + i * 2f;
-            Props.Box(room, "Wall Panel", new Vector3(x, 2.4f, 4.06f), new Vector3(1.8f, 3.6f, 0.08f), new Color(0.2f, 0.215f, 0.2f));
-            Props.Box(room, "Panel Light", new Vector3(x, 4.35f, 4.0f), new Vector3(1.2f, 0.05f, 0.05f), new Color(0.95f, 0.7f, 0.35f));
-        }
-        // the stand: a foot on the floor, a slim column and a plate with a thin amber rim
         var baseAt = new Vector3(0f, 0f, 0.6f);
-        var dark = new Color(0.1f, 0.1f, 0.11f);
-        float plate = MathF.Min(0.08f, standTop * 0.5f);
-        Props.Cylinder(room, "Stand Foot", baseAt + new Vector3(0f, 0.02f, 0f), standDiameter * 1.15f, 0.04f, dark);
-        if (standTop > plate + 0.05f)
-            Props.Cylinder(room, "Stand Column", baseAt + new Vector3(0f, (standTop - plate) * 0.5f, 0f), standDiameter * 0.3f, standTop - plate, dark);
-        Props.Cylinder(room, "Stand Plate", baseAt + new Vector3(0f, standTop - plate * 0.5f, 0f), standDiameter, plate, dark * 1.3f);
-        Props.Cylinder(room, "Stand Rim", baseAt + new Vector3(0f, standTop - plate * 0.5f, 0f), standDiameter + 0.02f, plate * 0.35f, new Color(0.72f, 0.46f, 0.12f));
+        Showroom(rt, room, baseAt);
+
+        // the stand: a broad stepped foot and a column of dark steel, and on it a walnut top with a
+        // brass rim that turns with the item
+        var standObj = rt.CreateObject("Stand", room);
+        standObj.Transform.LocalPosition = baseAt;
+        standObj.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Mesh; r.Mesh = StandMesh(standTop, standDiameter); r.Static = true; });
+        // the pool of light on the floor round the stand, brightest in the middle
+        var pool = rt.CreateObject("Light Pool", room);
+        pool.Transform.LocalPosition = baseAt + new Vector3(0f, 0.004f, 0f);
+        pool.AddComponent<MeshRenderer>(r =>
+        {
+            r.Kind = PrimitiveKind.Mesh;
+            r.Mesh = PoolMesh(standDiameter);
+            r.Color = new Color(1f, 0.78f, 0.5f, 0.14f);
+            r.Emission = 0.6f;
+            r.CastsShadow = false;
+        });
 
         var sun = rt.CreateObject("Key Light", room);
-        sun.Transform.LocalRotation = GameMath.Euler(42f, -30f, 0f);
+        sun.Transform.LocalRotation = GameMath.Euler(48f, -35f, 0f);
         var key = sun.AddComponent<Light>();
-        key.Intensity = 1.15f;
-        key.Color = new Color(1f, 0.94f, 0.86f);
+        key.Intensity = 1.1f;
+        key.Color = new Color(1f, 0.9f, 0.78f);
         var warm = rt.CreateObject("Stand Light", room);
-        warm.Transform.LocalPosition = baseAt + new Vector3(-0.6f, lookHeight + 1.2f, -1.2f);
+        warm.Transform.LocalPosition = baseAt + new Vector3(-0.5f, lookHeight + 1.1f, -1.0f);
         var point = warm.AddComponent<Light>();
         point.Kind = LightKind.Point;
-        point.Color = new Color(1f, 0.78f, 0.5f);
-        point.Intensity = 1.4f;
-        point.Range = 6f;
+        point.Color = new Color(1f, 0.76f, 0.46f);
+        point.Intensity = 1.5f;
+        point.Range = 5f;
+        // a cool light from behind and to the right draws the item's far edge out of the dark
+        var back = rt.CreateObject("Rim Light", room);
+        back.Transform.LocalPosition = baseAt + new Vector3(1.3f, lookHeight + 0.6f, 1.2f);
+        var rimLight = back.AddComponent<Light>();
+        rimLight.Kind = LightKind.Point;
+        rimLight.Color = new Color(0.6f, 0.7f, 0.95f);
+        rimLight.Intensity = 1.0f;
+        rimLight.Range = 3.2f;
 
         var turning = Props.Node(room, "Turntable", baseAt + new Vector3(0f, standTop, 0f));
-        turning.AddComponent<Turntable>();
+        // it starts a little before the item's best side and slows down as it passes it
+        turning.AddComponent<Turntable>(tt => { tt.lingerAngle = bestSide; tt.linger = 0.8f; tt.angle = bestSide - 30f; });
+        var top = Props.Node(turning.Transform, "Stand Top", Vector3.Zero);
+        top.AddComponent<MeshRenderer>(r => { r.Kind = PrimitiveKind.Mesh; r.Mesh = StandTopMesh(standTop, standDiameter); });
 
         var cam = rt.CreateObject("Shop Camera", room);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 40f;
-        c.Far = 100f;
+        c.Near = 0.1f;
+        c.Far = 60f;
         // set to the right so the stand shows in the space left of the card, whatever the window's shape
         fit = cam.AddComponent<ShopCameraFit>(f =>
         {
@@ -156,6 +187,129 @@ public static class ShopScene
         });
         fit.Fit(1920, 1080);
         return turning.Transform;
+    }
+
+    /// <summary>Thickness of the stand's turning top, metres.</summary>
+    static float PlateOf(float standTop) => MathF.Min(0.08f, standTop * 0.5f);
+
+    /// <summary>The stand's fixed part, its foot at the origin: a stepped steel foot with a brass ring and a column up to the turning top.</summary>
+    static MeshGeometry StandMesh(float standTop, float diameter)
+    {
+        float r = diameter * 0.5f, plate = PlateOf(standTop);
+        var b = new GeometryBuilder { Color = new Color(0.13f, 0.13f, 0.14f), Surface = SurfaceKind.Metal };
+        Span<Vector2> foot = stackalloc Vector2[]
+        {
+            new(r * 1.3f, 0f), new(r * 1.3f, 0.035f), new(r * 1.22f, 0.06f), new(r * 1.05f, 0.065f), new(r * 1.0f, 0.1f), new(r * 0.9f, 0.11f),
+        };
+        b.Lathe(Vector3.Zero, Vector3.UnitY, foot, 48, false, true);
+        b.Color = new Color(0.78f, 0.56f, 0.24f);
+        Span<Vector2> ring = stackalloc Vector2[] { new(r * 1.31f, 0.028f), new(r * 1.31f, 0.04f) };
+        b.Lathe(Vector3.Zero, Vector3.UnitY, ring, 48);
+        float columnTop = standTop - plate;
+        if (columnTop > 0.15f)
+        {
+            b.Color = new Color(0.11f, 0.11f, 0.12f);
+            Span<Vector2> column = stackalloc Vector2[]
+            {
+                new(r * 0.36f, 0.1f), new(r * 0.3f, 0.16f), new(r * 0.26f, columnTop - 0.06f), new(r * 0.34f, columnTop - 0.01f), new(r * 0.5f, columnTop),
+            };
+            b.Lathe(Vector3.Zero, Vector3.UnitY, column, 32, false, true);
+        }
+        return b.Build();
+    }
+
+    /// <summary>The stand's turning top, its upper face at the origin: walnut with a brass rim.</summary>
+    static MeshGeometry StandTopMesh(float standTop, float diameter)
+    {
+        float r = diameter * 0.5f, plate = PlateOf(standTop);
+        var b = new GeometryBuilder { Color = new Color(0.78f, 0.56f, 0.24f), Surface = SurfaceKind.Metal };
+        Span<Vector2> rim = stackalloc Vector2[]
+        {
+            new(r * 0.9f, -plate), new(r + 0.012f, -plate * 0.8f), new(r + 0.015f, -plate * 0.35f), new(r + 0.005f, -plate * 0.2f),
+        };
+        b.Lathe(Vector3.Zero, Vector3.UnitY, rim, 48, true);
+        b.Color = new Color(0.36f, 0.21f, 0.11f);
+        b.Surface = SurfaceKind.Wood;
+        Span<Vector2> wood = stackalloc Vector2[] { new(r, -plate * 0.2f), new(r - 0.01f, 0f), new(r - 0.02f, 0f) };
+        b.Lathe(Vector3.Zero, Vector3.UnitY, wood, 48, false, true);
+        return b.Build();
+    }
+
+    /// <summary>Two flat round discs, one inside the other, for the soft pool of light round the stand.</summary>
+    static MeshGeometry PoolMesh(float diameter)
+    {
+        var b = new GeometryBuilder();
+        b.Disc(Vector3.Zero, Vector3.UnitY, diameter * 1.2f, 48);
+        b.Disc(new Vector3(0f, 0.002f, 0f), Vector3.UnitY, diameter * 0.8f, 48);
+        return b.Build();
+    }
+
+    /// <summary>
+    /// The armory round the stand at <paramref name="at"/>: a plank floor, a brick back wall with
+    /// wooden racks of rifles under warm lamps, a side wall going back into the dark, ammunition
+    /// crates stacked in the corners.
+    /// </summary>
+    static void Showroom(GameRuntime rt, Transform room, Vector3 at)
+    {
+        var planks = new Color(0.33f, 0.22f, 0.14f);
+        var brick = new Color(0.3f, 0.18f, 0.14f);
+        var timber = new Color(0.24f, 0.15f, 0.09f);
+        var crate = new Color(0.36f, 0.34f, 0.2f);
+        Surfaces.Of(Props.Box(room, "Floor", new Vector3(0f, -0.05f, 3f), new Vector3(24f, 0.1f, 20f), planks), SurfaceKind.Planks);
+        Surfaces.Of(Props.Box(room, "Back Wall", new Vector3(0f, 3f, 5.2f), new Vector3(24f, 6f, 0.3f), brick), SurfaceKind.Brick);
+        Surfaces.Of(Props.Box(room, "Side Wall", new Vector3(-5.2f, 3f, 1f), new Vector3(0.3f, 6f, 12f), brick * 0.8f), SurfaceKind.Brick);
+        // a timber skirting and a beam under the ceiling tie the walls together
+        Surfaces.Of(Props.Box(room, "Skirting", new Vector3(0f, 0.15f, 5.02f), new Vector3(24f, 0.3f, 0.06f), timber), SurfaceKind.Wood);
+        Surfaces.Of(Props.Box(room, "Beam", new Vector3(0f, 3.4f, 4.9f), new Vector3(24f, 0.3f, 0.4f), timber * 0.8f), SurfaceKind.Wood);
+
+        // rifle racks on the back wall: a board, two rails and a row of rifles standing in them
+        for (int r = 0; r < 3; r++)
+        {
+            float x = -3.6f + r * 3.6f;
+            var rack = Props.Node(room, "Rack", new Vector3(x, 0f, 4.95f));
+            var rk = rack.Transform;
+            Surfaces.Of(Props.Box(rk, "Rack Board", new Vector3(0f, 1.45f, 0f), new Vector3(2.6f, 1.9f, 0.08f), timber * 1.1f), SurfaceKind.Planks);
+            Surfaces.Of(Props.Box(rk, "Rack Rail", new Vector3(0f, 0.55f, -0.16f), new Vector3(2.6f, 0.1f, 0.3f), timber), SurfaceKind.Wood);
+            Surfaces.Of(Props.Box(rk, "Rack Rail", new Vector3(0f, 1.75f, -0.12f), new Vector3(2.6f, 0.08f, 0.2f), timber), SurfaceKind.Wood);
+            for (int g = 0; g < 5; g++)
+            {
+                var slot = Props.Node(rk, "Racked Rifle", new Vector3(-1.0f + g * 0.5f, 0.62f, -0.14f));
+                var racked = RifleModel.Build(rt, slot.Transform, (g + r * 2) % RifleModel.Count, RifleDetail.Compact);
+                // butt down on the rail, muzzle up against the board
+                racked.Root.Transform.LocalRotation = GameMath.Euler(-84f, 0f, 0f);
+                MakeStatic(racked.Root);
+            }
+            // a pair of small brass lamps over each rack
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var bulb = Props.Part(rk, "Rack Lamp", PrimitiveKind.Sphere, new Vector3(side * 1.05f, 2.5f, -0.14f), new Vector3(0.11f), new Color(1f, 0.82f, 0.55f),
+                    default, true, 0.9f);
+                bulb.GetComponent<MeshRenderer>()!.CastsShadow = false;
+                Surfaces.Of(Props.Cylinder(rk, "Lamp Shade", new Vector3(side * 1.05f, 2.58f, -0.14f), 0.2f, 0.1f, new Color(0.5f, 0.36f, 0.16f)), SurfaceKind.Metal);
+            }
+        }
+
+        // ammunition crates stacked in the corners
+        void Crate(Vector3 p, Vector3 size, float yaw)
+        {
+            Surfaces.Of(Props.Box(room, "Crate", p + new Vector3(0f, size.Y * 0.5f, 0f), size, crate, yaw), SurfaceKind.Planks);
+            Surfaces.Of(Props.Box(room, "Crate Band", p + new Vector3(0f, size.Y * 0.5f, 0f), size + new Vector3(0.02f, -size.Y * 0.8f, 0.02f), crate * 0.6f, yaw),
+                SurfaceKind.Metal);
+        }
+        Crate(new Vector3(-4.2f, 0f, 3.8f), new Vector3(1.2f, 0.7f, 0.8f), 8f);
+        Crate(new Vector3(-4.1f, 0.7f, 3.85f), new Vector3(1.0f, 0.55f, 0.7f), -6f);
+        Crate(new Vector3(-3.3f, 0f, 2.2f), new Vector3(0.9f, 0.6f, 0.7f), 30f);
+        Crate(new Vector3(4.3f, 0f, 3.9f), new Vector3(1.2f, 0.7f, 0.8f), -12f);
+        Crate(new Vector3(4.5f, 0.7f, 3.8f), new Vector3(0.8f, 0.5f, 0.6f), 4f);
+    }
+
+    /// <summary>Racked rifles never move: marked static, they bake with the room.</summary>
+    static void MakeStatic(GameObject root)
+    {
+        var r = root.GetComponent<MeshRenderer>();
+        if (r != null) r.Static = true;
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MakeStatic(t.GetChild(i).GameObject);
     }
 
     sealed class ShopUi

@@ -40,8 +40,8 @@ public static class StoryScene
         var stories = new List<GameObject>();
         for (int i = 0; i < chapters.Length; i++)
         {
-            var card = UiKit.Panel(root, $"Story {i + 1}", UiRect.Anchor.Center, new Vector2(0f, -20f), new Vector2(1320f, 760f), new Color(0.03f, 0.04f, 0.06f, 0.84f), 26f,
-                new Vector2(0.5f, 0.5f));
+            // the card of the result screen and the level selection, its band in the accent colour
+            var card = UiKit.Card(root, $"Story {i + 1}", UiRect.Anchor.Center, new Vector2(0f, -20f), new Vector2(1320f, 760f), new Vector2(0.5f, 0.5f), UiKit.Accent);
             var t = card.Transform;
             UiKit.Text(t, "Chapter", "CHAPTER " + (i + 1), UiRect.Anchor.Top, new Vector2(0f, 52f), new Vector2(1200f, 40f), 30f, UiKit.Accent, TextAlign.Center, new Vector2(0.5f, 0f));
             UiKit.Text(t, "Title", chapters[i].title, UiRect.Anchor.Top, new Vector2(0f, 96f), new Vector2(1200f, 100f), 84f, UiKit.TextMain, TextAlign.Center, new Vector2(0.5f, 0f));

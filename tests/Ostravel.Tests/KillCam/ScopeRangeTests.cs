@@ -340,4 +340,47 @@ public sealed class ScopeRangeTests
         Assert.Equal(keeper.Count, keeper.Standing);
         Assert.NotSame(plate, f.Enemy("plate 50"));
     }
+
+    [Fact]
+    public void Every_target_and_the_firing_point_stand_on_level_ground_and_the_butt_rises_behind_the_last_plate()
+    {
+        using var range = new ScopeRangeFixture();
+        var ground = range.Runtime.Find("ground")!;
+        var terrain = ground.GetComponent<Ostravel.Engine.Rendering.MeshRenderer>()!.Terrain!;
+        var at = ground.Transform.Position;
+        float Drawn(Vector3 p) => terrain.HeightAt(p.X - at.X, p.Z - at.Z) + at.Y;
+        float Solid(Vector3 p) =>
+            range.Runtime.Physics.Raycast(new Vector3(p.X, 60f, p.Z), -Vector3.UnitY, out var hit, 120f) && hit.Collider!.GameObject == ground ? hit.Point.Y : float.NaN;
+
+        // the firing point's floor stands on the ground
+        Assert.True(MathF.Abs(Drawn(RifleRangeScene.FiringPoint)) < 0.02f);
+        foreach (var (name, _, position, _) in RifleRangeScene.Targets)
+        {
+            // the tower's soldier stands on its deck
+            if (position.Y != 0f) continue;
+            Assert.True(MathF.Abs(Drawn(position)) < 0.02f, $"{name}: the ground is drawn at {Drawn(position):F2} m");
+            // a step beside the target, clear of it
+            var beside = position + new Vector3(0.7f, 0f, 0.7f);
+            Assert.True(MathF.Abs(Solid(beside)) < 0.05f, $"{name}: the ground is solid at {Solid(beside):F2} m");
+        }
+        // a shot over the 400 m plate ends in the butt, not in the hills beyond
+        Assert.True(Drawn(new Vector3(0f, 0f, 446f)) > 8f);
+        Assert.True(Solid(new Vector3(0f, 0f, 446f)) > 8f);
+    }
+
+    [Fact]
+    public void From_the_firing_point_nothing_of_the_range_stands_in_front_of_any_target()
+    {
+        using var range = new ScopeRangeFixture();
+        var eye = RifleRangeScene.FiringPoint + new Vector3(0f, ScopeRangeRig.EyeHeight, 0f);
+        foreach (var (name, soldier, _, _) in RifleRangeScene.Targets)
+        {
+            var aim = range.On(name, soldier ? "spine" : "plate");
+            var to = aim - eye;
+            Assert.True(range.Runtime.Physics.Raycast(eye, to, out var hit, to.Length() + 1f, Layers.AllMask), name);
+            var target = range.Target(name).Transform;
+            Assert.True(hit.Collider!.Transform == target || hit.Collider.Transform.IsChildOf(target),
+                $"{name}: the line of fire meets {hit.Collider.GameObject.Name} {hit.Distance:F0} m out");
+        }
+    }
 }

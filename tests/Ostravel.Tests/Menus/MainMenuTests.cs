@@ -239,4 +239,39 @@ public sealed class MainMenuTests
         Assert.False(game.Shown("Menu"));
         Assert.Equal(1, game.Sounds().Count("click"));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1200)]
+    [InlineData(1024, 768)]
+    public void The_marksman_wears_the_stored_character_and_stands_clear_of_the_column_and_the_cards(int w, int h)
+    {
+        using var game = new MissionHost();
+        game.Host.Store.SetInt("charactervalue", 5);
+        game.Runtime.Input.ScreenWidth = w;
+        game.Runtime.Input.ScreenHeight = h;
+        game.Host.Load(SceneNames.MainMenu);
+        game.Host.Frame(3);
+
+        var marksman = game.Named("Marksman");
+        Assert.NotNull(marksman.Transform.Find("character5"));
+
+        // where he and his rifle fall on the screen
+        var cam = game.Named("Menu Camera").GetComponent<Ostravel.Engine.Rendering.Camera>()!;
+        var box = Ostravel.Game.models.ModelBounds.World(marksman);
+        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * w / h;
+        float left = 1f, right = 0f;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new System.Numerics.Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var v = System.Numerics.Vector3.Transform(corner - cam.Transform.Position, System.Numerics.Quaternion.Inverse(cam.Transform.Rotation));
+            float x = 0.5f + 0.5f * v.X / (v.Z * tanX);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        // the column's buttons end 710 reference pixels in, the reward chest's card starts 510 from the right
+        float scale = game.Named("Menu").GetComponent<Canvas>()!.ScaleFor(w, h);
+        Assert.True(left * w > 700f * scale, $"he reaches {left * w:F0} px in, over the column ({710f * scale:F0} px)");
+        Assert.True((1f - right) * w > 500f * scale, $"his rifle reaches {right * w:F0} px, under the cards ({w - 510f * scale:F0} px)");
+    }
 }

@@ -3,6 +3,7 @@ using Ostravel.Game.models;
 using Ostravel.Game.platform.app;
 using Ostravel.Game.platform.weapons;
 using Ostravel.Game.scenes;
+using Ostravel.Game.utilities;
 using Ostravel.Tests.Mission;
 
 namespace Ostravel.Tests.Menus;
@@ -229,5 +230,76 @@ public sealed class ShopTests
         game.Host.Load(SceneNames.CharacterShop);
         Shop(game).Onrateusclick();
         Assert.Equal(game.Runtime.Settings.ShopPrivacyPolicyUrl, AppServices.For(game.Runtime).LastOpenedUrl);
+    }
+
+    static float Turned(float a, float from) => ((a - from) % 360f + 360f) % 360f;
+
+    [Theory]
+    [InlineData(SceneNames.GunShop)]
+    [InlineData(SceneNames.CharacterShop)]
+    public void Each_item_comes_out_turned_the_same_way_and_the_stand_lingers_on_its_best_side(string scene)
+    {
+        using var game = new MissionHost();
+        game.Host.Load(scene);
+        game.Host.Frame(2);
+        var stand = game.Host.FindObjectOfType<Turntable>()!;
+        float first = stand.angle;
+        game.Host.Seconds(3f);
+        Assert.True(Turned(stand.angle, first) > 5f, "the stand turns");
+
+        game.Click("NextButton");
+        game.Host.Frame();
+        float apart = Turned(stand.angle, first);
+        Assert.True(MathF.Min(apart, 360f - apart) < 1f, $"the next item starts where the first did ({first:F1}°), not at {stand.angle:F1}°");
+
+        // over a full turn it spends far longer facing its best side (or its back) than a quarter turn from it
+        int near = 0, across = 0;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            game.Host.Frame();
+            float off = Turned(stand.angle, stand.lingerAngle) % 180f;
+            off = MathF.Min(off, 180f - off);
+            if (off < 30f) near++;
+            else if (off > 60f) across++;
+        }
+        Assert.True(near > 2 * across, $"{near} frames by the best side, {across} across it");
+    }
+
+    [Fact]
+    public void Every_rifle_seen_broadside_fits_on_screen_left_of_the_card()
+    {
+        using var game = new MissionHost();
+        game.Host.Load(SceneNames.GunShop);
+        game.Host.Frame(2);
+        var stand = game.Host.FindObjectOfType<Turntable>()!;
+        var fit = game.Host.FindObjectOfType<ShopCameraFit>()!;
+        var cam = fit.GameObject.GetComponent<Ostravel.Engine.Rendering.Camera>()!;
+        int w = game.Runtime.Input.ScreenWidth, h = game.Runtime.Input.ScreenHeight;
+        float cardLeft = 1f - fit.cardSpace * fit.canvas!.ScaleFor(w, h) / w;
+        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * w / h;
+        stand.degreesPerSecond = 0f;
+        for (int item = 0; item < RifleModel.Count; item++)
+        {
+            BrowseTo(game, item);
+            game.Host.Frame();
+            stand.angle = stand.lingerAngle;
+            game.Host.Frame();
+            var box = ModelBounds.World(Shop(game).Cars[item]);
+            float left = 1f, right = 0f, top = 0f, bottom = 1f;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new System.Numerics.Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
+                var v = System.Numerics.Vector3.Transform(corner - cam.Transform.Position, System.Numerics.Quaternion.Inverse(cam.Transform.Rotation));
+                float x = 0.5f + 0.5f * v.X / (v.Z * tanX), y = 0.5f - 0.5f * v.Y / (v.Z * tanY);
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x);
+                top = MathF.Max(top, 1f - y);
+                bottom = MathF.Min(bottom, 1f - y);
+            }
+            Assert.True(left > 0.02f && right < cardLeft - 0.01f, $"rifle {item + 1} spans {left:F2} to {right:F2} of the width; the card starts at {cardLeft:F2}");
+            Assert.True(bottom > 0.05f && top < 0.95f, $"rifle {item + 1} spans {bottom:F2} to {top:F2} of the height");
+            // and it is shown big: at least half the free width
+            Assert.True(right - left > 0.5f * cardLeft, $"rifle {item + 1} takes only {right - left:F2} of the width");
+        }
     }
 }
