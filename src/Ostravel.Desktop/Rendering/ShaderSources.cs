@@ -60,8 +60,8 @@ static class ShaderSources
         out vec3 fragShadow;
         #endif
         #ifdef OBJECTS
+        out vec4 fragTinted;
         out vec3 fragGloss;
-        out float fragGlow;
         flat out vec4 fragPattern;
         #endif
         #ifdef GROUND
@@ -135,9 +135,10 @@ static class ShaderSources
             // it, the highlight and the fog, the glow; and the kind's pattern numbers, per triangle
             float glow = unlit > 0.5 ? 0.0 : e;
             float clear = 1.0 - fragFog;
-            fragLight = (fragLight + sunColor * fragSun) * ((1.0 - glow) * clear);
-            fragGloss = ((sunColor * gloss + sky * 0.5) * lit + sky * 0.5) * ((1.0 - glow) * clear) + fogColor * fragFog;
-            fragGlow = 1.35 * glow * clear;
+            // the colour too: what the pattern multiplies, and what is added over it
+            fragTinted = vec4(fragColor.rgb * (fragLight + sunColor * fragSun) * ((1.0 - glow) * clear), fragColor.a);
+            fragGloss = ((sunColor * gloss + sky * 0.5) * lit + sky * 0.5) * ((1.0 - glow) * clear) + fogColor * fragFog
+                + fragColor.rgb * (1.35 * glow * clear);
             vec4 c = surfaces[k + 2];
             fragUv = vertexTexCoord * c.xy;
             fragPattern = vec4(1.0 / (16.0 * max(max(c.x, c.y), 0.01)), c.z, surfaces[k + 1].w, surfaces[k + 3].w);
@@ -230,8 +231,8 @@ static class ShaderSources
     /// </summary>
     public const string ObjectFragment = "#version 330\n" + Inputs + Common + """
         in vec2 fragUv;
+        in vec4 fragTinted;
         in vec3 fragGloss;
-        in float fragGlow;
         // (grain's finest line in metres, grain amount, blotch amount, camouflage)
         flat in vec4 fragPattern;
         void main()
@@ -246,9 +247,8 @@ static class ShaderSources
             float dark = patch * camo;
             float pale = smoothstep(0.62, 0.68, blot.r) * (1.0 - patch) * camo;
             vec3 tint = (vec3(1.0) - vec3(0.42, 0.36, 0.45) * dark) * (vec3(1.0) + vec3(0.25, 0.18, 0.05) * pale);
-            // the light, highlight, glow and fog came in already weighed against each other
-            vec3 col = fragColor.rgb * (fragLight * (tint * pattern) + fragGlow) + fragGloss;
-            finalColor = vec4(col, fragColor.a);
+            // the colour, light, highlight, glow and fog came in already weighed against each other
+            finalColor = vec4(fragTinted.rgb * (tint * pattern) + fragGloss, fragTinted.a);
         }
         """;
 
