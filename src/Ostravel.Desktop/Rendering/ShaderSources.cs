@@ -268,7 +268,12 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>Water: two sets of waves drifting across each other, the sky's reflection, the sun's glitter.</summary>
+    /// <summary>
+    /// Water: two sets of waves drifting across each other, the sky's reflection (its zenith
+    /// looking down, the hazy horizon at a glance), the sun's glitter. The haze lies a little
+    /// thinner on the open water than on land, and the glitter shines through it, so the sea
+    /// still reads as moving water through the scope at the far end of the harbour.
+    /// </summary>
     public const string WaterFragment = "#version 330\n" + Inputs + Common + """
         in vec3 fragShadow;
         in vec3 fragPosition;
@@ -278,21 +283,26 @@ static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.001);
             vec2 p = fragPosition.xz;
-            vec4 w1 = N(p * 0.021 + vec2(time * 0.011, time * 0.004));
-            vec4 w2 = N(p * 0.053 - vec2(time * 0.006, time * 0.017));
+            // seen at a glance the lookups would pick a picture blurred along the far axis, where
+            // the waves would flatten out: they are read two steps sharper
+            vec4 w1 = texture(noiseMap, p * 0.021 + vec2(time * 0.011, time * 0.004), -2.0);
+            vec4 w2 = texture(noiseMap, p * 0.053 - vec2(time * 0.006, time * 0.017), -2.0);
             // waves calm down into the distance, where they are smaller than a pixel
             float calm = clamp(1.0 - metresPerPixel() * 4.0, 0.25, 1.0);
-            vec2 slope = (vec2(w1.r, w1.g) + vec2(w2.g, w2.r) - 1.0) * 0.5 * calm;
+            vec2 slope = (vec2(w1.r, w1.g) + vec2(w2.g, w2.r) - 1.0) * 0.6 * calm;
             vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
             float f = 1.0 - max(dot(n, v), 0.0);
-            float fres = f * f * f * f;
-            vec3 albedo = fragColor.rgb * (0.75 + 0.3 * w1.r);
-            vec3 reflection = mix(skyColor * 0.3, skyColor * 1.15 + vec3(0.06), fres);
+            float fres = f * f * f;
+            vec3 albedo = fragColor.rgb * (0.7 + 0.4 * w1.r);
+            vec3 horizon = mix(skyColor, fogColor, 0.75);
+            vec3 reflection = mix(skyColor * 0.3, horizon * 1.1 + vec3(0.04), fres);
             float lit = shadowAt(fragShadow);
             vec3 h = normalize(v - sunDirection);
-            vec3 col = albedo * (fragLight * 0.8 + sunColor * 0.25 * lit) + reflection
-                + sunColor * (2.2 * pow(max(dot(n, h), 0.0), 160.0) * lit);
-            finalColor = vec4(mix(col, fogColor, fragFog), 1.0);
+            vec3 glitter = sunColor * (2.2 * pow(max(dot(n, h), 0.0), 160.0) * lit);
+            vec3 col = albedo * (fragLight * 0.8 + sunColor * 0.25 * lit) + reflection;
+            // the ripples' light and shade still show faintly through the haze
+            float ripple = 1.0 + (w1.r + w2.g - 1.0) * 0.22 * calm;
+            finalColor = vec4(mix(col, fogColor, fragFog * 0.75) * ripple + glitter * (1.0 - 0.6 * fragFog), 1.0);
         }
         """;
 
