@@ -131,11 +131,11 @@ static class ShaderSources
             float g = 1.0 - max(dot(n, v), 0.0);
             vec3 sky = skyColor * (surfaces[k + 4].x * mix(0.3, 1.1, g * g * g));
             float gloss = row.y * pow(max(dot(n, h), 0.0), row.z) * (1.0 - unlit);
-            // what the pixel only multiplies or adds is worked out here: the light with the sun in
-            // it, the highlight and the fog, the glow; and the kind's pattern numbers, per triangle
+            // what the pixel only multiplies or adds is worked out here: the colour in its light
+            // (which the pattern multiplies), the highlight, glow and fog (added over it), and the
+            // kind's pattern numbers, once per triangle
             float glow = unlit > 0.5 ? 0.0 : e;
             float clear = 1.0 - fragFog;
-            // the colour too: what the pattern multiplies, and what is added over it
             fragTinted = vec4(fragColor.rgb * (fragLight + sunColor * fragSun) * ((1.0 - glow) * clear), fragColor.a);
             fragGloss = ((sunColor * gloss + sky * 0.5) * lit + sky * 0.5) * ((1.0 - glow) * clear) + fogColor * fragFog
                 + fragColor.rgb * (1.35 * glow * clear);
