@@ -176,6 +176,12 @@ sealed unsafe class GroundShade : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
+        // smaller copies for the ground far off: a pixel there reads one texel of the right size,
+        // not one of many scattered over the big picture (steadier, and kinder to the cache)
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        target.Texture = texture;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Ready = true;
     }
 

@@ -77,6 +77,8 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public Texture2D Noise { get; }
+    // what a ground without its shade picture reads: white with no sun, so its own colour and sun stand
+    readonly Texture2D clearWhite;
     /// <summary>Walls and floors of the baked scenery: plaster, brick, boards, tiles, concrete, sheet metal.</summary>
     public Program Things { get; }
     /// <summary>Everything else: bodies, rifles, trees, rocks, crates, every moving thing.</summary>
@@ -94,6 +96,9 @@ sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         Noise = MakeNoise();
+        var white = Raylib.GenImageColor(1, 1, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
+        clearWhite = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
         Things = new Program("WALLS", ShaderSources.WallFragment, Noise);
         Objects = new Program("OBJECTS", ShaderSources.ObjectFragment, Noise);
         Ground = new Program("GROUND", ShaderSources.GroundFragment, Noise);
@@ -141,7 +146,7 @@ sealed unsafe class LitShader : IDisposable
     {
         Ground.Set(Ground.GroundShadeOn, on ? 1f : 0f);
         Ground.Set(Ground.GroundSize, size);
-        Ground.Material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? shade : Noise;
+        Ground.Material.Maps[(int)MaterialMapIndex.Normal].Texture = on ? shade : clearWhite;
     }
 
 
@@ -210,5 +215,6 @@ sealed unsafe class LitShader : IDisposable
     {
         foreach (var p in all) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadTexture(Noise);
+        Raylib.UnloadTexture(clearWhite);
     }
 }

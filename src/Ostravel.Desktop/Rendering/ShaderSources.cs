@@ -30,6 +30,7 @@ static class ShaderSources
         uniform vec4 colSpecular;
         uniform vec3 ambientColor;
         uniform vec3 skyColor;
+        uniform vec3 fogColor;
         uniform vec3 viewPosition;
         uniform float fogDensity;
         uniform int pointCount;
@@ -52,14 +53,20 @@ static class ShaderSources
         #if defined(WALLS) || defined(OBJECTS) || defined(GROUND)
         out vec2 fragUv;
         #endif
-        #if defined(WALLS) || defined(OBJECTS)
+        #ifdef WALLS
         flat out vec2 fragKind;
         #endif
         #if defined(WALLS) || defined(WATER)
         out vec3 fragShadow;
         #endif
         #ifdef OBJECTS
+        out vec4 fragTinted;
         out vec3 fragGloss;
+        flat out vec4 fragPattern;
+        #endif
+        #ifdef GROUND
+        uniform vec2 groundSize;
+        uniform float groundShadeOn;
         #endif
         #ifdef WATER
         out vec3 fragPosition;
@@ -94,11 +101,15 @@ static class ShaderSources
             fragSun = max(dot(n, -sunDirection), 0.0) * (1.0 - unlit);
             vec3 shadowAt = (shadowMatrix * vec4(position + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
             shadowAt.z -= shadowBias;
-        #if defined(WALLS) || defined(OBJECTS) || defined(GROUND)
+        #ifdef WALLS
             fragUv = vertexTexCoord;
-        #endif
-        #if defined(WALLS) || defined(OBJECTS)
             fragKind = vec2(flags.x, unlit > 0.5 ? 0.0 : e);
+        #endif
+        #ifdef GROUND
+            // the shade picture spans the height field; its colour and sun replace the vertex's
+            // (a ground without one reads a clear white texel and keeps its own colour and sun)
+            fragUv = vertexTexCoord / groundSize + 0.5;
+            fragLight = mix(fragColor.rgb * (fragLight + sunColor * fragSun), fragLight, groundShadeOn) * (1.0 - fragFog);
         #endif
         #if defined(WALLS) || defined(WATER)
             fragShadow = shadowAt;
@@ -120,7 +131,17 @@ static class ShaderSources
             float g = 1.0 - max(dot(n, v), 0.0);
             vec3 sky = skyColor * (surfaces[k + 4].x * mix(0.3, 1.1, g * g * g));
             float gloss = row.y * pow(max(dot(n, h), 0.0), row.z) * (1.0 - unlit);
-            fragGloss = (sunColor * gloss + sky * 0.5) * lit + sky * 0.5;
+            // what the pixel only multiplies or adds is worked out here: the colour in its light
+            // (which the pattern multiplies), the highlight, glow and fog (added over it), and the
+            // kind's pattern numbers, once per triangle
+            float glow = unlit > 0.5 ? 0.0 : e;
+            float clear = 1.0 - fragFog;
+            fragTinted = vec4(fragColor.rgb * (fragLight + sunColor * fragSun) * ((1.0 - glow) * clear), fragColor.a);
+            fragGloss = ((sunColor * gloss + sky * 0.5) * lit + sky * 0.5) * ((1.0 - glow) * clear) + fogColor * fragFog
+                + fragColor.rgb * (1.35 * glow * clear);
+            vec4 c = surfaces[k + 2];
+            fragUv = vertexTexCoord * c.xy;
+            fragPattern = vec4(1.0 / (16.0 * max(max(c.x, c.y), 0.01)), c.z, surfaces[k + 1].w, surfaces[k + 3].w);
         #endif
         }
         """;
@@ -210,27 +231,24 @@ static class ShaderSources
     /// </summary>
     public const string ObjectFragment = "#version 330\n" + Inputs + Common + """
         in vec2 fragUv;
-        flat in vec2 fragKind;
+        in vec4 fragTinted;
         in vec3 fragGloss;
-        uniform vec4 surfaces[120];
+        // (grain's finest line in metres, grain amount, blotch amount, camouflage)
+        flat in vec4 fragPattern;
         void main()
         {
-            int k = int(fragKind.x + 0.5) * 5;
-            float blotAmount = surfaces[k + 1].w;
-            vec4 c = surfaces[k + 2];
-            float camouflage = surfaces[k + 3].w;
             float mpp = metresPerPixel();
-            vec4 blot = N(fragUv * c.xy);
-            float grain = (blot.a - 0.5) * fine(1.0 / (16.0 * max(max(c.x, c.y), 0.01)), mpp);
-            vec3 albedo = fragColor.rgb * (1.0 + (blot.r - 0.5) * blotAmount) * (1.0 + grain * c.z);
+            vec4 blot = N(fragUv);
+            float grain = (blot.a - 0.5) * fine(fragPattern.x, mpp);
+            float pattern = (1.0 + (blot.r - 0.5) * fragPattern.z) * (1.0 + grain * fragPattern.y);
             // camouflage: darker and paler blotches of the cloth's own colour, evened out where they are under two pixels
-            float camo = camouflage * fine(0.08, mpp);
-            float dark = smoothstep(0.5, 0.56, blot.g) * camo;
-            float pale = smoothstep(0.62, 0.68, blot.r) * (1.0 - smoothstep(0.5, 0.56, blot.g)) * camo;
-            albedo *= mix(vec3(1.0), vec3(0.58, 0.64, 0.55), dark) * mix(vec3(1.0), vec3(1.25, 1.18, 1.05), pale);
-            vec3 col = albedo * (fragLight + sunColor * fragSun) + fragGloss;
-            col = mix(col, fragColor.rgb * 1.35, fragKind.y);
-            finalColor = vec4(mix(col, fogColor, fragFog), fragColor.a);
+            float camo = fragPattern.w * fine(0.08, mpp);
+            float patch = smoothstep(0.5, 0.56, blot.g);
+            float dark = patch * camo;
+            float pale = smoothstep(0.62, 0.68, blot.r) * (1.0 - patch) * camo;
+            vec3 tint = (vec3(1.0) - vec3(0.42, 0.36, 0.45) * dark) * (vec3(1.0) + vec3(0.25, 0.18, 0.05) * pale);
+            // the colour, light, highlight, glow and fog came in already weighed against each other
+            finalColor = vec4(fragTinted.rgb * (tint * pattern) + fragGloss, fragTinted.a);
         }
         """;
 
@@ -241,19 +259,21 @@ static class ShaderSources
     public const string GroundFragment = "#version 330\n" + Inputs + Common + """
         in vec2 fragUv;
         uniform sampler2D groundShade;
-        uniform vec2 groundSize;
-        uniform float groundShadeOn;
         void main()
         {
-            vec4 g = texture(groundShade, fragUv / groundSize + 0.5);
-            vec3 albedo = mix(fragColor.rgb, g.rgb, groundShadeOn);
-            float sun = mix(fragSun, g.a, groundShadeOn);
-            vec3 col = albedo * (fragLight + sunColor * sun);
-            finalColor = vec4(mix(col, fogColor, fragFog), 1.0);
+            // the light came in with the fog taken out of it; the sun's share is the picture's alpha
+            vec4 g = texture(groundShade, fragUv);
+            vec3 col = g.rgb * (fragLight + sunColor * (g.a * (1.0 - fragFog))) + fogColor * fragFog;
+            finalColor = vec4(col, 1.0);
         }
         """;
 
-    /// <summary>Water: two sets of waves drifting across each other, the sky's reflection, the sun's glitter.</summary>
+    /// <summary>
+    /// Water: two sets of waves drifting across each other, the sky's reflection (its zenith
+    /// looking down, the hazy horizon at a glance), the sun's glitter. The haze lies a little
+    /// thinner on the open water than on land, and the glitter shines through it, so the sea
+    /// still reads as moving water through the scope at the far end of the harbour.
+    /// </summary>
     public const string WaterFragment = "#version 330\n" + Inputs + Common + """
         in vec3 fragShadow;
         in vec3 fragPosition;
@@ -263,21 +283,26 @@ static class ShaderSources
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.001);
             vec2 p = fragPosition.xz;
-            vec4 w1 = N(p * 0.021 + vec2(time * 0.011, time * 0.004));
-            vec4 w2 = N(p * 0.053 - vec2(time * 0.006, time * 0.017));
+            // seen at a glance the lookups would pick a picture blurred along the far axis, where
+            // the waves would flatten out: they are read two steps sharper
+            vec4 w1 = texture(noiseMap, p * 0.021 + vec2(time * 0.011, time * 0.004), -2.0);
+            vec4 w2 = texture(noiseMap, p * 0.053 - vec2(time * 0.006, time * 0.017), -2.0);
             // waves calm down into the distance, where they are smaller than a pixel
             float calm = clamp(1.0 - metresPerPixel() * 4.0, 0.25, 1.0);
-            vec2 slope = (vec2(w1.r, w1.g) + vec2(w2.g, w2.r) - 1.0) * 0.5 * calm;
+            vec2 slope = (vec2(w1.r, w1.g) + vec2(w2.g, w2.r) - 1.0) * 0.6 * calm;
             vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
             float f = 1.0 - max(dot(n, v), 0.0);
-            float fres = f * f * f * f;
-            vec3 albedo = fragColor.rgb * (0.75 + 0.3 * w1.r);
-            vec3 reflection = mix(skyColor * 0.3, skyColor * 1.15 + vec3(0.06), fres);
+            float fres = f * f * f;
+            vec3 albedo = fragColor.rgb * (0.7 + 0.4 * w1.r);
+            vec3 horizon = mix(skyColor, fogColor, 0.75);
+            vec3 reflection = mix(skyColor * 0.3, horizon * 1.1 + vec3(0.04), fres);
             float lit = shadowAt(fragShadow);
             vec3 h = normalize(v - sunDirection);
-            vec3 col = albedo * (fragLight * 0.8 + sunColor * 0.25 * lit) + reflection
-                + sunColor * (2.2 * pow(max(dot(n, h), 0.0), 160.0) * lit);
-            finalColor = vec4(mix(col, fogColor, fragFog), 1.0);
+            vec3 glitter = sunColor * (2.2 * pow(max(dot(n, h), 0.0), 160.0) * lit);
+            vec3 col = albedo * (fragLight * 0.8 + sunColor * 0.25 * lit) + reflection;
+            // the ripples' light and shade still show faintly through the haze
+            float ripple = 1.0 + (w1.r + w2.g - 1.0) * 0.22 * calm;
+            finalColor = vec4(mix(col, fogColor, fragFog * 0.75) * ripple + glitter * (1.0 - 0.6 * fragFog), 1.0);
         }
         """;
 

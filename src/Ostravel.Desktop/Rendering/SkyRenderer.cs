@@ -104,14 +104,18 @@ sealed class SkyRenderer : IDisposable
         for (int j = 0; j < Rows; j++)
         {
             float y0 = j * ch, y1 = (j + 1) * ch;
-            for (int i = 0; i < Cols; i++)
+            for (int i = 0; i < Cols;)
             {
-                float x0 = i * cw, x1 = (i + 1) * cw;
-                int k = j * (Cols + 1) + i;
+                // cells whose colours run evenly across join into one wider quad: the same
+                // picture from fewer triangles, and fewer of their edges for the rasteriser to walk
+                int e = Run(j, i);
+                float x0 = i * cw, x1 = e * cw;
+                int k = j * (Cols + 1) + i, m = j * (Cols + 1) + e;
                 Vertex(x0, y0, colors[k]);
                 Vertex(x0, y1, colors[k + Cols + 1]);
-                Vertex(x1, y1, colors[k + Cols + 2]);
-                Vertex(x1, y0, colors[k + 1]);
+                Vertex(x1, y1, colors[m + Cols + 1]);
+                Vertex(x1, y0, colors[m]);
+                i = e;
             }
         }
         Rlgl.End();
@@ -127,6 +131,41 @@ sealed class SkyRenderer : IDisposable
     }
 
     float z;
+
+    // under half a step of a colour channel: joined cells draw the same picture
+    const float Even = 0.5f / 255f;
+
+    /// <summary>
+    /// The last corner of row <paramref name="j"/>'s run from corner <paramref name="i"/>: the
+    /// widest stretch whose corners, top and bottom, lie on the straight blend between its ends
+    /// and change alike along both edges (at least one cell).
+    /// </summary>
+    int Run(int j, int i)
+    {
+        int top = j * (Cols + 1), bottom = top + Cols + 1;
+        int e = i + 1;
+        while (e < Cols && Straight(top, bottom, i, e + 1)) e++;
+        return e;
+    }
+
+    bool Straight(int top, int bottom, int i, int e)
+    {
+        Vector3 t0 = colors[top + i], t1 = colors[top + e], b0 = colors[bottom + i], b1 = colors[bottom + e];
+        // split into two triangles the quad blends exactly only when both edges change alike
+        if (!Near(t1 - t0, b1 - b0)) return false;
+        for (int c = i + 1; c < e; c++)
+        {
+            float f = (c - i) / (float)(e - i);
+            if (!Near(colors[top + c], Vector3.Lerp(t0, t1, f)) || !Near(colors[bottom + c], Vector3.Lerp(b0, b1, f))) return false;
+        }
+        return true;
+    }
+
+    static bool Near(Vector3 a, Vector3 b)
+    {
+        var d = Vector3.Abs(a - b);
+        return d.X <= Even && d.Y <= Even && d.Z <= Even;
+    }
 
     /// <summary>A round disc, its colour going from <paramref name="inner"/> at the centre to <paramref name="outer"/> at the rim.</summary>
     void Disc(Vector2 centre, float radius, Raylib_cs.Color inner, Raylib_cs.Color outer)
