@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.levels;
+using Ostravel.Game.models;
 using Ostravel.Game.rig;
 
 namespace Ostravel.Game.scenes;
@@ -36,9 +37,13 @@ static class PerchCover
         var node = Props.Node(parent, "Breastwork", stand, 0f);
         float first = MathF.Floor(left / Step) * Step, last = MathF.Ceiling(right / Step) * Step;
         float half = Radius * MathF.Tan(Step * 0.5f * GameMath.Deg2Rad) + 0.04f;
-        int i = 0;
-        for (float a = first; a <= last + 0.01f; a += Step, i++)
+        var bags = new GeometryBuilder();
+        bags.Surface = SurfaceKind.Canvas;
+        int pieces = (int)MathF.Round((last - first) / Step) + 1;
+        Span<float> bottoms = stackalloc float[pieces];
+        for (int i = 0; i < pieces; i++)
         {
+            float a = first + i * Step;
             float yaw = level.Spawn.Yaw + a;
             var dir = Vector3.Transform(Vector3.UnitZ, GameMath.Euler(0f, yaw, 0f));
             var flat = dir * (Radius + Thickness * 0.5f);
@@ -46,11 +51,50 @@ static class PerchCover
             float bottom = -0.15f;
             if (level.Spawn.Perch is PerchKind.Ridge or PerchKind.Cliff)
                 bottom = MathF.Min(bottom, ground(stand.X + flat.X, stand.Z + flat.Z) - stand.Y - 0.2f);
+            bottoms[i] = bottom;
             var centre = flat + new Vector3(0f, (build + bottom) * 0.5f, 0f);
-            var shade = style.Sandbag * (1f - 0.05f * (i % 3));
-            Props.Box(node.Transform, "Sandbags", centre, new Vector3(half * 2f, build - bottom, Thickness), shade, yaw);
+            // what stops bullets is the straight piece of wall the sight lines were worked out for
+            Props.Solid(node.Transform, "Sandbags", PrimitiveKind.Box, centre, new Vector3(half * 2f, build - bottom, Thickness), new Vector3(0f, yaw, 0f));
         }
+        Bags(bags, level.Spawn.Yaw, first, bottoms, build);
+        Props.Shape(node.Transform, "Sandbag Rows", bags.Build(), Vector3.Zero, Vector3.One, style.Sandbag * 1.12f);
         return height;
+    }
+
+    /// <summary>Bag height in the rows of the arc, metres.</summary>
+    const float BagHeight = 0.17f;
+
+    /// <summary>
+    /// Rows of lumpy bags laid along the arc, the top row's crowns at <paramref name="top"/>, each row
+    /// a half bag along from the one under it, down to the lowest foot of the pieces a bag spans.
+    /// </summary>
+    static void Bags(GeometryBuilder b, float facing, float first, ReadOnlySpan<float> bottoms, float top)
+    {
+        float low = float.PositiveInfinity;
+        foreach (var f in bottoms) low = MathF.Min(low, f);
+        int rows = Math.Max(1, (int)MathF.Ceiling((top - low) / BagHeight - 0.2f));
+        float length = 2f * (Radius + Thickness * 0.5f) * MathF.Tan(Step * 0.5f * GameMath.Deg2Rad) + 0.1f;
+        int seed = 0;
+        for (int row = 0; row < rows; row++)
+        {
+            // the top row's crowns are the wall's height: the bags show no more than the wall hides
+            float y = top - BagHeight * (row + 0.59f);
+            float shift = (row % 2) * 0.5f;
+            int count = bottoms.Length - (row % 2);
+            for (int k = 0; k < count; k++)
+            {
+                // a bag of an odd row spans two pieces: it goes down as far as the lower of them
+                float foot = row % 2 == 0 ? bottoms[k] : MathF.Min(bottoms[k], bottoms[k + 1]);
+                if (y + BagHeight * 0.5f < foot) continue;
+                float a = first + (k + shift) * Step;
+                var turn = GameMath.Euler(0f, facing + a, 0f);
+                var at = Vector3.Transform(new Vector3(0f, y, Radius + Thickness * 0.5f), turn);
+                b.Placement = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at);
+                b.Color = Color.White * (0.84f + 0.08f * ((k * 5 + row * 3) % 3));
+                SceneryMeshes.Bag(b, Vector3.Zero, length, BagHeight * 1.18f, Thickness * 1.15f, seed++);
+            }
+        }
+        b.Placement = Matrix4x4.Identity;
     }
 
     /// <summary>
