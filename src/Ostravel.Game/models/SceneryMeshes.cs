@@ -265,7 +265,7 @@ public static class SceneryMeshes
     /// <summary>A frond: its stem arches up and out, then droops; its leaflets are a serrated ribbon either side.</summary>
     static void Frond(GeometryBuilder b, Vector3 outward, Vector3 side, float reach, float rise, int seed)
     {
-        const int n = 8;
+        int n = b.Detail < 0.5f ? 5 : 8;
         Span<GeometryBuilder.Ring> rings = stackalloc GeometryBuilder.Ring[n];
         for (int k = 0; k < n; k++)
         {
@@ -314,7 +314,7 @@ public static class SceneryMeshes
     {
         b.Surface = SurfaceKind.Plain;
         b.Color = Color.White;
-        int blades = 7 + v;
+        int blades = b.Silhouette ? 4 : 7 + v;
         Span<GeometryBuilder.Ring> rings = stackalloc GeometryBuilder.Ring[3];
         for (int i = 0; i < blades; i++)
         {
@@ -335,10 +335,10 @@ public static class SceneryMeshes
     // ------------------------------------------------------------------ cover and props
 
     /// <summary>One sandbag: a lumpy pillow with its long side along the placement's x.</summary>
-    public static void Bag(GeometryBuilder b, Vector3 centre, float length, float height, float thickness, int seed)
+    public static void Bag(GeometryBuilder b, Vector3 centre, float length, float height, float thickness, int seed, int rings = 5, int sides = 10)
     {
         int first = b.VertexCount;
-        b.Ellipsoid(centre, new Vector3(length * 0.5f, height * 0.5f, thickness * 0.5f), 5, 10);
+        b.Ellipsoid(centre, new Vector3(length * 0.5f, height * 0.5f, thickness * 0.5f), rings, sides);
         // plumper in the middle, tied off at the ends
         b.Displace(first, p => Wobble((p - centre) * 6f, seed) * height * 0.05f);
     }

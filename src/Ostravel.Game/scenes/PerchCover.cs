@@ -91,7 +91,8 @@ static class PerchCover
                 var at = Vector3.Transform(new Vector3(0f, y, Radius + Thickness * 0.5f), turn);
                 b.Placement = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at);
                 b.Color = Color.White * (0.84f + 0.08f * ((k * 5 + row * 3) % 3));
-                SceneryMeshes.Bag(b, Vector3.Zero, length, BagHeight * 1.18f, Thickness * 1.15f, seed++);
+                // the foreground: round enough that no bag shows its corners
+                SceneryMeshes.Bag(b, Vector3.Zero, length, BagHeight * 1.18f, Thickness * 1.15f, seed++, 6, 14);
             }
         }
         b.Placement = Matrix4x4.Identity;

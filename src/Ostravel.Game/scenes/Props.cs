@@ -216,7 +216,9 @@ static class Props
                 // a brick chimney through the roof near one gable end
                 float cx = size.X * 0.22f, cz = size.Z * 0.3f;
                 float top = size.Y + (size.X * 0.5f + 0.4f) * MathF.Tan(32f * GameMath.Deg2Rad) + 0.5f;
-                Part(t, "Chimney", PrimitiveKind.Box, new Vector3(cx, (size.Y + top) * 0.5f, cz), new Vector3(0.7f, top - size.Y, 0.7f), new Color(0.56f, 0.3f, 0.24f), solid: false)
+                // its foot is hidden under the slab, clear of the gable's
+                float foot = size.Y + 0.5f;
+                Part(t, "Chimney", PrimitiveKind.Box, new Vector3(cx, (foot + top) * 0.5f, cz), new Vector3(0.7f, top - foot, 0.7f), new Color(0.56f, 0.3f, 0.24f), solid: false)
                     .Made(SurfaceKind.Brick);
                 frames.Color = Color.White * 0.55f;
                 frames.Box(new Vector3(cx, top + 0.06f, cz), new Vector3(0.84f, 0.12f, 0.84f));
@@ -352,7 +354,7 @@ static class Props
                         float x = (i - 1.5f + (row == 2 ? 0.5f : 0f)) * 0.72f + (row % 2) * 0.2f;
                         Solid(n.Transform, "Bag", PrimitiveKind.Capsule, new Vector3(x, 0.17f + row * 0.3f, 0f), new Vector3(0.36f, 0.78f, 0.36f), new Vector3(0f, 0f, 90f));
                     }
-                Shape(n.Transform, "Bags", models.SceneryMeshes.BagWall, new Vector3(0.1f, 0f, 0f), Vector3.One, Lift(style.Sandbag, 1.12f)).Made(SurfaceKind.Canvas);
+                Shape(n.Transform, "Bags", models.SceneryMeshes.BagWall, new Vector3(0.1f, 0f, 0f), Vector3.One, Lift(style.Sandbag, 1.12f));
                 break;
             }
             case levels.CoverKind.Crates:
