@@ -90,6 +90,12 @@ public static class SceneryMeshes
         ReadOnlySpan<float> rs = [0.052f, 0.036f, 0.03f, 0.024f, 0.014f];
         for (int i = 0; i < rings.Length; i++)
             rings[i] = new GeometryBuilder.Ring(new Vector3(lean * ys[i] * 3f, ys[i], 0f), Vector3.UnitX * rs[i], Vector3.UnitZ * rs[i]);
+        if (b.Silhouette)
+        {
+            // from afar: the foot and the top of the taper
+            b.Cylinder(rings[0].Centre, rings[^1].Centre, rs[0] * 0.8f, rs[^1], 4, false);
+            return;
+        }
         b.Tube(rings, 9);
         // boughs reach out to the lumps of the crown
         for (int i = 0; i < 3; i++)
@@ -107,6 +113,27 @@ public static class SceneryMeshes
         b.Surface = SurfaceKind.Foliage;
         b.Color = Color.White;
         float turn = v * 47f;
+        if (b.Silhouette)
+        {
+            // from afar the crown is its outline: a big lump and two smaller on it
+            Lump(b, new Vector3(0f, 0.64f, 0f), new Vector3(0.33f, 0.26f, 0.33f), v);
+            Lump(b, new Vector3(0.05f, 0.84f, -0.03f), new Vector3(0.2f, 0.15f, 0.2f), v + 11);
+            float a0 = turn * GameMath.Deg2Rad;
+            Lump(b, new Vector3(MathF.Sin(a0) * 0.2f, 0.56f, MathF.Cos(a0) * 0.2f), new Vector3(0.2f, 0.16f, 0.2f), v + 3);
+        }
+        else Crown(b, v, turn);
+        // light from above, shade under the crown and deep inside it
+        b.Shade(0, (p, c) =>
+        {
+            float up = Math.Clamp((p.Y - 0.45f) / 0.5f, 0f, 1f);
+            float out_ = Math.Clamp(new Vector2(p.X, p.Z).Length() / 0.38f, 0f, 1f);
+            float k = 0.5f + 0.38f * up + 0.12f * out_ + 0.06f * Wobble(p * 2f, v);
+            return c * Math.Clamp(k, 0f, 1f);
+        });
+    }
+
+    static void Crown(GeometryBuilder b, int v, float turn)
+    {
         Lump(b, new Vector3(0f, 0.66f, 0f), new Vector3(0.26f, 0.2f, 0.26f), v);
         int ring = 5 + (v % 2);
         for (int i = 0; i < ring; i++)
@@ -119,14 +146,6 @@ public static class SceneryMeshes
         }
         Lump(b, new Vector3(0.05f, 0.84f, -0.03f), new Vector3(0.17f, 0.14f, 0.17f), v + 11);
         if (v != 1) Lump(b, new Vector3(-0.09f, 0.78f, 0.1f), new Vector3(0.13f, 0.11f, 0.13f), v + 17);
-        // light from above, shade under the crown and deep inside it
-        b.Shade(0, (p, c) =>
-        {
-            float up = Math.Clamp((p.Y - 0.45f) / 0.5f, 0f, 1f);
-            float out_ = Math.Clamp(new Vector2(p.X, p.Z).Length() / 0.38f, 0f, 1f);
-            float k = 0.5f + 0.38f * up + 0.12f * out_ + 0.06f * Wobble(p * 2f, v);
-            return c * Math.Clamp(k, 0f, 1f);
-        });
     }
 
     /// <summary>A lump of leaves: an ellipsoid roughened by <see cref="Wobble"/>.</summary>
@@ -159,9 +178,11 @@ public static class SceneryMeshes
     {
         b.Surface = snow ? SurfaceKind.Plain : SurfaceKind.Foliage;
         b.Color = Color.White;
-        for (int i = 0; i < Tiers; i++)
+        // from afar three broad tiers make the outline
+        bool far = b.Silhouette;
+        for (int i = 0; i < Tiers; i += far ? 2 : 1)
         {
-            float y0 = TierBottom(i), h = TierHeight(i), r = TierRadius(i, v);
+            float y0 = TierBottom(i), h = TierHeight(i) * (far && i < Tiers - 1 ? 1.4f : 1f), r = TierRadius(i, v);
             int first = b.VertexCount;
             int sides = i < 2 ? 11 : 9;
             if (snow)
@@ -169,14 +190,16 @@ public static class SceneryMeshes
                 // a cap on the upper slope, a hand's breadth above the needles, short of the ragged rim
                 float lift = 0.012f;
                 ReadOnlySpan<Vector2> cap = [new(0.004f, y0 + h + lift * 0.5f), new(r * 0.45f, y0 + h * 0.5f + lift), new(r * 0.72f, y0 + h * 0.22f + lift)];
-                b.Lathe(Vector3.Zero, Vector3.UnitY, cap, sides);
+                b.Lathe(Vector3.Zero, Vector3.UnitY, far ? cap[..2] : cap, sides);
             }
             else
             {
                 // the skirt sags between its top and its rim
                 ReadOnlySpan<Vector2> skirt = [new(0.004f, y0 + h), new(r * 0.5f, y0 + h * 0.44f), new(r * 0.86f, y0 + h * 0.1f), new(r, y0)];
-                b.Lathe(Vector3.Zero, Vector3.UnitY, skirt, sides);
+                ReadOnlySpan<Vector2> plain = [new(0.004f, y0 + h), new(r * 0.55f, y0 + h * 0.4f), new(r, y0)];
+                b.Lathe(Vector3.Zero, Vector3.UnitY, far ? plain : skirt, sides);
                 int rim = b.VertexCount;
+                if (far) continue;
                 b.Disc(new Vector3(0f, y0 + h * 0.08f, 0f), -Vector3.UnitY, r * 0.88f, b.Sides(sides, 5));
                 b.Shade(rim, (p, c) => c * 0.55f);
             }
@@ -198,7 +221,7 @@ public static class SceneryMeshes
 
     // ------------------------------------------------------------------ palm
 
-    const int PalmSegments = 12;
+    const int PalmSegments = 9;
 
     /// <summary>The trunk's line: it leaves the ground steeply and bows out, t from 0 (foot) to 1 (top).</summary>
     static Vector3 PalmCentre(int v, float t)
@@ -211,6 +234,20 @@ public static class SceneryMeshes
     {
         b.Surface = SurfaceKind.Bark;
         b.Color = Color.White;
+        if (b.Detail < 0.5f)
+        {
+            // from afar the bow without its scars
+            Span<GeometryBuilder.Ring> few = stackalloc GeometryBuilder.Ring[4];
+            for (int i = 0; i < few.Length; i++)
+            {
+                float t = i / (float)(few.Length - 1);
+                float r = 0.026f - 0.01f * t;
+                few[i] = new GeometryBuilder.Ring(PalmCentre(v, t), Vector3.UnitX * r, Vector3.UnitZ * r);
+            }
+            b.Tube(few, 5);
+            b.Shade(0, (p, c) => new Color(0.62f, 0.5f, 0.36f) * (0.85f + 0.15f * Math.Clamp(p.Y * 3f, 0f, 1f)));
+            return;
+        }
         // each segment swells from a ring scar: two rings a segment, the narrow one at its joint
         var rings = new GeometryBuilder.Ring[PalmSegments * 2 + 2];
         rings[0] = new GeometryBuilder.Ring(PalmCentre(v, 0f) - Vector3.UnitY * 0.01f, Vector3.UnitX * 0.034f, Vector3.UnitZ * 0.034f);
@@ -242,7 +279,7 @@ public static class SceneryMeshes
     {
         b.Surface = SurfaceKind.Foliage;
         b.Color = Color.White;
-        int fronds = 8 + v % 2;
+        int fronds = b.Silhouette ? 6 : 8 + v % 2;
         for (int f = 0; f < fronds; f++)
         {
             float a = (f * 360f / fronds + v * 23f + (f % 2) * 9f) * GameMath.Deg2Rad;
@@ -253,7 +290,7 @@ public static class SceneryMeshes
             Frond(b, outward, side, reach, rise, f + v * 5);
         }
         // a few young fronds stand up in the middle
-        for (int f = 0; f < 3; f++)
+        for (int f = 0; f < (b.Silhouette ? 0 : 3); f++)
         {
             float a = (f * 120f + v * 40f) * GameMath.Deg2Rad;
             var outward = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
@@ -265,7 +302,7 @@ public static class SceneryMeshes
     /// <summary>A frond: its stem arches up and out, then droops; its leaflets are a serrated ribbon either side.</summary>
     static void Frond(GeometryBuilder b, Vector3 outward, Vector3 side, float reach, float rise, int seed)
     {
-        int n = b.Detail < 0.5f ? 5 : 8;
+        int n = b.Silhouette ? 3 : b.Detail < 0.5f ? 4 : 6;
         Span<GeometryBuilder.Ring> rings = stackalloc GeometryBuilder.Ring[n];
         for (int k = 0; k < n; k++)
         {
@@ -287,6 +324,14 @@ public static class SceneryMeshes
         b.Color = Color.White;
         int firstVertex = b.VertexCount, firstIndex = b.IndexCount;
         var main = new Vector3(0.5f, 0.36f, 0.43f);
+        if (b.Silhouette)
+        {
+            // from afar a rough lump, not worth cutting into facets
+            b.Ellipsoid(new Vector3(0.04f, 0.2f, 0f), main * 1.05f, 3, 6);
+            b.Displace(firstVertex, p => Wobble(p * 1.3f, v * 2.1f) * 0.07f - 0.02f);
+            b.Shade(firstVertex, (p, c) => c * Math.Clamp(0.62f + 0.45f * p.Y, 0.45f, 1f));
+            return;
+        }
         b.Ellipsoid(new Vector3(0f, 0.2f, 0f), main, 6, 9);
         var knob = new Vector3(0.3f, 0.26f, 0.28f) * (0.9f + 0.1f * v);
         var at = new Vector3(0.22f, 0.3f, 0.08f - 0.08f * v);
@@ -300,8 +345,8 @@ public static class SceneryMeshes
     {
         b.Surface = SurfaceKind.Foliage;
         b.Color = Color.White;
-        Lump(b, new Vector3(0f, 0.32f, 0f), new Vector3(0.42f, 0.34f, 0.4f), v);
-        for (int i = 0; i < 3; i++)
+        Lump(b, new Vector3(0f, 0.32f, 0f), new Vector3(0.42f, 0.34f, 0.4f) * (b.Silhouette ? 1.2f : 1f), v);
+        for (int i = 0; i < (b.Silhouette ? 0 : 3); i++)
         {
             float a = (i * 120f + v * 35f) * GameMath.Deg2Rad;
             float r = 0.24f + 0.04f * ((i + v) % 2);
@@ -314,7 +359,7 @@ public static class SceneryMeshes
     {
         b.Surface = SurfaceKind.Plain;
         b.Color = Color.White;
-        int blades = b.Silhouette ? 4 : 7 + v;
+        int blades = b.Silhouette ? 2 : b.Detail < 0.5f ? 3 : 5 + v;
         Span<GeometryBuilder.Ring> rings = stackalloc GeometryBuilder.Ring[3];
         for (int i = 0; i < blades; i++)
         {
@@ -369,6 +414,11 @@ public static class SceneryMeshes
             new(0.47f, 0f), new(0.5f, 0.012f), new(0.49f, 0.04f), new(0.485f, 0.3f), new(0.505f, 0.325f), new(0.485f, 0.35f),
             new(0.485f, 0.65f), new(0.505f, 0.675f), new(0.485f, 0.7f), new(0.49f, 0.96f), new(0.5f, 0.988f), new(0.47f, 1f),
         ];
+        if (b.Silhouette)
+        {
+            b.Cylinder(Vector3.Zero, Vector3.UnitY, 0.49f, 0.49f, 6);
+            return;
+        }
         b.Lathe(Vector3.Zero, Vector3.UnitY, side, 16);
         b.Color = Color.White * 0.85f;
         // the lid sits a little down inside the lip, the bung near its edge
@@ -387,6 +437,11 @@ public static class SceneryMeshes
         b.Color = Color.White;
         // the boarded box, four centimetres inside its frame
         const float inset = 0.04f, bar = 0.09f;
+        if (b.Silhouette)
+        {
+            b.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+            return;
+        }
         b.Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f - inset * 2f, 1f - inset * 2f, 1f - inset * 2f));
         b.Color = Color.White * 0.72f;
         for (int axis = 0; axis < 3; axis++)
@@ -398,7 +453,6 @@ public static class SceneryMeshes
                 var c = axis == 0 ? new Vector3(0f, s1, s2) : axis == 1 ? new Vector3(s1, 0f, s2) : new Vector3(s1, s2, 0f);
                 b.Box(c + new Vector3(0f, 0.5f, 0f), size);
             }
-        if (b.Silhouette) return;
         // a diagonal brace on the two broad faces
         for (int side = -1; side <= 1; side += 2)
         {

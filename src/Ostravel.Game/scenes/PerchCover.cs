@@ -67,35 +67,80 @@ static class PerchCover
     /// <summary>
     /// Rows of lumpy bags laid along the arc, the top row's crowns at <paramref name="top"/>, each row
     /// a half bag along from the one under it, down to the lowest foot of the pieces a bag spans.
+    /// A row of bags is one tube pinched where two bags meet: no bag's end hides inside the next.
     /// </summary>
     static void Bags(GeometryBuilder b, float facing, float first, ReadOnlySpan<float> bottoms, float top)
     {
         float low = float.PositiveInfinity;
         foreach (var f in bottoms) low = MathF.Min(low, f);
         int rows = Math.Max(1, (int)MathF.Ceiling((top - low) / BagHeight - 0.2f));
-        float length = 2f * (Radius + Thickness * 0.5f) * MathF.Tan(Step * 0.5f * GameMath.Deg2Rad) + 0.1f;
-        int seed = 0;
+        const float tall = BagHeight * 1.18f, deep = Thickness * 1.15f;
+        var rings = new List<GeometryBuilder.Ring>();
         for (int row = 0; row < rows; row++)
         {
             // the top row's crowns are the wall's height: the bags show no more than the wall hides
-            float y = top - BagHeight * (row + 0.59f);
+            float y = top - tall * 0.5f - BagHeight * row;
             float shift = (row % 2) * 0.5f;
             int count = bottoms.Length - (row % 2);
-            for (int k = 0; k < count; k++)
+            int from = 0;
+            while (from < count)
             {
-                // a bag of an odd row spans two pieces: it goes down as far as the lower of them
-                float foot = row % 2 == 0 ? bottoms[k] : MathF.Min(bottoms[k], bottoms[k + 1]);
-                if (y + BagHeight * 0.5f < foot) continue;
-                float a = first + (k + shift) * Step;
-                var turn = GameMath.Euler(0f, facing + a, 0f);
-                var at = Vector3.Transform(new Vector3(0f, y, Radius + Thickness * 0.5f), turn);
-                b.Placement = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at);
-                b.Color = Color.White * (0.84f + 0.08f * ((k * 5 + row * 3) % 3));
-                // the foreground: round enough that no bag shows its corners
-                SceneryMeshes.Bag(b, Vector3.Zero, length, BagHeight * 1.18f, Thickness * 1.15f, seed++, 6, 14);
+                // a run of bags that all reach above the ground under them
+                int to = from;
+                while (to < count && Reaches(bottoms, row, to, y)) to++;
+                if (to > from) Row(b, rings, facing, first + (from + shift) * Step, to - from, y, tall, deep, row);
+                from = to + 1;
             }
         }
         b.Placement = Matrix4x4.Identity;
+    }
+
+    /// <summary>Whether bag <paramref name="k"/> of a row shows above the foot of the pieces it spans (an odd row's bags span two).</summary>
+    static bool Reaches(ReadOnlySpan<float> bottoms, int row, int k, float y)
+    {
+        float foot = row % 2 == 0 ? bottoms[k] : MathF.Min(bottoms[k], bottoms[k + 1]);
+        return y + BagHeight * 0.5f >= foot;
+    }
+
+    /// <summary><paramref name="bags"/> bags from the bearing <paramref name="start"/> (degrees off north, centre of the first bag).</summary>
+    static void Row(GeometryBuilder b, List<GeometryBuilder.Ring> rings, float facing, float start, int bags, float y, float tall, float deep, int row)
+    {
+        rings.Clear();
+        float mid = Radius + Thickness * 0.5f;
+        // each bag swells from a tied end to its middle, each a little plumper or leaner than the next;
+        // the ends of the row are rounded off
+        ReadOnlySpan<float> at = [-0.5f, -0.33f, 0f, 0.33f];
+        ReadOnlySpan<float> swell = [0.46f, 0.92f, 1f, 0.92f];
+        void Add(float bag, float size, float reach)
+        {
+            float bearing = (facing + start + bag * Step) * GameMath.Deg2Rad;
+            var radial = new Vector3(MathF.Sin(bearing), 0f, MathF.Cos(bearing));
+            var centre = radial * mid + Vector3.UnitY * y + new Vector3(radial.Z, 0f, -radial.X) * reach;
+            float lump = 1f + 0.05f * SceneryMeshes.Wobble(centre * 3f, row);
+            rings.Add(new GeometryBuilder.Ring(centre, Vector3.UnitY * (tall * 0.5f * size * lump), radial * (deep * 0.5f * size * lump)));
+        }
+        float endReach = 2f * mid * MathF.Tan(Step * 0.5f * GameMath.Deg2Rad) * 0.12f;
+        Add(-0.5f, 0.2f, -endReach);
+        for (int k = 0; k < bags; k++)
+        {
+            float plump = 0.94f + 0.1f * (((k * 7 + row * 3) % 5) / 4f);
+            for (int i = 0; i < at.Length; i++) Add(k + at[i], i == 0 ? swell[0] : swell[i] * plump, 0f);
+        }
+        Add(bags - 0.5f, swell[0], 0f);
+        Add(bags - 0.5f, 0.2f, endReach);
+        int first = b.VertexCount;
+        b.Color = Color.White;
+        b.Tube(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rings), 9, true, true);
+        // every bag its own shade of sacking, darker in the folds where two meet
+        float from = facing + start;
+        b.Shade(first, (p, c) =>
+        {
+            float along = GameMath.DeltaAngle(from, MathF.Atan2(p.X, p.Z) * GameMath.Rad2Deg) / Step + 0.5f;
+            int bag = (int)MathF.Floor(along);
+            float fold = MathF.Abs(along - bag - 0.5f) * 2f;
+            float tone = 0.8f + 0.1f * (((bag * 5 + row * 3) % 4 + 4) % 4) / 3f;
+            return c * tone * (1f - 0.22f * fold * fold * fold);
+        });
     }
 
     /// <summary>

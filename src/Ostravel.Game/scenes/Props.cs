@@ -224,7 +224,8 @@ static class Props
                 frames.Box(new Vector3(cx, top + 0.06f, cz), new Vector3(0.84f, 0.12f, 0.84f));
             }
         }
-        Shape(t, "Trim", frames.Build(), Vector3.Zero, Vector3.One, frameColour);
+        // frames and sills are left out of the far views
+        Shape(t, "Trim", frames.BuildNearOnly(), Vector3.Zero, Vector3.One, frameColour);
         return h;
     }
 
@@ -316,7 +317,7 @@ static class Props
     public static GameObject Tuft(Transform parent, Vector3 position, float size, Color grass, float yaw)
     {
         var go = Shape(parent, "Grass", models.SceneryMeshes.Tuft(VariantAt(position)), position, new Vector3(size), Lift(grass, 1.35f), yaw);
-        // a blot on the ground for every tuft would cost more than the tufts
+        // the sun's shadow map need not draw every blade
         go.GetComponent<MeshRenderer>()!.CastsShadow = false;
         return go;
     }
