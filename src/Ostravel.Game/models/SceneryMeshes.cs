@@ -101,8 +101,8 @@ public static class SceneryMeshes
         for (int i = 0; i < 3; i++)
         {
             float a = (i * 120f + v * 50f) * GameMath.Deg2Rad;
-            var from = new Vector3(lean, 0.36f + i * 0.06f, 0f);
-            var to = new Vector3(MathF.Sin(a) * 0.2f, 0.56f + i * 0.04f, MathF.Cos(a) * 0.2f);
+            var from = new Vector3(lean, 0.32f + i * 0.06f, 0f);
+            var to = new Vector3(MathF.Sin(a) * 0.22f, 0.5f + i * 0.04f, MathF.Cos(a) * 0.22f);
             b.Cylinder(from, to, 0.016f, 0.006f, 5, false);
         }
         b.Shade(0, (p, c) => c * (0.7f + 0.3f * Math.Clamp(p.Y * 4f, 0f, 1f)));
@@ -116,17 +116,17 @@ public static class SceneryMeshes
         if (b.Silhouette)
         {
             // from afar the crown is its outline: a big lump and two smaller on it
-            Lump(b, new Vector3(0f, 0.64f, 0f), new Vector3(0.33f, 0.26f, 0.33f), v);
-            Lump(b, new Vector3(0.05f, 0.84f, -0.03f), new Vector3(0.2f, 0.15f, 0.2f), v + 11);
+            Lump(b, new Vector3(0f, 0.6f, 0f), new Vector3(0.38f, 0.29f, 0.38f), v);
+            Lump(b, new Vector3(0.05f, 0.82f, -0.03f), new Vector3(0.22f, 0.17f, 0.22f), v + 11);
             float a0 = turn * GameMath.Deg2Rad;
-            Lump(b, new Vector3(MathF.Sin(a0) * 0.2f, 0.56f, MathF.Cos(a0) * 0.2f), new Vector3(0.2f, 0.16f, 0.2f), v + 3);
+            Lump(b, new Vector3(MathF.Sin(a0) * 0.24f, 0.52f, MathF.Cos(a0) * 0.24f), new Vector3(0.22f, 0.18f, 0.22f), v + 3);
         }
         else Crown(b, v, turn);
         // light from above, shade under the crown and deep inside it
         b.Shade(0, (p, c) =>
         {
-            float up = Math.Clamp((p.Y - 0.45f) / 0.5f, 0f, 1f);
-            float out_ = Math.Clamp(new Vector2(p.X, p.Z).Length() / 0.38f, 0f, 1f);
+            float up = Math.Clamp((p.Y - 0.38f) / 0.55f, 0f, 1f);
+            float out_ = Math.Clamp(new Vector2(p.X, p.Z).Length() / 0.45f, 0f, 1f);
             float k = 0.5f + 0.38f * up + 0.12f * out_ + 0.06f * Wobble(p * 2f, v);
             return c * Math.Clamp(k, 0f, 1f);
         });
@@ -134,18 +134,18 @@ public static class SceneryMeshes
 
     static void Crown(GeometryBuilder b, int v, float turn)
     {
-        Lump(b, new Vector3(0f, 0.66f, 0f), new Vector3(0.26f, 0.2f, 0.26f), v);
+        Lump(b, new Vector3(0f, 0.63f, 0f), new Vector3(0.3f, 0.23f, 0.3f), v);
         int ring = 5 + (v % 2);
         for (int i = 0; i < ring; i++)
         {
             float a = (i * 360f / ring + turn) * GameMath.Deg2Rad;
-            float d = 0.17f + 0.03f * ((i + v) % 2);
-            float y = 0.56f + 0.07f * ((i + v) % 3) * 0.5f;
-            float r = 0.16f + 0.03f * ((i * 3 + v) % 3) * 0.5f;
+            float d = 0.21f + 0.04f * ((i + v) % 2);
+            float y = 0.5f + 0.08f * ((i + v) % 3) * 0.5f;
+            float r = 0.18f + 0.04f * ((i * 3 + v) % 3) * 0.5f;
             Lump(b, new Vector3(MathF.Sin(a) * d, y, MathF.Cos(a) * d), new Vector3(r, r * 0.8f, r), v * 7 + i);
         }
-        Lump(b, new Vector3(0.05f, 0.84f, -0.03f), new Vector3(0.17f, 0.14f, 0.17f), v + 11);
-        if (v != 1) Lump(b, new Vector3(-0.09f, 0.78f, 0.1f), new Vector3(0.13f, 0.11f, 0.13f), v + 17);
+        Lump(b, new Vector3(0.06f, 0.82f, -0.03f), new Vector3(0.2f, 0.16f, 0.2f), v + 11);
+        if (v != 1) Lump(b, new Vector3(-0.1f, 0.75f, 0.12f), new Vector3(0.16f, 0.13f, 0.16f), v + 17);
     }
 
     /// <summary>A lump of leaves: an ellipsoid roughened by <see cref="Wobble"/>.</summary>
