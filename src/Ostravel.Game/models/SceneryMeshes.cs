@@ -44,6 +44,7 @@ public static class SceneryMeshes
     static readonly Lazy<MeshGeometry> drum = new(() => GeometryBuilder.Levels(DrumShape, Detail));
     static readonly Lazy<MeshGeometry> crate = new(() => GeometryBuilder.Levels(CrateShape, Detail));
     static readonly Lazy<MeshGeometry> bagWall = new(() => GeometryBuilder.Levels(BagWallShape, Detail));
+    static readonly Lazy<MeshGeometry> fence = new(() => GeometryBuilder.Levels(FenceShape, Detail));
 
     static int V(int variant) => Math.Abs(variant) % Variants;
 
@@ -65,6 +66,9 @@ public static class SceneryMeshes
     public static MeshGeometry Crate => crate.Value;
     /// <summary>A 3 m wall of three staggered rows of bags, 0.9 m high, along x.</summary>
     public static MeshGeometry BagWall => bagWall.Value;
+
+    /// <summary>A 6 m run of post-and-rail fence along x, 1.1 m high; from afar its rails alone.</summary>
+    public static MeshGeometry Fence => fence.Value;
 
     /// <summary>The palm trunk's top in its own frame (where <see cref="PalmCrown"/> goes), for a unit height.</summary>
     public static Vector3 PalmTop(int variant) => PalmCentre(V(variant), 1f);
@@ -429,6 +433,25 @@ public static class SceneryMeshes
             b.Color = Color.White * 0.7f;
             b.Cylinder(new Vector3(0.28f, 0.98f, 0.1f), new Vector3(0.28f, 1.01f, 0.1f), 0.05f, 0.05f, 8);
         }
+    }
+
+    static void FenceShape(GeometryBuilder b)
+    {
+        b.Surface = SurfaceKind.Wood;
+        for (int i = 0; i < (b.Silhouette ? 0 : 4); i++)
+        {
+            // the posts lean a little, each its own way
+            float x = -3f + i * 2f;
+            b.Color = Color.White * (0.8f + 0.05f * (i % 3));
+            var saved = b.Placement;
+            b.Placement = Matrix4x4.CreateRotationZ(((i * 5) % 3 - 1) * 0.04f) * Matrix4x4.CreateTranslation(x, 0f, 0f);
+            b.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 1.2f, 0.12f));
+            b.Placement = saved;
+        }
+        b.Color = Color.White;
+        // the rails are nailed on the posts' near faces
+        b.Box(new Vector3(0f, 0.88f, 0.085f), new Vector3(6.1f, 0.11f, 0.05f));
+        b.Box(new Vector3(0f, 0.45f, 0.085f), new Vector3(6.1f, 0.11f, 0.05f));
     }
 
     static void CrateShape(GeometryBuilder b)

@@ -136,6 +136,10 @@ static class BandScenery
         // hedges and bushes along the fields, last so nothing scattered before them moves
         Scatter(rng, clear, Vector2.Zero, 230f, 40, 1.6f, (p, yaw) =>
             Props.Bush(t, new Vector3(p.X, ground(p.X, p.Y) - 0.1f, p.Y), Range(rng, 1.4f, 2.6f), style.Leaves * Range(rng, 0.8f, 1.1f), yaw));
+        // post-and-rail fences round the fields; they stop nothing
+        Scatter(rng, clear, Vector2.Zero, 220f, 30, 3.4f, (p, yaw) =>
+            Props.Shape(t, "Fence", models.SceneryMeshes.Fence, new Vector3(p.X, ground(p.X, p.Y) - 0.08f, p.Y), Vector3.One, style.Timber * 1.15f,
+                MathF.Round(yaw / 90f) * 90f + Range(rng, -6f, 6f)));
     }
 
     static void DesertTown(Transform t, Random rng, Clearance clear, GroundAt ground, BandStyle style)

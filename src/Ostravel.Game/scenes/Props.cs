@@ -329,14 +329,14 @@ static class Props
         var t = n.Transform;
         var tyre = new Color(0.08f, 0.08f, 0.09f);
         Block(t, "Cab", 0f, 0.8f, 2.2f, new Vector3(2.3f, 1.8f, 1.8f), paint);
-        Box(t, "Windscreen", new Vector3(0f, 2.05f, 3.12f), new Vector3(2f, 0.7f, 0.05f), new Color(0.25f, 0.32f, 0.38f));
+        Box(t, "Windscreen", new Vector3(0f, 2.05f, 3.12f), new Vector3(2f, 0.7f, 0.05f), new Color(0.25f, 0.32f, 0.38f)).Made(SurfaceKind.Glass);
         Block(t, "Bed", 0f, 0.8f, -0.9f, new Vector3(2.4f, 0.5f, 4.2f), paint * 0.9f);
-        Block(t, "Canvas", 0f, 1.3f, -0.9f, new Vector3(2.4f, 1.6f, 4.2f), paint * 1.15f);
+        Block(t, "Canvas", 0f, 1.3f, -0.9f, new Vector3(2.4f, 1.6f, 4.2f), paint * 1.15f).Made(SurfaceKind.Canvas);
         for (int i = 0; i < 3; i++)
         {
             float z = i == 0 ? 2.2f : i == 1 ? -0.2f : -2f;
-            Cylinder(t, "Wheel", new Vector3(-1.15f, 0.5f, z), 1f, 0.35f, tyre, new Vector3(0f, 0f, 90f));
-            Cylinder(t, "Wheel", new Vector3(1.15f, 0.5f, z), 1f, 0.35f, tyre, new Vector3(0f, 0f, 90f));
+            Cylinder(t, "Wheel", new Vector3(-1.15f, 0.5f, z), 1f, 0.35f, tyre, new Vector3(0f, 0f, 90f)).Made(SurfaceKind.Rubber);
+            Cylinder(t, "Wheel", new Vector3(1.15f, 0.5f, z), 1f, 0.35f, tyre, new Vector3(0f, 0f, 90f)).Made(SurfaceKind.Rubber);
         }
         return n;
     }
