@@ -350,9 +350,9 @@ public static class SceneryMeshes
         b.Surface = SurfaceKind.Foliage;
         b.Color = Color.White;
         Lump(b, new Vector3(0f, 0.32f, 0f), new Vector3(0.42f, 0.34f, 0.4f) * (b.Silhouette ? 1.2f : 1f), v);
-        for (int i = 0; i < (b.Silhouette ? 0 : 3); i++)
+        for (int i = 0; i < (b.Silhouette ? 0 : 2); i++)
         {
-            float a = (i * 120f + v * 35f) * GameMath.Deg2Rad;
+            float a = (i * 150f + v * 35f) * GameMath.Deg2Rad;
             float r = 0.24f + 0.04f * ((i + v) % 2);
             Lump(b, new Vector3(MathF.Sin(a) * 0.32f, 0.2f + 0.04f * i, MathF.Cos(a) * 0.3f), new Vector3(r, r * 0.85f, r), v * 3 + i);
         }

@@ -134,7 +134,7 @@ static class BandScenery
         Scatter(rng, clear, Vector2.Zero, 230f, 12, 2.5f, (p, yaw) =>
             Props.Rock(t, new Vector3(p.X, ground(p.X, p.Y) - 0.3f, p.Y), Range(rng, 1.5f, 3.5f), style.Rock, yaw));
         // hedges and bushes along the fields, last so nothing scattered before them moves
-        Scatter(rng, clear, Vector2.Zero, 230f, 40, 1.6f, (p, yaw) =>
+        Scatter(rng, clear, Vector2.Zero, 230f, 26, 1.6f, (p, yaw) =>
             Props.Bush(t, new Vector3(p.X, ground(p.X, p.Y) - 0.1f, p.Y), Range(rng, 1.4f, 2.6f), style.Leaves * Range(rng, 0.8f, 1.1f), yaw));
         // post-and-rail fences round the fields; they stop nothing
         Scatter(rng, clear, Vector2.Zero, 220f, 30, 3.4f, (p, yaw) =>
@@ -160,7 +160,7 @@ static class BandScenery
         Scatter(rng, clear, Vector2.Zero, 200f, 10, 6f, (p, yaw) =>
             Props.Block(t, "Mud Wall", p.X, ground(p.X, p.Y) - 0.5f, p.Y, new Vector3(Range(rng, 6f, 11f), 2.2f, 0.6f), style.Walls[1] * 0.95f, yaw).Made(SurfaceKind.Plaster));
         // dry scrub, last so nothing scattered before it moves
-        Scatter(rng, clear, Vector2.Zero, 230f, 30, 1.4f, (p, yaw) =>
+        Scatter(rng, clear, Vector2.Zero, 230f, 18, 1.4f, (p, yaw) =>
             Props.Bush(t, new Vector3(p.X, ground(p.X, p.Y) - 0.15f, p.Y), Range(rng, 0.9f, 1.8f), new Color(0.42f, 0.44f, 0.24f) * Range(rng, 0.85f, 1.1f), yaw));
     }
 

@@ -136,7 +136,7 @@ static class LevelStructures
                 var roof = style.Roofs[0];
                 float top = g + spawn.Height;
                 Props.House(parent, "Vantage Building", new Vector3(centre.X, low, centre.Y), spawn.Yaw, new Vector3(10f, top - low, 9f), wall, roof, true,
-                    walls: band == 3 ? SurfaceKind.Brick : SurfaceKind.Plaster);
+                    walls: band == 3 ? SurfaceKind.Brick : SurfaceKind.Plaster, trimmed: false);
                 return new Vector3(p.X, top + 0.12f, p.Y);
             }
             case PerchKind.Ridge:

@@ -161,9 +161,12 @@ static class Props
     /// <summary>What a house's walls are made of: logs and boards where it has timber trim, brick at the harbour, else plaster.</summary>
     public static SurfaceKind WallSurface(Color? trim, bool brick) => trim.HasValue ? SurfaceKind.Planks : brick ? SurfaceKind.Brick : SurfaceKind.Plaster;
 
-    /// <summary>A house: walls, a roof (flat with a parapet, or pitched), a door and a row of windows.</summary>
+    /// <summary>
+    /// A house: walls, a roof (flat with a parapet, or pitched), a door and a row of windows, the front's framed
+    /// unless <paramref name="trimmed"/> is false (a house no one sees from outside).
+    /// </summary>
     public static GameObject House(Transform parent, string name, Vector3 position, float yaw, Vector3 size, Color wall, Color roof, bool flatRoof,
-        Color? trim = null, SurfaceKind? walls = null, bool chimney = false)
+        Color? trim = null, SurfaceKind? walls = null, bool chimney = false, bool trimmed = true)
     {
         var h = Node(parent, name, position, yaw);
         var t = h.Transform;
@@ -174,7 +177,7 @@ static class Props
         Box(t, "Door", new Vector3(0f, 1.05f, -size.Z * 0.5f - 0.045f), new Vector3(1.1f, 2.1f, 0.13f), trim ?? wall * 0.5f).Made(SurfaceKind.Planks);
         var frames = new GeometryBuilder();
         var frameColour = trim ?? (flatRoof ? wall * 0.8f : new Color(0.93f, 0.92f, 0.88f));
-        Frame(frames, new Vector2(0f, 1.05f), new Vector2(1.1f, 2.1f), size.Z * 0.5f, 0.11f, false);
+        if (trimmed) Frame(frames, new Vector2(0f, 1.05f), new Vector2(1.1f, 2.1f), size.Z * 0.5f, 0.11f, false);
         int floors = Math.Max(1, (int)(size.Y / 3f));
         int columns = Math.Max(1, (int)(size.X / 3.2f));
         for (int f = 0; f < floors; f++)
@@ -187,10 +190,8 @@ static class Props
                 if (f == 0 && MathF.Abs(wx) < 1.2f) continue; // the door is there
                 Box(t, "Window", new Vector3(wx, wy, -size.Z * 0.5f - 0.055f), new Vector3(0.9f, 1.1f, 0.13f), dark).Made(SurfaceKind.Glass);
                 Box(t, "Window", new Vector3(wx, wy, size.Z * 0.5f + 0.055f), new Vector3(0.9f, 1.1f, 0.13f), dark).Made(SurfaceKind.Glass);
-                Frame(frames, new Vector2(wx, wy), new Vector2(0.9f, 1.1f), size.Z * 0.5f, 0.12f, true);
-                frames.Placement = Matrix4x4.CreateRotationY(MathF.PI);
-                Frame(frames, new Vector2(-wx, wy), new Vector2(0.9f, 1.1f), size.Z * 0.5f, 0.12f, true);
-                frames.Placement = Matrix4x4.Identity;
+                // the front's windows are framed; the back's are plain openings, to spare the frame budget
+                if (trimmed) Frame(frames, new Vector2(wx, wy), new Vector2(0.9f, 1.1f), size.Z * 0.5f, 0.12f, true);
             }
         }
         if (flatRoof)
