@@ -80,7 +80,7 @@ static class LevelStructures
     }
 
     /// <summary>How many tufts of grass grow round the player's perch.</summary>
-    public const int Tufts = 32;
+    public const int Tufts = 24;
 
     /// <summary>
     /// Tufts of grass (straw in the dry and snowy bands) round the player's perch: on the crest about

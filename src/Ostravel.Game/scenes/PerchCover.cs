@@ -109,8 +109,8 @@ static class PerchCover
         float mid = Radius + Thickness * 0.5f;
         // each bag swells from a tied end to its middle, each a little plumper or leaner than the next;
         // the ends of the row are rounded off
-        ReadOnlySpan<float> at = [-0.5f, -0.33f, 0f, 0.33f];
-        ReadOnlySpan<float> swell = [0.46f, 0.92f, 1f, 0.92f];
+        ReadOnlySpan<float> at = [-0.5f, -0.25f, 0.25f];
+        ReadOnlySpan<float> swell = [0.46f, 0.97f, 0.97f];
         void Add(float bag, float size, float reach)
         {
             float bearing = (facing + start + bag * Step) * GameMath.Deg2Rad;
@@ -130,7 +130,7 @@ static class PerchCover
         Add(bags - 0.5f, 0.2f, endReach);
         int first = b.VertexCount;
         b.Color = Color.White;
-        b.Tube(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rings), 9, true, true);
+        b.Tube(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rings), 8, true, true);
         // every bag its own shade of sacking, darker in the folds where two meet
         float from = facing + start;
         b.Shade(first, (p, c) =>
