@@ -527,6 +527,24 @@ public sealed class GeometryBuilder
         new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray(), surfaces.ToArray(), indices.ToArray()) { Coarser = coarser };
 
     /// <summary>
+    /// The shape as it stands for the first <paramref name="nearLevels"/> levels of detail and
+    /// nothing beyond: small details (window frames, trim) that the far views leave out.
+    /// </summary>
+    public MeshGeometry BuildNearOnly(int nearLevels = 3)
+    {
+        var m = new GeometryBuilder().Build();
+        var p = positions.ToArray();
+        var n = normals.ToArray();
+        var u = uvs.ToArray();
+        var c = colors.ToArray();
+        var s = surfaces.ToArray();
+        var i = indices.ToArray();
+        // the levels share one set of arrays: a mesh never changes once built
+        for (int k = 0; k < nearLevels; k++) m = new MeshGeometry(p, n, u, c, s, i) { Coarser = m };
+        return m;
+    }
+
+    /// <summary>
     /// The same shape at each detail level given (finest first), chained through
     /// <see cref="MeshGeometry.Coarser"/>; returns the finest.
     /// </summary>

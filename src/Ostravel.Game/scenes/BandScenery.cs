@@ -121,7 +121,7 @@ static class BandScenery
             {
                 var size = new Vector3(Range(rng, 7f, 11f), Range(rng, 4.5f, 6.5f), Range(rng, 7f, 10f));
                 float g = LevelStructures.LowestAround((x, z) => ground(x, z), p, 5f);
-                Props.House(t, "Farmhouse", new Vector3(p.X, g, p.Y), MathF.Round(yaw / 90f) * 90f + Range(rng, -8f, 8f), size, Pick(rng, style.Walls), Pick(rng, style.Roofs), false);
+                Props.House(t, "Farmhouse", new Vector3(p.X, g, p.Y), MathF.Round(yaw / 90f) * 90f + Range(rng, -8f, 8f), size, Pick(rng, style.Walls), Pick(rng, style.Roofs), false, chimney: true);
             });
         Scatter(rng, clear, Vector2.Zero, 235f, 90, 4f, (p, _) =>
             Props.Tree(t, new Vector3(p.X, ground(p.X, p.Y) - 0.2f, p.Y), Range(rng, 6f, 10f), style.Leaves * Range(rng, 0.85f, 1.15f), style.Trunk, false));
@@ -133,6 +133,13 @@ static class BandScenery
             Props.Cylinder(t, "Hay Bale", new Vector3(p.X, ground(p.X, p.Y) + 0.65f, p.Y), 1.4f, 1.5f, new Color(0.82f, 0.7f, 0.36f), new Vector3(0f, yaw, 90f)));
         Scatter(rng, clear, Vector2.Zero, 230f, 12, 2.5f, (p, yaw) =>
             Props.Rock(t, new Vector3(p.X, ground(p.X, p.Y) - 0.3f, p.Y), Range(rng, 1.5f, 3.5f), style.Rock, yaw));
+        // hedges and bushes along the fields, last so nothing scattered before them moves
+        Scatter(rng, clear, Vector2.Zero, 230f, 26, 1.6f, (p, yaw) =>
+            Props.Bush(t, new Vector3(p.X, ground(p.X, p.Y) - 0.1f, p.Y), Range(rng, 1.4f, 2.6f), style.Leaves * Range(rng, 0.8f, 1.1f), yaw));
+        // post-and-rail fences round the fields; they stop nothing
+        Scatter(rng, clear, Vector2.Zero, 220f, 30, 3.4f, (p, yaw) =>
+            Props.Shape(t, "Fence", models.SceneryMeshes.Fence, new Vector3(p.X, ground(p.X, p.Y) - 0.08f, p.Y), Vector3.One, style.Timber * 1.15f,
+                MathF.Round(yaw / 90f) * 90f + Range(rng, -6f, 6f)));
     }
 
     static void DesertTown(Transform t, Random rng, Clearance clear, GroundAt ground, BandStyle style)
@@ -151,7 +158,10 @@ static class BandScenery
         Scatter(rng, clear, Vector2.Zero, 235f, 22, 3f, (p, yaw) =>
             Props.Rock(t, new Vector3(p.X, ground(p.X, p.Y) - 0.4f, p.Y), Range(rng, 2f, 5f), style.Rock, yaw));
         Scatter(rng, clear, Vector2.Zero, 200f, 10, 6f, (p, yaw) =>
-            Props.Block(t, "Mud Wall", p.X, ground(p.X, p.Y) - 0.5f, p.Y, new Vector3(Range(rng, 6f, 11f), 2.2f, 0.6f), style.Walls[1] * 0.95f, yaw));
+            Props.Block(t, "Mud Wall", p.X, ground(p.X, p.Y) - 0.5f, p.Y, new Vector3(Range(rng, 6f, 11f), 2.2f, 0.6f), style.Walls[1] * 0.95f, yaw).Made(SurfaceKind.Plaster));
+        // dry scrub, last so nothing scattered before it moves
+        Scatter(rng, clear, Vector2.Zero, 230f, 18, 1.4f, (p, yaw) =>
+            Props.Bush(t, new Vector3(p.X, ground(p.X, p.Y) - 0.15f, p.Y), Range(rng, 0.9f, 1.8f), new Color(0.42f, 0.44f, 0.24f) * Range(rng, 0.85f, 1.1f), yaw));
     }
 
     static void SnowyPass(Transform t, Random rng, Clearance clear, GroundAt ground, BandStyle style)
@@ -176,9 +186,9 @@ static class BandScenery
             float g = LevelStructures.LowestAround((x, z) => ground(x, z), p, 10f);
             var n = Props.Node(t, "Warehouse", new Vector3(p.X, g, p.Y), MathF.Round(yaw / 90f) * 90f);
             var size = new Vector3(Range(rng, 20f, 28f), Range(rng, 7f, 10f), Range(rng, 12f, 16f));
-            Props.Block(n.Transform, "Shed", 0f, -1f, 0f, size + new Vector3(0f, 1f, 0f), Pick(rng, style.Walls));
-            Props.GableRoof(n.Transform, size.X, size.Z, size.Y, 8f, Pick(rng, style.Roofs));
-            Props.Box(n.Transform, "Roller Door", new Vector3(0f, 2.5f, -size.Z * 0.5f - 0.03f), new Vector3(5f, 5f, 0.1f), new Color(0.55f, 0.57f, 0.58f));
+            Props.Block(n.Transform, "Shed", 0f, -1f, 0f, size + new Vector3(0f, 1f, 0f), Pick(rng, style.Walls)).Made(SurfaceKind.CorrugatedMetal);
+            Props.GableRoof(n.Transform, size.X, size.Z, size.Y, 8f, Pick(rng, style.Roofs), SurfaceKind.CorrugatedMetal);
+            Props.Box(n.Transform, "Roller Door", new Vector3(0f, 2.5f, -size.Z * 0.5f - 0.03f), new Vector3(5f, 5f, 0.1f), new Color(0.55f, 0.57f, 0.58f)).Made(SurfaceKind.CorrugatedMetal);
         });
         Scatter(rng, clear, new Vector2(0f, 60f), 190f, 22, 5f, (p, yaw) =>
         {
@@ -186,7 +196,7 @@ static class BandScenery
             var n = Props.Node(t, "Container Stack", new Vector3(p.X, g, p.Y), MathF.Round(yaw / 90f) * 90f);
             int high = 1 + rng.Next(3);
             for (int i = 0; i < high; i++)
-                Props.Block(n.Transform, "Container", 0f, i * 2.6f, 0f, new Vector3(2.5f, 2.55f, 6f), LevelStructures.ContainerColour(rng.Next(5)));
+                Props.Block(n.Transform, "Container", 0f, i * 2.6f, 0f, new Vector3(2.5f, 2.55f, 6f), LevelStructures.ContainerColour(rng.Next(5))).Made(SurfaceKind.CorrugatedMetal);
         });
         // the quay's edge: bollards, lamps and the big ship-to-shore cranes
         var yellow = new Color(0.88f, 0.68f, 0.14f);

@@ -50,6 +50,7 @@ static class LevelStructures
         var style = BandStyle.For(level.Band);
         var stand = Perch(structures, level.Spawn, ground, level.Band, style);
         PerchCover.Build(structures, level, stand, ground, style);
+        Grass(structures, level, stand, ground, style);
         if (level.Landmark != null) BuildLandmark(structures, level.Landmark, ground, level.Band, style);
         for (int i = 0; i < level.Enemies.Count; i++)
         {
@@ -78,6 +79,37 @@ static class LevelStructures
         return stand;
     }
 
+    /// <summary>How many tufts of grass grow round the player's perch.</summary>
+    public const int Tufts = 24;
+
+    /// <summary>
+    /// Tufts of grass (straw in the dry and snowy bands) round the player's perch: on the crest about
+    /// him, or round the foot of his tower or house. They stop nothing and stand below every sight line.
+    /// </summary>
+    static void Grass(Transform parent, LevelDefinition level, Vector3 stand, Func<float, float, float> ground, BandStyle style)
+    {
+        var colour = level.Band switch
+        {
+            0 => new Color(0.36f, 0.52f, 0.2f),
+            1 => new Color(0.66f, 0.58f, 0.34f),
+            2 => new Color(0.6f, 0.56f, 0.4f),
+            _ => new Color(0.42f, 0.46f, 0.26f),
+        };
+        bool raised = level.Spawn.Perch is PerchKind.Tower or PerchKind.Rooftop;
+        float near = raised ? 4f : 2.6f, far = raised ? 16f : 11f;
+        var rng = new Random(7919 + level.Number * 104729);
+        var node = Props.Node(parent, "Grass", Vector3.Zero);
+        for (int i = 0; i < Tufts; i++)
+        {
+            // most in front of him, where he looks
+            float a = (level.Spawn.Yaw + (float)(rng.NextDouble() * 2 - 1) * (i % 3 == 0 ? 180f : 75f)) * GameMath.Deg2Rad;
+            float r = near + (far - near) * MathF.Sqrt((float)rng.NextDouble());
+            float x = stand.X + MathF.Sin(a) * r, z = stand.Z + MathF.Cos(a) * r;
+            float size = 0.8f + (float)rng.NextDouble() * 0.6f;
+            Props.Tuft(node.Transform, new Vector3(x, ground(x, z) - 0.03f, z), size, colour * (0.85f + 0.3f * (float)rng.NextDouble()), (float)rng.NextDouble() * 360f);
+        }
+    }
+
     /// <summary>Where a soldier's feet are: on the ground at his map position, raised by his footing.</summary>
     public static Vector3 FeetOf(SoldierPlacement s, Func<float, float, float> ground) =>
         new(s.Position.X, ground(s.Position.X, s.Position.Y) + s.Elevation, s.Position.Y);
@@ -103,7 +135,8 @@ static class LevelStructures
                 var wall = style.Walls[(int)(MathF.Abs(p.X + p.Y)) % style.Walls.Length];
                 var roof = style.Roofs[0];
                 float top = g + spawn.Height;
-                Props.House(parent, "Vantage Building", new Vector3(centre.X, low, centre.Y), spawn.Yaw, new Vector3(10f, top - low, 9f), wall, roof, true);
+                Props.House(parent, "Vantage Building", new Vector3(centre.X, low, centre.Y), spawn.Yaw, new Vector3(10f, top - low, 9f), wall, roof, true,
+                    walls: band == 3 ? SurfaceKind.Brick : SurfaceKind.Plaster, trimmed: false);
                 return new Vector3(p.X, top + 0.12f, p.Y);
             }
             case PerchKind.Ridge:
@@ -226,13 +259,14 @@ static class LevelStructures
                     int count = Math.Max(1, (int)MathF.Round(elevation / 2.6f));
                     float each = elevation / count;
                     for (int i = 0; i < count; i++)
-                        Props.Block(t, "Container", 0f, i * each, -1.5f, new Vector3(2.5f, each - 0.05f, 6f), ContainerColour(i + (int)at.X));
+                        Props.Block(t, "Container", 0f, i * each, -1.5f, new Vector3(2.5f, each - 0.05f, 6f), ContainerColour(i + (int)at.X)).Made(SurfaceKind.CorrugatedMetal);
                     offset = new Vector2(0f, -1.5f);
                     half = new Vector2(1.25f, 3f);
                 }
                 else
                 {
-                    Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.6f), 0f, new Vector3(5f, elevation - Props.FlatRoofThickness, 5f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true);
+                    Props.House(t, "Roof Post", new Vector3(0f, 0f, -0.6f), 0f, new Vector3(5f, elevation - Props.FlatRoofThickness, 5f), style.Walls[(int)MathF.Abs(at.Y) % 3], style.Roofs[0], true,
+                        walls: SurfaceKind.Brick);
                     offset = new Vector2(0f, -0.6f);
                     half = new Vector2(2.5f, 2.5f);
                 }
@@ -267,8 +301,8 @@ static class LevelStructures
             case LandmarkKind.Barn:
             {
                 var red = band == 0 ? new Color(0.6f, 0.18f, 0.13f) : wall;
-                Props.House(t, "Barn", Vector3.Zero, 0f, new Vector3(11f, 6f, 15f), red, style.Roofs[1], band != 0);
-                Props.Box(t, "Barn Door", new Vector3(0f, 2f, -7.66f), new Vector3(4f, 4f, 0.1f), red * 0.6f);
+                Props.House(t, "Barn", Vector3.Zero, 0f, new Vector3(11f, 6f, 15f), red, style.Roofs[1], band != 0, walls: band == 0 ? SurfaceKind.Planks : null);
+                Props.Box(t, "Barn Door", new Vector3(0f, 2f, -7.66f), new Vector3(4f, 4f, 0.1f), red * 0.6f).Made(SurfaceKind.Planks);
                 Props.Cylinder(t, "Silo", new Vector3(8.5f, 6f, 3f), 4f, 12f, style.Metal);
                 Props.Sphere(t, "Silo Cap", new Vector3(8.5f, 12f, 3f), 4f, style.Metal * 1.1f);
                 for (int i = 0; i < 3; i++)
@@ -369,7 +403,7 @@ static class LevelStructures
             {
                 var logs = style.Walls[0];
                 Props.House(t, "Cabin", Vector3.Zero, 0f, new Vector3(7f, 3.4f, 6f), logs, style.Roofs[0], false, style.Timber);
-                Props.Block(t, "Chimney", 2.4f, 3f, 1.5f, new Vector3(0.9f, 3.2f, 0.9f), style.Rock);
+                Props.Block(t, "Chimney", 2.4f, 3f, 1.5f, new Vector3(0.9f, 3.2f, 0.9f), style.Rock).Made(SurfaceKind.Brick);
                 for (int i = 0; i < 4; i++)
                     Props.Cylinder(t, "Log", new Vector3(-4.6f, 0.25f + (i % 2) * 0.45f, -1.5f + (i / 2) * 0.5f + (i % 2) * 0.25f), 0.45f, 2.2f, style.Timber, new Vector3(90f, 0f, 0f));
                 break;
@@ -397,17 +431,18 @@ static class LevelStructures
                     {
                         int stack = 1 + (r * 3 + c * 2) % 3;
                         for (int s = 0; s < stack; s++)
-                            Props.Block(t, "Container", -6f + c * 6f, s * 2.6f, -6f + r * 6.5f, new Vector3(2.5f, 2.55f, 6f), ContainerColour(r * 3 + c + s), (c - 1) * 2f);
+                            Props.Block(t, "Container", -6f + c * 6f, s * 2.6f, -6f + r * 6.5f, new Vector3(2.5f, 2.55f, 6f), ContainerColour(r * 3 + c + s), (c - 1) * 2f)
+                                .Made(SurfaceKind.CorrugatedMetal);
                     }
                 break;
             case LandmarkKind.Warehouse:
             {
                 var side = band == 3 ? style.Walls[1] : wall;
-                Props.Block(t, "Shed", 0f, -1f, 0f, new Vector3(30f, 10f, 16f), side);
-                Props.GableRoof(t, 30f, 16f, 9f, 8f, style.Roofs[1]);
+                Props.Block(t, "Shed", 0f, -1f, 0f, new Vector3(30f, 10f, 16f), side).Made(SurfaceKind.CorrugatedMetal);
+                Props.GableRoof(t, 30f, 16f, 9f, 8f, style.Roofs[1], SurfaceKind.CorrugatedMetal);
                 for (int i = 0; i < 3; i++)
-                    Props.Box(t, "Roller Door", new Vector3(-9f + i * 9f, 2.5f, -8.03f), new Vector3(5f, 5f, 0.1f), new Color(0.55f, 0.57f, 0.58f));
-                Props.Block(t, "Office", 16f, 0f, -3f, new Vector3(6f, 7f, 8f), style.Walls[2]);
+                    Props.Box(t, "Roller Door", new Vector3(-9f + i * 9f, 2.5f, -8.03f), new Vector3(5f, 5f, 0.1f), new Color(0.55f, 0.57f, 0.58f)).Made(SurfaceKind.CorrugatedMetal);
+                Props.Block(t, "Office", 16f, 0f, -3f, new Vector3(6f, 7f, 8f), style.Walls[2]).Made(SurfaceKind.Brick);
                 break;
             }
             case LandmarkKind.Rail:
