@@ -274,4 +274,33 @@ public sealed class MainMenuTests
         Assert.True(left * w > 700f * scale, $"he reaches {left * w:F0} px in, over the column ({710f * scale:F0} px)");
         Assert.True((1f - right) * w > 500f * scale, $"his rifle reaches {right * w:F0} px, under the cards ({w - 510f * scale:F0} px)");
     }
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    public void The_menus_buttons_stay_on_the_screen_and_clear_of_each_other_at_any_window_shape(int w, int h)
+    {
+        using var game = new MissionHost();
+        game.Runtime.Input.ScreenWidth = w;
+        game.Runtime.Input.ScreenHeight = h;
+        game.Host.Load(SceneNames.MainMenu);
+        game.Host.Frame(3);
+
+        var rects = game.Named("Menu").GetComponentsInChildren<Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.GameObject.Name, b.GameObject.GetComponent<UiRect>()!.Screen))
+            .ToList();
+        Assert.True(rects.Count >= 8, $"only {rects.Count} buttons shown");
+        foreach (var (name, r) in rects)
+            Assert.True(r.X >= -1f && r.Y >= -1f && r.X + r.Width <= w + 1f && r.Y + r.Height <= h + 1f, $"{name} at {r} leaves the {w}x{h} window");
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, ra) = rects[i];
+                var (b, rb) = rects[j];
+                bool apart = ra.X + ra.Width <= rb.X + 1f || rb.X + rb.Width <= ra.X + 1f || ra.Y + ra.Height <= rb.Y + 1f || rb.Y + rb.Height <= ra.Y + 1f;
+                Assert.True(apart, $"{a} {ra} overlaps {b} {rb} at {w}x{h}");
+            }
+    }
 }
