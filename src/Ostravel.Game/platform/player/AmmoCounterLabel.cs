@@ -7,7 +7,8 @@ namespace Ostravel.Game.platform.player;
 /// <summary>
 /// The ammunition display: the rounds in the magazine and in reserve of the weapon in the hands,
 /// as "5 / 30". The mission's ammunition watch reads the two shown numbers; the text is rebuilt
-/// only when one of them changes. With no weapon in the hands both read 0.
+/// only when one of them changes, and each count's text is made once and kept, so a shot in
+/// the middle of a fight costs the heap nothing. With no weapon in the hands both read 0.
 /// </summary>
 public class AmmoCounterLabel : Behaviour
 {
@@ -20,6 +21,8 @@ public class AmmoCounterLabel : Behaviour
 
     bool shownOnce;
     Label? writtenTo;
+    // a rifle holds a handful of rounds and carries a few dozen: a few hundred texts at most
+    readonly Dictionary<(int, int), string> texts = new();
 
     protected override void OnFirstRun()
     {
@@ -38,6 +41,12 @@ public class AmmoCounterLabel : Behaviour
         shownMagazine = mag;
         shownReserve = reserve;
         writtenTo = label;
-        if (label != null) label.Text = mag.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + reserve.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label == null) return;
+        if (!texts.TryGetValue((mag, reserve), out var text))
+        {
+            text = mag.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + reserve.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            texts[(mag, reserve)] = text;
+        }
+        label.Text = text;
     }
 }
