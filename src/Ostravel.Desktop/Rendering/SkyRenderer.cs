@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Raylib_cs;
 
@@ -69,7 +70,7 @@ sealed class SkyRenderer : IDisposable
                 {
                     var p = new Vector2(dir.X, dir.Z) / (h + 0.08f) * 0.9f + drift;
                     float n = ValueNoise.Fbm(p);
-                    float cover = SmoothStep(1f - clouds * 0.85f, 1.15f - clouds * 0.55f, n) * SmoothStep(0f, 0.18f, h);
+                    float cover = GameMath.SmoothStep(1f - clouds * 0.85f, 1.15f - clouds * 0.55f, n) * GameMath.SmoothStep(0f, 0.18f, h);
                     c = Vector3.Lerp(c, cloudColor + sun * (0.12f * s), cover * 0.85f);
                 }
                 colors[j * (Cols + 1) + i] = c;
@@ -197,10 +198,4 @@ sealed class SkyRenderer : IDisposable
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
-
-    static float SmoothStep(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
 }

@@ -64,7 +64,7 @@ public sealed class RifleGrip : Behaviour, IPoseFollower
         if (!Enabled || spine == null || mount == null || armL == null || armR == null || forearmL == null || forearmR == null) return;
         bool aiming = a.IsInTransition(0) ? a.GetNextStateInfo(0).IsName(AimState) : a.GetCurrentStateName(0) == AimState;
         float dt = Time.DeltaTime;
-        aim = dt > 0f ? MoveTowards(aim, aiming ? 1f : 0f, dt * 5f) : aim;
+        aim = dt > 0f ? GameMath.MoveTowards(aim, aiming ? 1f : 0f, dt * 5f) : aim;
         Place();
         if (grip != null) BodyPose.Reach(spine, armR, forearmR, Inward(grip.Position, 1f), BodySkeleton.ElbowHintR);
         if (handguard != null)
@@ -104,7 +104,4 @@ public sealed class RifleGrip : Behaviour, IPoseFollower
     /// <summary>The hand's joint lies <see cref="armOut"/> inside the drawn hand: reach for a point that far in.</summary>
     Vector3 Inward(Vector3 world, float side) =>
         armOut == 0f ? world : spine!.TransformPoint(spine.InverseTransformPoint(world) - new Vector3(side * armOut, 0f, 0f));
-
-    static float MoveTowards(float v, float target, float step) =>
-        v < target ? MathF.Min(target, v + step) : MathF.Max(target, v - step);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 using Ostravel.Game.levels;
 
@@ -51,7 +52,7 @@ static class BandTerrain
     public static float BaseHeight(int band, float x, float z)
     {
         float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
-        float rim = SmoothStep(255f, 320f, edge);
+        float rim = GameMath.SmoothStep(255f, 320f, edge);
         switch (band)
         {
             case 0: // rolling farmland in a ring of green mountains
@@ -67,17 +68,11 @@ static class BandTerrain
             default: // the harbour: flat made ground, low hills inland, the sea to the north
             {
                 float ground = 0.45f * Fbm(x, z, 41, 90f);
-                float inland = SmoothStep(255f, 320f, MathF.Max(MathF.Abs(x), -z)) * (22f + 10f * Fbm(x, z, 42, 80f));
-                float sea = SmoothStep(QuayEdge, QuayEdge + 14f, z);
+                float inland = GameMath.SmoothStep(255f, 320f, MathF.Max(MathF.Abs(x), -z)) * (22f + 10f * Fbm(x, z, 42, 80f));
+                float sea = GameMath.SmoothStep(QuayEdge, QuayEdge + 14f, z);
                 return (ground + inland) * (1f - sea) + sea * (SeaLevel - 7f);
             }
         }
-    }
-
-    static float SmoothStep(float a, float b, float v)
-    {
-        float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 
     /// <summary>Two octaves of value noise, about −1 to 1, with <paramref name="wavelength"/> metres between bumps.</summary>

@@ -212,19 +212,13 @@ public static class RifleRangeScene
     {
         float ax = MathF.Abs(x);
         // the berms either side, and the butt from the lanes' end
-        float berm = 3.4f * SmoothStep(33f, 40f, ax) * (1f - SmoothStep(44f, 54f, ax)) * SmoothStep(-4f, 16f, z) * (1f - SmoothStep(430f, 440f, z));
-        float butt = 13f * SmoothStep(LaneEnd, LaneEnd + 13f, z) * (1f - SmoothStep(70f, 95f, ax)) - 2f * SmoothStep(470f, 500f, z);
+        float berm = 3.4f * GameMath.SmoothStep(33f, 40f, ax) * (1f - GameMath.SmoothStep(44f, 54f, ax)) * GameMath.SmoothStep(-4f, 16f, z) * (1f - GameMath.SmoothStep(430f, 440f, z));
+        float butt = 13f * GameMath.SmoothStep(LaneEnd, LaneEnd + 13f, z) * (1f - GameMath.SmoothStep(70f, 95f, ax)) - 2f * GameMath.SmoothStep(470f, 500f, z);
         float range = MathF.Max(berm, butt);
         // how far out of the range's own ground: 0 inside it, 1 thirty metres past its edge
-        float outside = MathF.Max(SmoothStep(52f, 82f, ax), SmoothStep(-20f, -50f, z));
+        float outside = MathF.Max(GameMath.SmoothStep(52f, 82f, ax), GameMath.SmoothStep(-20f, -50f, z));
         float country = BandTerrain.BaseHeight(0, x, z - FieldCentre);
         return range * (1f - outside) + MathF.Max(range * 0.6f, country) * outside;
-    }
-
-    static float SmoothStep(float a, float b, float v)
-    {
-        float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 
     /// <summary>
