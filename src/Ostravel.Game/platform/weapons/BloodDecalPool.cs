@@ -97,8 +97,7 @@ public class BloodDecalPool : Behaviour
         var t = decals[i];
         // each later splat sits a hair further out, so two overlapping ones never fight for the same depth
         t.Position = at + normal * (0.012f + 0.0006f * i);
-        var up = MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        t.Rotation = Quaternion.CreateFromAxisAngle(normal, Fx.Range(0f, MathF.Tau)) * GameMath.LookRotation(normal, up);
+        t.Rotation = DecalMeshes.OnSurface(normal, Fx.Range(0f, MathF.Tau));
         size[i] = Fx.Range(minSize, maxSize) * scale;
         born[i] = Time.Time;
         t.LocalScale = new Vector3(size[i] * 0.3f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostravel.Engine.Core;
 using Ostravel.Engine.Rendering;
 
 namespace Ostravel.Game.platform.weapons;
@@ -10,6 +11,13 @@ namespace Ostravel.Game.platform.weapons;
 /// </summary>
 static class DecalMeshes
 {
+    /// <summary>A mark's turn: facing out of a surface of <paramref name="normal"/> (unit), spun <paramref name="spin"/> radians about it.</summary>
+    public static Quaternion OnSurface(Vector3 normal, float spin)
+    {
+        var up = MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        return Quaternion.CreateFromAxisAngle(normal, spin) * GameMath.LookRotation(normal, up);
+    }
+
     /// <summary>A splat one metre across at most: a ragged pool and a few flung drops, white (the renderer tints it).</summary>
     public static MeshGeometry Splat()
     {

@@ -152,8 +152,7 @@ public class ImpactMarkPool : Behaviour
             // just off the surface so it is drawn on top of it even through a scope at range, facing out along the normal
             t.Position = point + normal * 0.008f;
             // the mesh faces +Z: turned to face out of the surface, and about it so no two holes match
-            var up = MathF.Abs(normal.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-            t.Rotation = Quaternion.CreateFromAxisAngle(normal, Runtime.EffectsRandom.Range(0f, MathF.Tau)) * GameMath.LookRotation(normal, up);
+            t.Rotation = DecalMeshes.OnSurface(normal, Runtime.EffectsRandom.Range(0f, MathF.Tau));
             t.GameObject.SetActive(true);
         }
         puffsShown++;
